@@ -1,0 +1,6 @@
+namespace NextStop.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
