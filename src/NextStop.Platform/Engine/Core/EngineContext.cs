@@ -1,0 +1,245 @@
+using System.Reflection;
+
+namespace NextStop.Platform.Engine;
+
+/// <summary>Something that draws the live scenes; the desktop host's renderer, none when headless.</summary>
+public interface IFrameRenderer
+{
+    void Render(EngineContext engine);
+}
+
+/// <summary>
+/// One running engine: its clocks, scenes, per-frame lists, routines, delayed calls, physics, input,
+/// UI and preference store, and the frame loop that drives them. Hosts make one and call
+/// <see cref="RunFrame"/>; scripts reach it through the static facades (Time, SceneManager, ...).
+/// </summary>
+public sealed class EngineContext
+{
+    static EngineContext? current;
+
+    /// <summary>The engine the static facades talk to.</summary>
+    public static EngineContext Current
+    {
+        get => current ?? throw new InvalidOperationException("no engine is running: create an EngineContext (a host does) first");
+        private set => current = value;
+    }
+
+    public static bool HasCurrent => current is not null;
+
+    internal readonly TimeState Time = new();
+    internal readonly Lifecycle Lifecycle;
+    internal readonly RoutineScheduler Routines;
+    internal readonly DelayedCallScheduler DelayedCalls;
+    internal readonly SceneSystem Scenes;
+
+    public InputState Input { get; } = new();
+
+    public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    public AudioSystem AudioSystem { get; } = new();
+
+    /// <summary>Sounds go here; silent unless the host brings an audio device.</summary>
+    public IAudioBackend Audio { get; set; } = SilentAudioBackend.Instance;
+
+    public PreferenceStore Prefs { get; set; }
+
+    /// <summary>Window size in pixels (the headless host uses 1920x1080 unless told otherwise).</summary>
+    public int ScreenWidth { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = 1080;
+
+    public bool QuitRequested { get; internal set; }
+
+    public bool ApplicationPaused { get; private set; }
+
+    public EngineContext(PreferenceStore? prefs = null)
+    {
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Scenes = new SceneSystem(this);
+        Prefs = prefs ?? PreferenceStore.InMemory();
+        Current = this;
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+    }
+
+    /// <summary>Makes this engine the one the static facades talk to (a host with several engines, in tests).</summary>
+    public void MakeCurrent() => Current = this;
+
+    internal SceneInstance SceneForNewObjects => Scenes.Building ?? Scenes.Active;
+
+    internal SceneInstance Templates => Scenes.Templates;
+
+    public long FrameCount => Time.FrameCount;
+
+    /// <summary>
+    /// One frame: input, main-thread work, scene activation, first-frame calls, fixed steps, delayed
+    /// calls, per-frame calls, routines, after-frame calls, drawing, end-of-frame routines, destroys,
+    /// preference flush.
+    /// </summary>
+    public void RunFrame(double realDeltaSeconds, IFrameRenderer? renderer = null)
+    {
+        Current = this;
+        Time.BeginFrame(realDeltaSeconds);
+        Ui.ProcessInput();
+        MainThread.Drain();
+        Scenes.Process();
+        Lifecycle.RunStarts();
+        RunFixedSteps();
+        DelayedCalls.Run();
+        Lifecycle.Updates.Run();
+        Routines.Tick();
+        Lifecycle.LateUpdates.Run();
+        AudioSystem.Tick(Time.UnscaledDeltaTime);
+        Audio.Update();
+        renderer?.Render(this);
+        Routines.TickEndOfFrame();
+        Lifecycle.ProcessDestroys();
+        Input.EndFrame();
+        if (Prefs.IsDirty) Prefs.Flush();
+    }
+
+    /// <summary>At most this many fixed steps run in one frame; the rest of a long stall is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    void RunFixedSteps()
+    {
+        var t = Time;
+        int steps = 0;
+        while (t.FixedAccumulator >= t.FixedDeltaTime - 1e-9)
+        {
+            if (steps++ >= MaxFixedStepsPerFrame)
+            {
+                t.FixedAccumulator = 0;
+                break;
+            }
+            t.FixedAccumulator -= t.FixedDeltaTime;
+            t.FixedClock = t.GameClock - t.FixedAccumulator;
+            t.InFixedStep = true;
+            try
+            {
+                Lifecycle.FixedUpdates.Run();
+                Routines.TickFixed();
+                Physics.Step(t.FixedDeltaTime);
+                Physics.DispatchContacts();
+            }
+            finally
+            {
+                t.InFixedStep = false;
+            }
+        }
+    }
+
+    /// <summary>The application went to the background or came back (window minimised, focus lost, a full-screen ad).</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (ApplicationPaused == paused) return;
+        ApplicationPaused = paused;
+        ForEachLiveScript(s => s.OnApplicationPause(paused), "OnApplicationPause");
+        if (paused && Prefs.IsDirty) Prefs.Flush();
+    }
+
+    /// <summary>Tells every script the application quits and saves the preferences.</summary>
+    public void Shutdown()
+    {
+        ForEachLiveScript(static s => s.OnApplicationQuit(), "OnApplicationQuit");
+        Prefs.Flush();
+    }
+
+    internal void ForEachLiveScript(Action<Script> call, string what)
+    {
+        var scripts = new List<Script>();
+        foreach (var scene in new[] { Scenes.Active, Scenes.Survivors })
+            foreach (var root in scene.roots.ToArray())
+                root.GetComponentsInChildren(scripts);
+        foreach (var s in scripts)
+        {
+            if (!s.IsActiveAndEnabled) continue;
+            try { call(s); }
+            catch (Exception e) { ReportScriptError(s, what, e); }
+        }
+    }
+
+    internal void Destroy(EngineObject target, float delay) => Lifecycle.RequestDestroy(target, delay);
+
+    internal void MakeSurvivor(GameObject root)
+    {
+        if (root.IsTemplate || ReferenceEquals(root.scene, Scenes.Survivors)) return;
+        root.MoveToScene(Scenes.Survivors);
+    }
+
+    internal T? FindObjectOfType<T>() where T : class
+    {
+        var found = FindIn(Scenes.Active);
+        return found ?? FindIn(Scenes.Survivors);
+
+        static T? FindIn(SceneInstance scene)
+        {
+            foreach (var root in scene.roots)
+            {
+                var c = root.GetComponentInChildren<T>(false);
+                if (c is not null && (c is not Script s || s.Enabled)) return c;
+            }
+            return null;
+        }
+    }
+
+    internal T[] FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in Scenes.Active.roots) root.GetComponentsInChildren(list);
+        foreach (var root in Scenes.Survivors.roots) root.GetComponentsInChildren(list);
+        return list.ToArray();
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        foreach (var scene in new[] { Scenes.Active, Scenes.Survivors })
+            foreach (var root in scene.roots)
+            {
+                var hit = Search(root, name);
+                if (hit is not null) return hit;
+            }
+        return null;
+
+        static GameObject? Search(GameObject go, string name)
+        {
+            if (!go.ActiveInHierarchy) return null;
+            if (go.Name == name) return go;
+            foreach (var c in go.Transform.children)
+            {
+                var hit = Search(c.GameObject, name);
+                if (hit is not null) return hit;
+            }
+            return null;
+        }
+    }
+
+    internal GameObject[] FindByTag(string tag)
+    {
+        var all = new List<Transform>();
+        foreach (var root in Scenes.Active.roots) root.GetComponentsInChildren(all);
+        foreach (var root in Scenes.Survivors.roots) root.GetComponentsInChildren(all);
+        var result = new List<GameObject>();
+        foreach (var t in all) if (t.GameObject.Tag == tag) result.Add(t.GameObject);
+        return result.ToArray();
+    }
+
+    /// <summary>Every root object of the live scenes (active scene, then survivors); for renderers, hosts and tests.</summary>
+    public IEnumerable<GameObject> LiveRoots()
+    {
+        foreach (var r in Scenes.Active.roots) yield return r;
+        foreach (var r in Scenes.Survivors.roots) yield return r;
+    }
+
+    internal static void ReportScriptError(Script s, string where, Exception e)
+    {
+        if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+        string obj = s.IsAttached ? s.GameObject.Name : "?";
+        Log.Error($"{s.GetType().Name} on '{obj}' failed in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
+}

@@ -1,0 +1,6 @@
+namespace NextStop.Platform.Engine;
+
+public sealed class Collision
+{
+    public Collider? Collider { get; init; }
+}

@@ -1,0 +1,5 @@
+namespace NextStop.Platform.Engine;
+
+public class RectTransform : Transform
+{
+}
