@@ -1,0 +1,3 @@
+namespace NextStop.Platform.Engine;
+
+public enum Reachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
