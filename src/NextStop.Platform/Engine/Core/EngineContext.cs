@@ -42,6 +42,12 @@ public sealed class EngineContext
 
     public AudioSystem AudioSystem { get; } = new();
 
+    /// <summary>Dialogs and ads above the game.</summary>
+    public OverlayStack Overlays { get; } = new();
+
+    /// <summary>Meshes, cameras, lights and shadows of the live scenes.</summary>
+    public Renderables Renderables { get; } = new();
+
     /// <summary>Sounds go here; silent unless the host brings an audio device.</summary>
     public IAudioBackend Audio { get; set; } = SilentAudioBackend.Instance;
 

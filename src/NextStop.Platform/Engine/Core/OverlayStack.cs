@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace NextStop.Platform.Engine;
+
+/// <summary>The overlays of one engine, kept in drawing order.</summary>
+public sealed class OverlayStack
+{
+    readonly List<IScreenOverlay> items = new();
+
+    public IReadOnlyList<IScreenOverlay> Items => items;
+
+    public void Add(IScreenOverlay overlay)
+    {
+        if (items.Contains(overlay)) return;
+        items.Add(overlay);
+        items.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public void Remove(IScreenOverlay overlay) => items.Remove(overlay);
+
+    public bool PausesGame
+    {
+        get
+        {
+            for (int i = 0; i < items.Count; i++) if (items[i].IsVisible && items[i].PausesGame) return true;
+            return false;
+        }
+    }
+
+    public void Tick(double realDt)
+    {
+        for (int i = 0; i < items.Count; i++) items[i].Tick(realDt);
+    }
+
+    public void Draw(IPainter painter)
+    {
+        for (int i = 0; i < items.Count; i++) if (items[i].IsVisible) items[i].Draw(painter);
+    }
+
+    /// <summary>Offers the pointer from the top down; true when an overlay took it.</summary>
+    public bool HandlePointer(Vector2 position, bool pressed, bool released, bool held)
+    {
+        for (int i = items.Count - 1; i >= 0; i--)
+            if (items[i].IsVisible && items[i].HandlePointer(position, pressed, released, held)) return true;
+        return false;
+    }
+}

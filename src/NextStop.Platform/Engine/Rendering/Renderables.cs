@@ -1,0 +1,48 @@
+namespace NextStop.Platform.Engine;
+
+/// <summary>The drawable things of the live scenes, kept as they are enabled and disabled so drawing never walks the hierarchy.</summary>
+public sealed class Renderables
+{
+    readonly List<MeshRenderer> meshes = new(256);
+    readonly List<Camera> cameras = new(4);
+    readonly List<Light> lights = new(2);
+    readonly List<BlobShadow> shadows = new(32);
+
+    public IReadOnlyList<MeshRenderer> Meshes => meshes;
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<BlobShadow> BlobShadows => shadows;
+
+    /// <summary>Bumped whenever the set of static meshes changes (the renderer re-merges them).</summary>
+    public int StaticVersion { get; private set; }
+
+    internal void Add(MeshRenderer r)
+    {
+        meshes.Add(r);
+        if (r.IsStatic) StaticVersion++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (meshes.Remove(r) && r.IsStatic) StaticVersion++;
+    }
+
+    internal void Add(Camera c) => cameras.Add(c);
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(Light l) => lights.Add(l);
+    internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(BlobShadow s) => shadows.Add(s);
+    internal void Remove(BlobShadow s) => shadows.Remove(s);
+
+    /// <summary>The camera that draws the frame: the enabled one with the highest depth.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in cameras)
+                if (c.Enabled && (best is null || c.Depth >= best.Depth)) best = c;
+            return best;
+        }
+    }
+}
