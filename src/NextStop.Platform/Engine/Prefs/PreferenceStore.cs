@@ -69,7 +69,8 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences: cannot write to the folder {full} ({e.Message}); settings are kept in memory only and will not be saved this session.");
+            string why = File.Exists(full) ? "a file of that name is in the way" : e.Message;
+            Log.Warning($"Preferences: cannot write to the folder {full} ({why}); settings are kept in memory only and will not be saved this session.");
             // Still apply what is there (a read-only folder may hold the player's settings), but touch nothing.
             if (!Directory.Exists(full)) return InMemory();
             PrefsLoadOutcome readOnly = PrefsLoader.Load(files, canSetAside: false, utcNow);

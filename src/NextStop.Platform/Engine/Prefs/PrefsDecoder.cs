@@ -40,7 +40,7 @@ internal static class PrefsDecoder
     {
         isHeader = false;
         ReadOnlySpan<byte> magic = "NSPREFS\t"u8;
-        if (!header.StartsWith(magic)) return "it is not a preferences file (no header)";
+        if (!header.StartsWith(magic)) return "it is not a preferences file";
         isHeader = true;
         ReadOnlySpan<byte> rest = header[magic.Length..];
         int tab = rest.IndexOf((byte)'\t');
@@ -55,7 +55,7 @@ internal static class PrefsDecoder
         {
             int hi = HexValue(hex[2 * i]), lo = HexValue(hex[2 * i + 1]);
             if (hi < 0 || lo < 0) return "its header is damaged";
-            if (hash[i] != (byte)(hi << 4 | lo)) return "its checksum does not match (cut short or overwritten)";
+            if (hash[i] != (byte)(hi << 4 | lo)) return "its checksum does not match: cut short or overwritten";
         }
         return null;
     }

@@ -57,9 +57,10 @@ internal static class PrefsLoader
                 salvaged.TryAdd(pair.Key, pair.Value);
         }
         int lost = main.SkippedLines.Count + backup.SkippedLines.Count;
+        string kept = salvaged.Count == 0 ? "starting with default settings" : $"starting with the {Settings(salvaged.Count)} that could still be read";
         string lostPart = lost == 0 ? "" : $", {lost} unreadable line{(lost == 1 ? " was" : "s were")} dropped";
         return new PrefsLoadOutcome(salvaged, mainIsGood: false, needsRewrite: true,
-            $"Preferences: {mainPart}; {backupPart}; starting with the {Settings(salvaged.Count)} that could still be read{lostPart}.");
+            $"Preferences: {mainPart}; {backupPart}; {kept}{lostPart}.");
     }
 
     public static PrefsFileContents Read(string path)
