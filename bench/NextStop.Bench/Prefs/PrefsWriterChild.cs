@@ -6,7 +6,8 @@ namespace NextStop.Bench;
 /// <summary>
 /// "prefs-writer DIR": saves the store in DIR in a tight loop until killed, printing "saved N" after each
 /// flush that reported success. The crash test kills it at random moments and checks what survived.
-/// Every key is derived from the counter, so a file mixing two saves is caught on reading.
+/// Every key is derived from the counter, so a file mixing two saves is caught when the next run
+/// starts: it prints "ready N" for a whole save N, "mixed ..." otherwise, and "log ..." for any warning.
 /// </summary>
 public static class PrefsWriterChild
 {
@@ -14,7 +15,12 @@ public static class PrefsWriterChild
 
     public static int Run(string folder)
     {
+        // Anything the store reports on opening means the last kill left something behind.
         Log.ConsoleEnabled = false;
+        Log.LineWritten += (level, line) =>
+        {
+            if (level != LogLevel.Info) Console.Out.WriteLine("log " + line);
+        };
         PreferenceStore store = PreferenceStore.Open(folder);
         if (!store.IsPersistent)
         {
@@ -22,8 +28,12 @@ public static class PrefsWriterChild
             return 2;
         }
         int n = store.GetInt("counter");
-        Console.Out.WriteLine("ready " + n.ToString(CultureInfo.InvariantCulture));
+        string? mismatch = n == 0 ? null : Check(store, n);
+        Console.Out.WriteLine(mismatch == null
+            ? "ready " + n.ToString(CultureInfo.InvariantCulture)
+            : "mixed " + mismatch);
         Console.Out.Flush();
+        if (mismatch != null) return 3;
         while (true)
         {
             n++;
