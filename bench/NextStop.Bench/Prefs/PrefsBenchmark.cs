@@ -45,6 +45,16 @@ public static class PrefsBenchmark
                 return store.Flush();
             }));
             Report("flush, nothing changed", Measure(store.Flush));
+
+            // The CPU share of a write: building the file bytes, without touching the disk.
+            var entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            foreach (string key in store.Keys)
+            {
+                store.TryGetStored(key, out PrefValue v);
+                entries[key] = v;
+            }
+            var encoder = new PrefsEncoder();
+            Report("encode only (no disk)", Measure(() => encoder.Encode(entries).Length > 0));
             Console.WriteLine($"prefs: file {new FileInfo(store.FilePath!).Length} bytes");
         }
         finally
