@@ -15,7 +15,7 @@ public static class DataFolder
     /// </summary>
     public static string Resolve(string? profileOverride)
     {
-        HostOs os = OperatingSystem.IsWindows() ? HostOs.Windows : OperatingSystem.IsMacOS() ? HostOs.MacOS : HostOs.Linux;
+        HostOs os = HostPlatform.Current;
         string folder = Locate(profileOverride, os, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         try
