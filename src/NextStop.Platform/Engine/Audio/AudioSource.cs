@@ -140,7 +140,7 @@ public sealed class AudioSource : Component
     IAudioVoice? Voice()
     {
         var backend = AudioOf();
-        if (backend is null || clip is null) return null;
+        if (backend is null || clip is null || !clip.IsLoaded) return null;
         if (voice is not null && ReferenceEquals(voiceBackend, backend)) return voice;
         DropVoice();
         voice = backend.CreateVoice(clip);
@@ -177,6 +177,8 @@ public sealed class AudioSource : Component
                 return true;
             case State.Playing:
                 if (clip is null) { state = State.Stopped; return false; }
+                if (!clip.IsLoaded) return true; // waits for its samples, then starts
+                if (voice is null) Voice()?.Play();
                 position += dt * pitch;
                 if (position >= clip.Length)
                 {

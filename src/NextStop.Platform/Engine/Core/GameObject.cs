@@ -133,6 +133,15 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Every component of type T on this object, in their order on it.</summary>
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) list.Add(t);
+        return list.ToArray();
+    }
+
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;

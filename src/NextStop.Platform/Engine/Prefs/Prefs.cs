@@ -1,0 +1,20 @@
+namespace NextStop.Platform.Engine;
+
+/// <summary>The running engine's preference store, as the scripts reach it. Written to disk at the end of any frame that changed it.</summary>
+public static class Prefs
+{
+    static PreferenceStore S => EngineContext.Current.Prefs;
+
+    public static bool HasKey(string key) => S.HasKey(key);
+    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+    public static void SetFloat(string key, float value) => S.SetFloat(key, value);
+    public static void SetString(string key, string value) => S.SetString(key, value);
+    public static void DeleteKey(string key) => S.DeleteKey(key);
+    public static void DeleteAll() => S.DeleteAll();
+
+    /// <summary>Writes now rather than at the end of the frame.</summary>
+    public static bool Save() => S.Flush();
+}
