@@ -33,25 +33,20 @@ public sealed class SoundClipTests(SoundLibraryFixture sounds)
     }
 
     // A click at the loop point is a jump between the last and first samples. It must be no larger
-    // than the steps the clip already takes on either side of the seam, so the loop point is inaudible.
+    // than the steps the clip already takes, and no harder to predict than any other moment in it.
     [Theory]
     [MemberData(nameof(Loops))]
-    public void Loop_joins_without_a_jump(string name)
+    public void Loop_joins_without_a_click(string name)
     {
         var s = sounds.ByName[name].Samples;
-        const int window = 2048;
-        float local = 0, whole = 0;
+        float largestStep = 0;
         for (int i = 1; i < s.Length; i++)
-        {
-            float step = Math.Abs(s[i] - s[i - 1]);
-            whole = Math.Max(whole, step);
-            if (i <= window || i >= s.Length - window)
-                local = Math.Max(local, step);
-        }
-        float seam = Math.Abs(s[0] - s[^1]);
+            largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 1]));
+        float jump = Math.Abs(s[0] - s[^1]);
+        var (seam, elsewhere) = LoopSeam.PredictionError(s);
 
-        Assert.True(seam <= local, $"{name}: seam jump {seam} exceeds the largest nearby step {local}");
-        Assert.True(seam <= whole, $"{name}: seam jump {seam} exceeds the largest step {whole}");
+        Assert.True(jump <= largestStep, $"{name}: seam jump {jump} exceeds the largest step {largestStep}");
+        Assert.True(seam <= elsewhere, $"{name}: prediction error {seam} at the seam exceeds {elsewhere} anywhere else");
     }
 
     [Fact]

@@ -23,8 +23,9 @@ internal static class ChimeSynth
     public static float[] Render()
     {
         var s = new float[ClipTools.Samples(1.3f)];
-        Strike(s, 0, 740f, 1f);
-        Strike(s, ClipTools.Samples(0.26f), 740f, 0.85f);
+        // Strike a moment after the loop point, so the seam falls in the quiet ring of the pause.
+        Strike(s, ClipTools.Samples(0.05f), 740f, 1f);
+        Strike(s, ClipTools.Samples(0.31f), 740f, 0.85f);
         return s;
     }
 

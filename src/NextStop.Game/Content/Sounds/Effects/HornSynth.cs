@@ -56,7 +56,7 @@ internal static class HornSynth
         for (int n = 1; n * fundamental < 11000; n++)
         {
             int f = n * fundamental;
-            float amp = level * HornSpectrum(f) / MathF.Pow(n, 0.55f);
+            float amp = level * HornResonance(f) / MathF.Pow(n, 0.55f);
             // Spread start phases so the partials do not all peak together.
             int phase = (int)((uint)(n * 7919 + fundamental * 104729) % Sr);
             for (int i = 0; i < Sr; i++)
@@ -70,7 +70,7 @@ internal static class HornSynth
     }
 
     /// <summary>Bell and diaphragm resonances: strong around 1-2.5 kHz, dull above 5 kHz.</summary>
-    static float HornSpectrum(float f)
+    static float HornResonance(float f)
     {
         float bell = 1f + 2.2f * Bump(f, 1500, 700) + 1.2f * Bump(f, 2900, 600);
         float rolloff = 1f / (1f + (f / 5000f) * (f / 5000f) * (f / 5000f));

@@ -11,12 +11,4 @@ internal abstract record MusicSound
 
     /// <summary>Renders into DESTINATION: SampleCount samples, zeroed by the caller.</summary>
     public abstract void Render(Span<float> destination);
-
-    /// <summary>Renders into a fresh buffer (tests and tools; the renderer uses one shared arena).</summary>
-    public float[] Render()
-    {
-        var s = new float[SampleCount];
-        Render(s);
-        return s;
-    }
 }
