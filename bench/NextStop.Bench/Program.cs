@@ -1,5 +1,6 @@
 using NextStop.Bench.Engine;
 using NextStop.Bench.Sounds;
+using NextStop.Bench.Traffic;
 
 namespace NextStop.Bench;
 
@@ -11,6 +12,7 @@ public static class Program
         ("engine", "10,000 scripts per frame headless; steady-frame allocation", _ => { EngineBenchmark.Run(); return 0; }),
         ("prefs", "preference writes", _ => { PrefsBenchmark.Run(); return 0; }),
         ("sounds", "sound synthesis at start-up [FOLDER: also write WAV files]", a => { if (a.Length > 1) SoundBenchmark.Export(a[1]); else SoundBenchmark.Run(); return 0; }),
+        ("traffic", "30 traffic cars per frame headless", _ => { TrafficBenchmark.Run(); return 0; }),
         ("prefs-writer", "(child process of the preference crash test) DIR", a => a.Length > 1 ? PrefsWriterChild.Run(a[1]) : 2),
     ];
 
