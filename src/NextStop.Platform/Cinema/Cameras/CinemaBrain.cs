@@ -56,7 +56,8 @@ public sealed class CinemaBrain : Script
         {
             blendClock += dt;
             float s = BlendProgress;
-            if (s >= 1f) blending = false;
+            // Frame times summed in floats fall a hair short of the blend time.
+            if (blendClock >= BlendTime - 1e-4f) blending = false;
             else
             {
                 // Blend from a camera that is still running, so the start of the blend moves with it.

@@ -97,7 +97,8 @@ public sealed class TimelinePlayer : Script
         float previous = playhead;
         int token = run;
         float next = playhead + dt;
-        bool ended = next >= duration;
+        // Frame times summed in floats fall a hair short of the duration.
+        bool ended = next >= duration - 1e-5f;
         if (ended) next = duration;
         playhead = next;
         EvaluateAt(next, previous, scrubbed: false);
