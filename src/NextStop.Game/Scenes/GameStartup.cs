@@ -6,7 +6,14 @@ namespace NextStop.Game.Scenes;
 public static class GameStartup
 {
     /// <summary>Registers the four scenes with the engine.</summary>
-    public static void Configure(EngineContext engine) { _ = engine; }
+    public static void Configure(EngineContext engine)
+    {
+        engine.MakeCurrent();
+        SceneManager.Register(new SceneDefinition(0, BootScene.Name, BootScene.Build));
+        SceneManager.Register(new SceneDefinition(1, "menu", () => PlaceholderScene.Build(1, "menu", 2)));
+        SceneManager.Register(new SceneDefinition(2, "cutscene", () => PlaceholderScene.Build(2, "cutscene", 3)));
+        SceneManager.Register(new SceneDefinition(3, "gameplay", () => PlaceholderScene.Build(3, "gameplay", 1)));
+    }
 
     /// <summary>The scene the application opens: the boot scene.</summary>
     public const int FirstScene = 0;
