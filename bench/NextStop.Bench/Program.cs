@@ -2,5 +2,9 @@ namespace NextStop.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "physics") Physics.PhysicsBenchmark.Run();
+        return 0;
+    }
 }

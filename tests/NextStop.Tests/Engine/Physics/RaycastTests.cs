@@ -112,6 +112,29 @@ public class RaycastTests
     }
 
     [Fact]
+    public void TurnedChildColliderOfABodyIsHitWhereItIs()
+    {
+        var scene = new PhysicsScene();
+        var go = new GameObject("crane");
+        go.Transform.Position = new Vector3(1, 0, 0);
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        go.AddComponent<Rigidbody>().UseGravity = false;
+        var arm = new GameObject("arm", go.Transform);
+        arm.Transform.LocalPosition = new Vector3(0, 0, 2);                                            // world (3, 0, 0)
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);     // long side along world Y
+        arm.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 4f);
+        scene.Step();
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(3, 10, 0), Down, out var hit));
+        Assert.Equal("arm", hit.Collider.Name);
+        Assert.Equal(8f, hit.Distance, 0.01f);
+        Assert.False(PhysicsApi.Raycast(new Vector3(1, 10, 0), Down));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 1.5f, 0), Vector3.UnitX, out hit));
+        Assert.Equal(2.9f, hit.Distance, 0.01f);
+        Assert.Equal(-1f, hit.Normal.X, 1e-3f);
+    }
+
+    [Fact]
     public void MeshColliderTakesTheRenderedMeshAndCarriesBodies()
     {
         var scene = new PhysicsScene();

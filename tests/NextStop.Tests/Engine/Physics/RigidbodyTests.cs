@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Platform.Engine;
+using PhysicsApi = NextStop.Platform.Engine.Physics;
 
 namespace NextStop.Tests.Engine.Physics;
 
@@ -208,6 +209,21 @@ public class RigidbodyTests
         rb.ResetCenterOfMass();
         scene.Step();
         Assert.Equal(new Vector3(1, 10, 0), rb.WorldCenterOfMass);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-20f, 10f)]  // half of 20 m/s² over one second
+    public void GravityOfTheWorldCanBeChanged(float gravity, float expectedDrop)
+    {
+        var scene = new PhysicsScene();
+        PhysicsApi.Gravity = new Vector3(0, gravity, 0);
+        var rb = scene.Box("box", new Vector3(0, 50, 0));
+        rb.AngularDamping = 0f;
+        scene.Step(50);
+
+        Assert.Equal(new Vector3(0, gravity, 0), scene.World.Gravity);
+        Assert.Equal(50f - expectedDrop, rb.Transform.Position.Y, 0.5f);
     }
 
     [Fact]

@@ -26,4 +26,19 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
 
     /// <summary>Places the shape for a body whose centre of mass sits at COM in the object's frame.</summary>
     public void PlaceForCenterOfMass(in JVector com) => Translation = Offset - com;
+
+    /// <summary>
+    /// Casts in the wrapped shape's own frame, where boxes and spheres have exact ray tests (the
+    /// general support-map cast is about twice as slow). The transformation is always a pure rotation,
+    /// so its transpose undoes it and the ray parameter stays the same.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var m = Transformation;
+        var o = JVector.TransposedTransform(origin - Translation, m);
+        var d = JVector.TransposedTransform(direction, m);
+        bool hit = OriginalShape.LocalRayCast(o, d, out var n, out lambda);
+        normal = JVector.Transform(n, m);
+        return hit;
+    }
 }
