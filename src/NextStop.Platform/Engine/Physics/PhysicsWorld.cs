@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
     readonly ContactMessenger messenger = new();
     readonly TriggerPairFilter triggerFilter = new();
     int nextSerial;
+    int substeps = 1;
 
     // Ray queries: the filters are made once and read the query's settings from these fields.
     readonly DynamicTree.RayCastFilterPre rayPre;
@@ -66,8 +67,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    int substeps = 1;
-
     /// <summary>Bodies moved by physics (dynamic and kinematic).</summary>
     public int BodyCount => bodies.Count;
 
@@ -83,16 +82,12 @@ public sealed class PhysicsWorld
     /// <summary>Bytes the library itself allocated during steps (the rest of a step allocates nothing).</summary>
     internal long LibraryAllocatedBytes { get; private set; }
 
-    World CreateWorld()
+    World CreateWorld() => new()
     {
-        var w = new World
-        {
-            Gravity = gravity.ToJitter(),
-            BroadPhaseFilter = triggerFilter,
-            SubstepCount = substeps,
-        };
-        return w;
-    }
+        Gravity = gravity.ToJitter(),
+        BroadPhaseFilter = triggerFilter,
+        SubstepCount = substeps,
+    };
 
     // ---- stepping ----
 
@@ -143,7 +138,7 @@ public sealed class PhysicsWorld
         Flush();
         var w = world;
         float length = direction.Length();
-        if (w is null || !(length > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        if (w is null || !(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
         var dir = direction / length;
         rayHitsTriggers = hitTriggers;
         rayIgnored = ignore?.body;
@@ -246,7 +241,7 @@ public sealed class PhysicsWorld
         {
             var rb = massDirty[i];
             rb.MassQueued = false;
-            if (rb.body is not null) UpdateMass(rb);
+            if (rb.body is not null) MassProperties.Update(rb);
         }
         massDirty.Clear();
     }
@@ -267,7 +262,7 @@ public sealed class PhysicsWorld
         {
             var c = scratchColliders[i];
             if (!c.LiveEnabled) continue;
-            if (c.InWorld && FindOwner(c) != c.Owner) Detach(c);
+            if (c.InWorld && !ReferenceEquals(FindOwner(c), c.Owner)) Detach(c);
             if (!c.InWorld) AddCollider(c);
         }
         scratchColliders.Clear();
@@ -364,56 +359,6 @@ public sealed class PhysicsWorld
         c.Shapes.Clear();
         c.Owner = null;
         c.InWorld = false;
-    }
-
-    /// <summary>Centre of mass (from the solid shapes unless set) and inertia scaled to the body's mass.</summary>
-    static void UpdateMass(Rigidbody rb)
-    {
-        var b = rb.body!;
-        float unitMass = 0f;
-        var weighted = Vector3.Zero;
-        for (int i = 0; i < rb.Colliders.Count; i++)
-        {
-            var shapes = rb.Colliders[i].Shapes;
-            for (int j = 0; j < shapes.Count; j++)
-            {
-                if (shapes[j] is not ColliderShape { IsTrigger: false } cs) continue;
-                cs.OriginalShape.CalculateMassInertia(out _, out var localCom, out float m);
-                unitMass += m;
-                weighted += (cs.Offset + JVector.Transform(localCom, cs.Transformation)).ToNumerics() * m;
-            }
-        }
-        var com = rb.CenterOfMassOverride ?? (unitMass > 0f ? weighted / unitMass : Vector3.Zero);
-        if (com != rb.Com)
-        {
-            var jc = com.ToJitter();
-            for (int i = 0; i < rb.Colliders.Count; i++)
-            {
-                var shapes = rb.Colliders[i].Shapes;
-                for (int j = 0; j < shapes.Count; j++)
-                    if (shapes[j] is ColliderShape cs) cs.PlaceForCenterOfMass(jc);
-            }
-            rb.SetCenterOfMass(com);
-        }
-
-        if (unitMass <= 0f)
-        {
-            b.SetMassInertia(rb.Mass);
-            return;
-        }
-        var inertia = new JSymmetricMatrix(0, 0, 0, 0, 0, 0);
-        for (int i = 0; i < rb.Colliders.Count; i++)
-        {
-            var shapes = rb.Colliders[i].Shapes;
-            for (int j = 0; j < shapes.Count; j++)
-            {
-                if (shapes[j] is not ColliderShape { IsTrigger: false } cs) continue;
-                cs.CalculateMassInertia(out var shapeInertia, out _, out _);
-                inertia += shapeInertia;
-            }
-        }
-        inertia *= rb.Mass / unitMass;
-        b.SetMassInertia(inertia, rb.Mass, false);
     }
 
     static void RemoveSlot(List<Rigidbody> list, Rigidbody rb)

@@ -28,9 +28,7 @@ public sealed class Rigidbody : Component
     Vector3 angularVelocity;
 
     // Pushes gathered since the last step; applied as the next step begins.
-    Vector3 force, impulse, acceleration, velocityChange;
-    Vector3 torque, angularImpulse, angularAcceleration, angularVelocityChange;
-    bool hasPush;
+    PushAccumulator pushes;
 
     Vector3 movePosition;
     Quaternion moveRotation = Quaternion.Identity;
@@ -244,16 +242,7 @@ public sealed class Rigidbody : Component
     /// <summary>Pushes the centre of mass; see <see cref="ForceMode"/>. Kinematic bodies ignore it.</summary>
     public void AddForce(Vector3 value, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic) return;
-        switch (mode)
-        {
-            case ForceMode.Force: force += value; break;
-            case ForceMode.Impulse: impulse += value; break;
-            case ForceMode.Acceleration: acceleration += value; break;
-            case ForceMode.VelocityChange: velocityChange += value; break;
-            default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "unknown force mode");
-        }
-        hasPush = true;
+        if (!isKinematic) pushes.AddLinear(value, mode);
     }
 
     /// <summary>A force along the object's own axes.</summary>
@@ -263,23 +252,14 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector3 value, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic) return;
-        AddForce(value, mode);
-        AddTorque(Vector3.Cross(position - WorldCenterOfMass, value), mode);
+        pushes.AddLinear(value, mode);
+        pushes.AddAngular(Vector3.Cross(position - WorldCenterOfMass, value), mode);
     }
 
     /// <summary>Turns the body: a torque (N·m), an angular impulse, an angular acceleration or a change of angular velocity (world axes).</summary>
     public void AddTorque(Vector3 value, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic) return;
-        switch (mode)
-        {
-            case ForceMode.Force: torque += value; break;
-            case ForceMode.Impulse: angularImpulse += value; break;
-            case ForceMode.Acceleration: angularAcceleration += value; break;
-            case ForceMode.VelocityChange: angularVelocityChange += value; break;
-            default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "unknown force mode");
-        }
-        hasPush = true;
+        if (!isKinematic) pushes.AddAngular(value, mode);
     }
 
     public void AddRelativeTorque(Vector3 local, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(local, Rotation), mode);
@@ -321,7 +301,7 @@ public sealed class Rigidbody : Component
         SyncedVersion = 0;
         Queued = MassQueued = false;
         dampingStep = -1f;
-        ClearPushes();
+        pushes = default;
         hasMovePosition = hasMoveRotation = snapAfterStep = false;
     }
 
@@ -353,7 +333,7 @@ public sealed class Rigidbody : Component
     {
         body = null;
         velocity = angularVelocity = Vector3.Zero;
-        ClearPushes();
+        pushes = default;
         hasMovePosition = hasMoveRotation = snapAfterStep = false;
     }
 
@@ -405,10 +385,10 @@ public sealed class Rigidbody : Component
                 t.SetPositionAndRotation(origin, rot);
                 SyncedVersion = JitterMath.CurrentVersion(t);
             }
-            if (hasPush) ApplyPushes(b, dt);
+            if (pushes.Any) pushes.ApplyTo(b, mass, dt);
         }
         hasMovePosition = hasMoveRotation = false;
-        ClearPushes();
+        if (pushes.Any) pushes = default;
     }
 
     /// <summary>After the step: the transform follows the body.</summary>
@@ -437,28 +417,6 @@ public sealed class Rigidbody : Component
         b.Orientation = rot.ToJitter();
         b.Position = (t.Position + Vector3.Transform(Com, rot)).ToJitter();
         SyncedVersion = JitterMath.CurrentVersion(t);
-    }
-
-    void ApplyPushes(RigidBody b, float dt)
-    {
-        var dv = (force * dt + impulse) / mass + acceleration * dt + velocityChange;
-        var angular = torque * dt + angularImpulse;
-        var dw = angularAcceleration * dt + angularVelocityChange;
-        if (angular != Vector3.Zero)
-        {
-            var inv = b.Data.InverseInertiaWorld;
-            dw += JVector.Transform(angular.ToJitter(), inv).ToNumerics();
-        }
-        if (dv != Vector3.Zero) b.Velocity = (b.Velocity.ToNumerics() + dv).ToJitter();
-        if (dw != Vector3.Zero) b.AngularVelocity = (b.AngularVelocity.ToNumerics() + dw).ToJitter();
-    }
-
-    void ClearPushes()
-    {
-        if (!hasPush) return;
-        force = impulse = acceleration = velocityChange = Vector3.Zero;
-        torque = angularImpulse = angularAcceleration = angularVelocityChange = Vector3.Zero;
-        hasPush = false;
     }
 
     void ApplyDamping(RigidBody b, float dt)
