@@ -87,8 +87,16 @@ public class SplashTests
         host.LoadScene(GameStartup.FirstScene);
         Assert.Equal(0, SceneManager.ActiveSceneBuildIndex);
         var music = NextStop.Game.Audio.SoundManager.instance!.audios[0];
-        Assert.True(music.IsPlaying, $"music: {music.GameObject.Name} live={music.GameObject.IsLive} prefs={Prefs.GetInt("MUSIC", -5)} paused={music.IsPaused}");
-        Assert.True(host.RunUntil(() => music.Clip!.IsLoaded, 5));
+        Assert.True(music.IsPlaying);
+        // The sounds are made on worker threads: give them real time (a frame steps in microseconds here).
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!music.Clip!.IsLoaded && clock.Elapsed.TotalSeconds < 20)
+        {
+            Thread.Sleep(5);
+            host.StepFrame(0);
+        }
+        Assert.True(music.Clip.IsLoaded);
+        Assert.Equal(0, SceneManager.ActiveSceneBuildIndex);
         Assert.True(host.RunUntil(() => SceneManager.ActiveSceneBuildIndex == 1, 8));
         Assert.True(music.IsPlaying); // the sound manager lives on
         Assert.NotNull(GameObject.Find("NextButton"));
