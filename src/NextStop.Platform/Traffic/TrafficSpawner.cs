@@ -51,6 +51,12 @@ public sealed class TrafficSpawner : Script
         var car = go.GetComponent<TrafficCar>() ?? go.AddComponent<TrafficCar>();
         car.SpeedFactor = World.Random.Range(0.8f, 1.1f);
         car.Lights = TrafficCarLights.Attach(go);
+        // A body the bus can shove: kinematic while driving, knocked loose by a hard hit.
+        if (go.GetComponent<Rigidbody>() is null)
+        {
+            go.AddComponent(new BoxCollider { Center = new Vector3(0, 0.8f, 0), Size = new Vector3(car.Width, 1.5f, car.Length) });
+            go.AddComponent(new Rigidbody { Mass = 1200f, IsKinematic = true });
+        }
         go.SetActive(false);
         return car;
     }

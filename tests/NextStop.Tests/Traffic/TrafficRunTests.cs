@@ -112,3 +112,52 @@ public class TrafficRunTests
         Assert.NotEqual(a.Trace, c.Trace);
     }
 }
+
+public class TrafficShoveTests
+{
+    static (HeadlessHost host, TrafficCar car) OneCar()
+    {
+        var host = new HeadlessHost { FrameTime = 1 / 60.0 };
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(2000, 1, 2000) });
+        var template = GameObject.CreateTemplate("car");
+        template.AddComponent<TrafficCar>();
+        var data = new RoadNetworkData();
+        data.AddJunction(new Vector3(0, 0, 0));
+        data.AddJunction(new Vector3(0, 0, 400));
+        data.AddRoad(0, 1);
+        var spawner = new GameObject("traffic").AddComponent(new TrafficSpawner
+        {
+            Roads = data, CarTemplates = [template], CarCount = 1, Radius = 1000, MinSpawnDistance = 0,
+        });
+        host.Step(2);
+        return (host, spawner.World!.Cars[0]);
+    }
+
+    static Rigidbody Bus(Vector3 at, Vector3 velocity)
+    {
+        var bus = new GameObject("bus");
+        bus.Transform.Position = at;
+        bus.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 3f, 12f) });
+        var body = bus.AddComponent(new Rigidbody { Mass = 12000f });
+        body.Velocity = velocity;
+        return body;
+    }
+
+    [Fact]
+    public void A_hard_hit_from_the_bus_knocks_a_car_out_of_the_traffic_and_it_settles()
+    {
+        var (host, car) = OneCar();
+        using var _ = host;
+        var p = car.Transform.Position;
+        Bus(p + new Vector3(-9, 1.6f, 0), new Vector3(12, 0, 0));
+        Assert.True(host.RunUntil(() => car.State == TrafficCarState.Loose, 2), "the car should be knocked loose");
+        Assert.Null(car.Lane);
+        host.Advance(6);
+        var body = car.GetComponent<Rigidbody>()!;
+        Assert.False(body.IsKinematic);
+        Assert.True(Vector3.Distance(p, car.Transform.Position) > 1f);
+        Assert.True(body.Velocity.Length() < 0.5f, "it should have come to rest");
+    }
+}
