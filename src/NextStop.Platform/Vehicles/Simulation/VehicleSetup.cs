@@ -23,6 +23,15 @@ public sealed class VehicleSetup : ISceneCloneable
     public float DragArea = 5.5f;
     /// <summary>Anti-roll bar stiffness (N/m) of every left/right pair of wheels on one axle.</summary>
     public float AntiRollStiffness = 160000f;
+    /// <summary>
+    /// The acceleration limiter of city buses (m/s²): drive force is held to what gives this on the
+    /// flat, so a stamp on the pedal still pulls away smoothly and standing passengers stay standing.
+    /// </summary>
+    public float AccelerationLimit = 1.6f;
+    /// <summary>Pedal travel per second: the throttle opens over about half a second, air brakes fill a little faster; both let go quicker.</summary>
+    public float ThrottleRiseRate = 2.2f;
+    public float BrakeRiseRate = 3.5f;
+    public float PedalReleaseRate = 6f;
     /// <summary>The governor holds the bus at this speed.</summary>
     public float TopSpeedKmh = 90f;
     public float ReverseTopSpeedKmh = 15f;
@@ -31,7 +40,7 @@ public sealed class VehicleSetup : ISceneCloneable
     /// (1). Raising them stands in for the roll centre of real suspension geometry: the bus still
     /// leans, but a corner cannot lever it over.
     /// </summary>
-    public float TyreForceHeight = 0.45f;
+    public float TyreForceHeight = 0.35f;
     /// <summary>Roll (degrees) past which the stability assist starts to hold the body back.</summary>
     public float RollAssistAngle = 9f;
     /// <summary>Offset of the centre of mass from the body's origin, in the vehicle's frame (keep it low).</summary>

@@ -21,6 +21,7 @@ public sealed class VehicleSimulation
     readonly int[] rollPartner;
     readonly float brakeShareSum;
     readonly int handbrakeWheels;
+    float throttlePedal, brakePedalSmoothed;
 
     public VehicleSimulation(VehicleSetup setup, float mass, bool engineRunning = true, string owner = "vehicle")
     {
@@ -103,8 +104,12 @@ public sealed class VehicleSimulation
 
         // Pedals: the automatic in reverse drives on the brake pedal and brakes on the throttle.
         bool swapped = Gearbox.Mode == GearboxMode.Automatic && Gearbox.TargetGear < 0;
-        float drivePedal = Math.Clamp(swapped ? input.Brake : input.Throttle, 0f, 1f);
-        float brakePedal = Math.Clamp(swapped ? input.Throttle : input.Brake, 0f, 1f);
+        float driveAsk = Math.Clamp(swapped ? input.Brake : input.Throttle, 0f, 1f);
+        float brakeAsk = Math.Clamp(swapped ? input.Throttle : input.Brake, 0f, 1f);
+        throttlePedal = Pedal(throttlePedal, driveAsk, setup.ThrottleRiseRate, dt);
+        brakePedalSmoothed = Pedal(brakePedalSmoothed, brakeAsk, setup.BrakeRiseRate, dt);
+        float drivePedal = throttlePedal;
+        float brakePedal = brakePedalSmoothed;
         if (!Engine.Running) drivePedal = 0f;
 
         float steerAngle = Steering.Update(input.Steer, SpeedKmh, dt);
@@ -139,6 +144,11 @@ public sealed class VehicleSimulation
         float coupledRpm = engaged ? MathF.Abs(ratio) * rpmFactor : 0f;
         float crank = Engine.Update(drivePedal, coupledRpm, engaged, dt);
         float wheelTorque = engaged ? crank * ratio * setup.Gearbox.FinalDrive * setup.Gearbox.Efficiency : 0f;
+        if (setup.AccelerationLimit > 0f && wheelTorque * ratio > 0f)
+        {
+            float limit = body.Mass * setup.AccelerationLimit * DriveRadius();
+            if (MathF.Abs(wheelTorque) > limit) wheelTorque = MathF.CopySign(limit, wheelTorque);
+        }
 
         SuspensionPass(body, rot, up, dt);
 
@@ -307,6 +317,22 @@ public sealed class VehicleSimulation
             wheels[i].SpinRate = 0f;
             wheels[i].Slip = 0f;
         }
+    }
+
+    float Pedal(float current, float target, float riseRate, float dt)
+        => MathUtil.MoveTowards(current, target, (target > current ? riseRate : setup.PedalReleaseRate) * dt);
+
+    float DriveRadius()
+    {
+        float sum = 0f;
+        int n = 0;
+        foreach (var w in setup.Wheels)
+        {
+            if (!w.Driven) continue;
+            sum += w.Radius;
+            n++;
+        }
+        return n > 0 ? sum / n : 0.5f;
     }
 
     static Vector3 PointVelocity(IVehicleBody body, Vector3 com, Vector3 point)
