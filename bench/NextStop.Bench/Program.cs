@@ -1,14 +1,29 @@
+using NextStop.Bench.Engine;
+using NextStop.Bench.Sounds;
+using NextStop.Bench.Traffic;
+
 namespace NextStop.Bench;
 
+/// <summary>Benchmarks by name: dotnet run --project bench/NextStop.Bench -c Release -- NAME [ARGS]</summary>
 public static class Program
 {
+    static readonly (string name, string what, Func<string[], int> run)[] benchmarks =
+    [
+        ("engine", "10,000 scripts per frame headless; steady-frame allocation", _ => { EngineBenchmark.Run(); return 0; }),
+        ("prefs", "preference writes", _ => { PrefsBenchmark.Run(); return 0; }),
+        ("sounds", "sound synthesis at start-up [FOLDER: also write WAV files]", a => { if (a.Length > 1) SoundBenchmark.Export(a[1]); else SoundBenchmark.Run(); return 0; }),
+        ("traffic", "30 traffic cars per frame headless", _ => { TrafficBenchmark.Run(); return 0; }),
+        ("paths", "20 path movers and a 20-track timeline per frame", a => Paths.PathsBench.Run(a[1..])),
+        ("prefs-writer", "(child process of the preference crash test) DIR", a => a.Length > 1 ? PrefsWriterChild.Run(a[1]) : 2),
+    ];
+
     public static int Main(string[] args)
     {
-        switch (args.Length > 0 ? args[0] : "")
-        {
-            case "prefs": PrefsBenchmark.Run(); return 0;
-            case "prefs-writer" when args.Length > 1: return PrefsWriterChild.Run(args[1]);
-            default: return 0;
-        }
+        string name = args.Length > 0 ? args[0] : "";
+        foreach (var b in benchmarks)
+            if (b.name == name) return b.run(args);
+        Console.Error.WriteLine("usage: NextStop.Bench NAME");
+        foreach (var b in benchmarks) Console.Error.WriteLine($"  {b.name,-14} {b.what}");
+        return 2;
     }
 }
