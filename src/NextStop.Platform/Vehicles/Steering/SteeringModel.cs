@@ -17,7 +17,7 @@ public sealed class SteeringModel
     {
         steerInput = Math.Clamp(steerInput, -1f, 1f);
         float target = steerInput * spec.LockAt(speedKmh);
-        bool returning = MathF.Abs(target) < MathF.Abs(Angle) || MathF.Sign(target) != MathF.Sign(Angle);
+        bool returning = MathF.Abs(target) < MathF.Abs(Angle) || (Angle != 0f && MathF.Sign(target) != MathF.Sign(Angle));
         float rate = returning ? spec.ReturnRate : spec.TurnRate;
         Angle = MathUtil.MoveTowards(Angle, target, rate * dt);
         return Angle;
