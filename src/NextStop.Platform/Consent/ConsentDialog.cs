@@ -54,6 +54,7 @@ public sealed class ConsentDialog : IScreenOverlay
             showing = pending;
             pending = null;
         }
+        if (showing is not null) Layout(service.Engine.ScreenWidth, service.Engine.ScreenHeight);
     }
 
     /// <summary>The player's choice (the buttons call this; so do tests and bots). False when no form is up.</summary>
@@ -99,7 +100,6 @@ public sealed class ConsentDialog : IScreenOverlay
     public bool HandlePointer(Vector2 position, bool pressed, bool released, bool held)
     {
         if (!IsVisible) return false;
-        if (panel.Width == 0) Layout(EngineContext.Current.ScreenWidth, EngineContext.Current.ScreenHeight);
         int at = consentButton.Contains(position) ? 1 : declineButton.Contains(position) ? 2 : 0;
         if (pressed) pressedButton = at;
         if (released)

@@ -28,6 +28,8 @@ public sealed class SimulatedConsentService : IDisposable
 
     public ConsentSimulationSettings Settings { get; }
 
+    internal EngineContext Engine => engine;
+
     public ConsentStore Store { get; }
 
     public ConsentDialog Dialog { get; }

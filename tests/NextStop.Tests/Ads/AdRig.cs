@@ -20,13 +20,14 @@ sealed class AdRig : IDisposable
     public readonly string DataFolder;
     public readonly LogCapture Log = new();
     public readonly List<(AdFormat Format, string Unit, double GameTime)> Loads = [];
-    public readonly List<bool> PauseNotices = [];
+    readonly bool ownsFolder;
 
     public AdRig(Action<AdServices>? configure = null, string? dataFolder = null)
     {
         AdsManager.instance = null;
         Engine = new EngineContext();
         DataFolder = dataFolder ?? NewDataFolder();
+        ownsFolder = dataFolder is null;
         Services = new AdServices(Clock);
         Services.Ads.SetFixedLatency(0.5);
         Services.Ads.InitializationLatency = 0.1;
@@ -128,7 +129,7 @@ sealed class AdRig : IDisposable
         Services.Dispose();
         Log.Dispose();
         AdsManager.instance = null;
-        try { if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, true); }
+        try { if (ownsFolder && Directory.Exists(DataFolder)) Directory.Delete(DataFolder, true); }
         catch (IOException) { /* a leftover temp folder is harmless */ }
     }
 }
