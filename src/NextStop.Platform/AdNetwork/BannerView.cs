@@ -24,7 +24,8 @@ public sealed class BannerView
         Position = position;
         Serial = Interlocked.Increment(ref nextSerial);
         Colour = network.NextCreativeColour();
-        Label = "Test ad \u00b7 " + size.Describe();
+        string described = size.Describe();
+        Label = char.ToUpperInvariant(described[0]) + described[1..];
         network.Banners.Add(this);
     }
 

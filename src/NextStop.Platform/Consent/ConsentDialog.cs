@@ -18,7 +18,7 @@ public sealed class ConsentDialog : IScreenOverlay
         "Next Stop is free because it shows ads.",
         "May our ad partners use data from this device",
         "to choose the ads you see and to measure them?",
-        "You can change your answer by clearing it in the settings.",
+        "Your answer is kept on this device.",
     ];
 
     readonly SimulatedConsentService service;

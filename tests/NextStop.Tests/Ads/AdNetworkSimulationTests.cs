@@ -163,7 +163,7 @@ public sealed class AdNetworkSimulationTests
         rig.Run(0.6);
         rig.Network.Banners.Draw(painter);
         Assert.Contains("Test ad", painter.Texts);
-        Assert.Contains("Test ad \u00b7 banner 320x50", painter.Texts);
+        Assert.Contains("Banner 320x50", painter.Texts);
 
         var (ad, _, _) = LoadNow<RewardedAd>(rig, RewardedAd.Load, SampleAdUnits.Rewarded);
         ad!.Show(_ => { });
@@ -171,7 +171,7 @@ public sealed class AdNetworkSimulationTests
         painter.Clear();
         rig.FullScreen.Draw(painter);
         Assert.Contains("Test ad", painter.Texts);
-        Assert.Contains("Test ad \u00b7 Rewarded", painter.Texts);
+        Assert.Contains("Rewarded", painter.Texts);
         Assert.Contains("Reward in 2 s", painter.Texts);
 
         rig.Run(2.1);
@@ -185,7 +185,8 @@ public sealed class AdNetworkSimulationTests
         rig.Step();
         painter.Clear();
         rig.FullScreen.Draw(painter);
-        Assert.Contains("Test ad \u00b7 App open", painter.Texts);
+        Assert.Contains("App open", painter.Texts);
+        Assert.Contains("Test ad", painter.Texts);
         Assert.Contains("Continue to the game", painter.Texts);
     }
 

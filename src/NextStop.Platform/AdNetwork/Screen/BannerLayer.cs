@@ -79,13 +79,24 @@ public sealed class BannerLayer : IScreenOverlay
     {
         p.FillRect(r.X, r.Y, r.Width, r.Height, v.Colour);
         p.StrokeRect(r.X, r.Y, r.Width, r.Height, 2, TestAdArt.Ink);
+        if (r.Height > r.Width * 0.5f)
+        {
+            // A tall creative: badge and label at the top, the bus filling the middle.
+            float size = MathF.Max(10, MathF.Min(r.Width * 0.07f, 32));
+            float pad = size * 0.6f;
+            TestAdArt.Badge(p, r.X + pad, r.Y + pad, size);
+            p.Text(v.Label, r.X + pad, r.Y + pad + size * 1.8f, size, TestAdArt.Paper);
+            float busW = r.Width * 0.7f;
+            TestAdArt.Bus(p, r.X + (r.Width - busW) / 2, r.Y + pad * 2 + size * 3.2f, busW, TestAdArt.Paper);
+            return;
+        }
         float text = MathF.Max(10, MathF.Min(r.Height * 0.28f, 28));
-        float pad = text * 0.4f;
-        float busW = MathF.Min(r.Height * 1.6f, r.Width * 0.3f);
-        TestAdArt.Bus(p, r.X + pad, r.Y + (r.Height - busW * 0.5f) / 2, busW, TestAdArt.Paper);
-        float tx = r.X + pad * 2 + busW;
-        TestAdArt.Badge(p, tx, r.Y + pad, text);
-        p.Text(v.Label, tx, r.Y + pad + text * 1.6f, text, TestAdArt.Paper);
+        float gap = text * 0.4f;
+        float busWide = MathF.Min(r.Height * 1.6f, r.Width * 0.3f);
+        TestAdArt.Bus(p, r.X + gap, r.Y + (r.Height - busWide * 0.5f) / 2, busWide, TestAdArt.Paper);
+        float tx = r.X + gap * 2 + busWide;
+        TestAdArt.Badge(p, tx, r.Y + gap, text);
+        p.Text(v.Label, tx, r.Y + gap + text * 1.6f, text, TestAdArt.Paper);
     }
 
     public bool HandlePointer(Vector2 position, bool pressed, bool released, bool held)

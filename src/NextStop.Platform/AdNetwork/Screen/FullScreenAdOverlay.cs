@@ -80,7 +80,7 @@ public sealed class FullScreenAdOverlay : IScreenOverlay
                 AdFormat.Rewarded or AdFormat.RewardedInterstitial => s.RewardedDuration,
                 _ => 0,
             };
-            title = "Test ad \u00b7 " + ad.Format switch
+            title = ad.Format switch
             {
                 AdFormat.Interstitial => "Interstitial",
                 AdFormat.Rewarded => "Rewarded",

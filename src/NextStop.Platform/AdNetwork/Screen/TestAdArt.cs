@@ -15,6 +15,7 @@ internal static class TestAdArt
     public static readonly Color Ink = Color.FromHex(0x1E272E);
     public static readonly Color Paper = Color.FromHex(0xF5F6FA);
     public static readonly Color Shade = new(0, 0, 0, 0.35f);
+    public static readonly Color Glass = Color.FromHex(0x34495E);
 
     /// <summary>A bus side view W wide (about W/2 high) with its top left at X, Y.</summary>
     public static void Bus(IPainter p, float x, float y, float w, Color body)
@@ -22,15 +23,14 @@ internal static class TestAdArt
         float h = w * 0.42f;
         float r = h * 0.16f;
         p.FillRoundedRect(x, y, w, h, r, body);
-        p.StrokeRect(x, y, w, h, MathF.Max(1, w * 0.01f), Ink);
         // Windows along the top, the door at the front (right).
         float pad = w * 0.05f, winH = h * 0.34f, winW = w * 0.15f;
         for (int i = 0; i < 4; i++)
-            p.FillRect(x + pad + i * (winW + pad * 0.6f), y + pad, winW, winH, Paper);
-        p.FillRect(x + w - pad - winW * 0.8f, y + pad, winW * 0.8f, h * 0.7f, Paper);
-        p.Line(x + w - pad - winW * 0.4f, y + pad, x + w - pad - winW * 0.4f, y + pad + h * 0.7f, MathF.Max(1, w * 0.008f), Ink);
+            p.FillRect(x + pad + i * (winW + pad * 0.6f), y + pad, winW, winH, Glass);
+        p.FillRect(x + w - pad - winW * 0.8f, y + pad, winW * 0.8f, h * 0.7f, Glass);
+        p.Line(x + w - pad - winW * 0.4f, y + pad, x + w - pad - winW * 0.4f, y + pad + h * 0.7f, MathF.Max(1, w * 0.008f), body);
         // Stripe, headlight, wheels.
-        p.FillRect(x, y + h * 0.62f, w, h * 0.08f, Paper);
+        p.FillRect(x, y + h * 0.58f, w - pad - winW * 0.8f - pad * 0.5f, h * 0.08f, BadgeFill);
         p.FillCircle(x + w - w * 0.025f, y + h * 0.8f, h * 0.06f, BadgeFill);
         float wheel = h * 0.17f;
         p.FillCircle(x + w * 0.22f, y + h, wheel, Ink);
