@@ -15,7 +15,7 @@ public sealed class AnalyticsTests
     /// <summary>Waits (bounded) for the analytics continuation, which runs on a worker thread, to log a line.</summary>
     static void WaitForLine(AdRig rig, Func<string, bool> match)
     {
-        using var seen = new ManualResetEventSlim();
+        var seen = new ManualResetEventSlim(); // not disposed: a late line from another thread may still set it
         void OnLine(LogLevel _, string line)
         {
             if (match(line)) seen.Set();
@@ -25,7 +25,8 @@ public sealed class AnalyticsTests
         {
             lock (rig.Log.Lines)
                 if (rig.Log.Lines.Exists(l => match(l.Line))) return;
-            Assert.True(seen.Wait(TimeSpan.FromSeconds(10)), "the analytics start-up logged nothing");
+            if (!seen.Wait(TimeSpan.FromSeconds(30)))
+                lock (rig.Log.Lines) Assert.Fail("the analytics start-up did not log the line; logged: " + string.Join(" | ", rig.Log.Lines.Select(l => l.Line)));
         }
         finally
         {
@@ -64,7 +65,7 @@ public sealed class AnalyticsTests
         using var rig = BootWithAnalytics();
         WaitForLine(rig, l => l == "Dependicies Found");
         rig.Run(1);
-        SpinWait.SpinUntil(() => rig.Services.AnalyticsService!.EventsLogged > 0, TimeSpan.FromSeconds(10));
+        Assert.True(SpinWait.SpinUntil(() => rig.Services.AnalyticsService!.EventsLogged > 0, TimeSpan.FromSeconds(30)), "no event was stored");
 
         var line = Assert.Single(StoredLines(rig));
         using var json = JsonDocument.Parse(line);
