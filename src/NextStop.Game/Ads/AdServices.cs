@@ -76,7 +76,7 @@ public sealed class AdServices : IDisposable
         if (!IsStarted) return;
         if (ReferenceEquals(MobileAds.IsAvailable ? MobileAds.Network : null, Network)) MobileAds.Use(null);
         if (ReferenceEquals(ConsentInformation.IsAvailable ? ConsentInformation.Service : null, ConsentService)) ConsentInformation.Use(null);
-        AnalyticsApp.Use(null);
+        if (ReferenceEquals(AnalyticsApp.Running, AnalyticsService)) AnalyticsApp.Use(null);
         Network?.Dispose();
         ConsentService?.Dispose();
         Worker?.Dispose();

@@ -22,6 +22,9 @@ public sealed class AnalyticsApp
 
     public static bool IsAvailable => service is not null;
 
+    /// <summary>The service events go to, or null.</summary>
+    public static AnalyticsService? Running => service;
+
     public static void Use(AnalyticsService? value) => service = value;
 
     internal static AnalyticsService Current =>
