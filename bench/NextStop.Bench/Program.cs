@@ -16,6 +16,7 @@ public static class Program
         ("vehicles", "one fixed step of a bus and 30 bodies, engine vs bare physics; bytes per step", _ => { Vehicles.VehicleBenchmark.Run(); return 0; }),
         ("paths", "20 path movers and a 20-track timeline per frame", a => Paths.PathsBench.Run(a[1..])),
         ("physics", "a fixed step through our physics against a bare Jitter2 world", _ => { Physics.PhysicsBenchmark.Run(); return 0; }),
+        ("ads", "the ads controller per frame with every banner shown and all slots loaded", _ => Ads.AdsBenchmark.Run()),
         ("prefs-writer", "(child process of the preference crash test) DIR", a => a.Length > 1 ? PrefsWriterChild.Run(a[1]) : 2),
     ];
 
