@@ -2,7 +2,7 @@ using NextStop.Platform.Engine;
 
 namespace NextStop.Game.Frontend;
 
-/// <summary>Moves on from the boot scene to the menu once the splash bar is full.</summary>
+/// <summary>Without the ad services (a scene run on its own), moves on from the boot scene to the menu once the splash bar is full.</summary>
 public sealed class SplashAdvance : Script
 {
     public Slider? bar;

@@ -1,16 +1,20 @@
 using System.Numerics;
+using NextStop.Game.Ads;
 using NextStop.Game.Audio;
 using NextStop.Game.Frontend;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Game.Scenes;
 
-/// <summary>Scene 0: the splash with its filling bar, the spinner and the frame-rate readout; the sound manager starts here.</summary>
+/// <summary>
+/// Scene 0: the splash with its filling bar, the spinner and the frame-rate readout; the sound manager,
+/// the consent step, the ads controller and the analytics start-up begin here.
+/// </summary>
 public static class BootScene
 {
     public const string Name = "boot";
 
-    public static IEnumerable<float> Build()
+    public static IEnumerable<float> Build(AdServices? services)
     {
         SoundBankLoader.Build();
         yield return 0.3f;
@@ -54,7 +58,8 @@ public static class BootScene
         var fpsText = UiKit.Label(fps, "", 34, UiKit.Paper.WithAlpha(0.8f), TextAnchor.MiddleRight);
         fps.GameObject.AddComponent(new FpsChecker { fpsText = fpsText });
 
-        new GameObject("SplashAdvance").AddComponent(new SplashAdvance { bar = bar });
+        if (services is { IsStarted: true }) BootAdsSetup.Populate(services);
+        else new GameObject("SplashAdvance").AddComponent(new SplashAdvance { bar = bar });
         yield return 1f;
     }
 }
