@@ -26,6 +26,8 @@ public static class DesktopHost
 
     public static int Run(DesktopOptions options)
     {
+        // Finding and rasterising the font overlaps opening the window.
+        var font = PreparedFont.StartLoading();
         var folder = DataFolder.Resolve(options.ProfileFolder);
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"[warning] cannot create the data folder {folder}: {e.Message}"); }
@@ -45,7 +47,7 @@ public static class DesktopHost
             audio = RaylibAudioBackend.Create(options.Mute);
             engine.Audio = audio;
             using var textures = new TextureCache();
-            using var painter = new RaylibPainter(textures, FontLocator.FindSansSerif());
+            using var painter = new RaylibPainter(textures, Await(font));
             using var renderer = new SceneRenderer(textures, painter);
             exitCode = Loop(engine, renderer, options);
             engine.Shutdown();
@@ -68,6 +70,16 @@ public static class DesktopHost
             Log.CloseFile();
         }
         return exitCode;
+    }
+
+    static PreparedFont? Await(Task<PreparedFont?> font)
+    {
+        try { return font.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log.Warning($"font loading failed ({e.Message}): text uses the built-in font");
+            return null;
+        }
     }
 
     static void StartFirstScene()

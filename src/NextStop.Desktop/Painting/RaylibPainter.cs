@@ -14,47 +14,25 @@ namespace NextStop.Desktop.Painting;
 /// </summary>
 internal sealed unsafe class RaylibPainter : IPainter, IDisposable
 {
-    const int FontBaseSize = 48;
-
     readonly TextureCache textures;
     readonly Font font;
     readonly bool ownsFont;
     byte[] utf8 = new byte[256];
 
-    public RaylibPainter(TextureCache textures, string? fontPath)
+    /// <summary>With TTF null (none found) text uses raylib's built-in font.</summary>
+    public RaylibPainter(TextureCache textures, PreparedFont? ttf)
     {
         this.textures = textures;
-        if (fontPath is not null) (font, ownsFont) = (LoadTtf(fontPath), true);
-        if (!ownsFont || font.Texture.Id == 0 || font.GlyphCount == 0)
+        if (ttf is not null)
         {
-            if (ownsFont && font.Texture.Id != 0) Raylib.UnloadFont(font);
-            Log.Info(fontPath is null ? "no TrueType font found: text uses the built-in font" : $"could not load the font {fontPath}: text uses the built-in font");
-            font = Raylib.GetFontDefault();
-            ownsFont = false;
+            font = ttf.Upload();
+            ownsFont = font.Texture.Id != 0;
+            if (!ownsFont) Log.Info($"could not upload the font {ttf.Path}: text uses the built-in font");
         }
+        if (!ownsFont) font = Raylib.GetFontDefault();
     }
 
     public bool HasTrueTypeFont => ownsFont;
-
-    static Font LoadTtf(string path)
-    {
-        // Latin-1 plus the punctuation and symbols our texts use.
-        var codepoints = new List<int>();
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        for (int c = 160; c < 256; c++) codepoints.Add(c);
-        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605]);
-        var cps = codepoints.ToArray();
-        Font f;
-        fixed (int* p = cps)
-        fixed (byte* name = Encoding.UTF8.GetBytes(path + "\0"))
-            f = Raylib.LoadFontEx((sbyte*)name, FontBaseSize, p, cps.Length);
-        if (f.Texture.Id != 0)
-        {
-            Raylib.GenTextureMipmaps(&f.Texture);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-        }
-        return f;
-    }
 
     public float Width => Raylib.GetScreenWidth();
     public float Height => Raylib.GetScreenHeight();

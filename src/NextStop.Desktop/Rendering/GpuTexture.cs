@@ -6,5 +6,5 @@ namespace NextStop.Desktop.Rendering;
 internal sealed class GpuTexture(Texture2D texture, int version)
 {
     public Texture2D Texture { get; } = texture;
-    public int Version { get; set; } = version;
+    public int Version { get; } = version;
 }

@@ -4,8 +4,9 @@ using NextStop.Platform.Engine;
 namespace NextStop.Desktop.Rendering;
 
 /// <summary>
-/// Uploads game textures on first use and re-sends the pixels when their version moves; the upload hangs on
-/// <see cref="Texture.RendererData"/>. Shared by the scene renderer and the painter.
+/// Uploads game textures on first use and again when their version moves; the upload hangs on
+/// <see cref="Texture.RendererData"/>. Shared by the scene renderer and the painter. Smooth textures get
+/// mipmaps made on the CPU: llvmpipe's own mipmap generation costs tens of milliseconds per texture.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -15,39 +16,36 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (texture.RendererData is GpuTexture gpu)
         {
-            if (gpu.Version != texture.Version)
-            {
-                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(gpu.Texture, p);
-                if (gpu.Texture.Mipmaps > 1) RegenerateMipmaps(gpu.Texture);
-                gpu.Version = texture.Version;
-            }
-            return gpu.Texture;
+            if (gpu.Version == texture.Version) return gpu.Texture;
+            Release(texture, gpu);
         }
-
-        Texture2D t;
-        fixed (byte* p = texture.Pixels)
-        {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            t = Raylib.LoadTextureFromImage(image);
-        }
-        if (texture.Smooth)
-        {
-            // Mipmaps keep repeated ground textures from shimmering (and are cheaper to sample far away).
-            Raylib.GenTextureMipmaps(&t);
-            Raylib.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        }
-        else Raylib.SetTextureFilter(t, TextureFilter.Point);
-        Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        var entry = new GpuTexture(t, texture.Version);
+        var entry = new GpuTexture(Upload(texture), texture.Version);
         texture.RendererData = entry;
         uploaded.Add((texture, entry));
+        return entry.Texture;
+    }
+
+    static Texture2D Upload(Texture texture)
+    {
+        int bytes = texture.Width * texture.Height * 4;
+        // ImageMipmaps reallocates the pixel buffer, so it must be raylib's memory.
+        var data = (byte*)Raylib.MemAlloc((uint)bytes);
+        texture.Pixels.AsSpan(0, bytes).CopyTo(new Span<byte>(data, bytes));
+        var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (texture.Smooth) Raylib.ImageMipmaps(&image);
+        var t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(t, !texture.Smooth ? TextureFilter.Point : t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return t;
     }
 
-    static void RegenerateMipmaps(Texture2D t)
+    void Release(Texture texture, GpuTexture gpu)
     {
-        var copy = t;
-        Raylib.GenTextureMipmaps(&copy);
+        Raylib.UnloadTexture(gpu.Texture);
+        texture.RendererData = null;
+        for (int i = 0; i < uploaded.Count; i++)
+            if (ReferenceEquals(uploaded[i].gpu, gpu)) { uploaded.RemoveAt(i); break; }
     }
 
     public void Dispose()
