@@ -10,13 +10,13 @@ namespace NextStop.Bench.Render;
 /// <summary>
 /// Rendering overhead: the bench city through our engine and renderer (blob shadows, then the shadow map)
 /// against the bare raylib loop, median frame time each. Run under a display:
-/// <c>render [--frames N] [--warmup N] [--size WxH] [--shots DIR]</c>; --shots also saves a picture of each mode.
+/// <c>render [--frames N] [--warmup N] [--rounds N] [--size WxH] [--shots DIR]</c>; --shots also saves a picture of each mode.
 /// </summary>
 internal static class RenderBench
 {
     public static int Run(string[] args)
     {
-        int frames = 300, warmup = 60, width = 1280, height = 720;
+        int frames = 300, warmup = 60, width = 1280, height = 720, rounds = 3;
         string? shots = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -29,8 +29,9 @@ internal static class RenderBench
                     (width, height) = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
                     break;
                 case "--shots": shots = args[++i]; break;
+                case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default:
-                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (--frames N, --warmup N, --size WxH, --shots DIR)");
+                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (--frames N, --warmup N, --rounds N, --size WxH, --shots DIR)");
                     return 2;
             }
         }
@@ -49,7 +50,7 @@ internal static class RenderBench
             var ours = new List<double>();
             var oursShadowMap = new List<double>();
             int drawCalls = 0;
-            for (int round = 0; round < 3; round++)
+            for (int round = 0; round < rounds; round++)
             {
                 bare.Add(BareLoop.Measure(warmup, frames));
                 ours.Add(MeasureOurs(warmup, frames, ShadowQuality.Blob, 0f, null, out drawCalls));
@@ -60,6 +61,7 @@ internal static class RenderBench
             Console.WriteLine($"ours, blob shadows ({drawCalls} draw calls)  : {o,6:F2} ms  (runs {Join(ours)})");
             Console.WriteLine($"ours, 1024 shadow map              : {s,6:F2} ms  (runs {Join(oursShadowMap)})");
             Console.WriteLine($"ratio ours / bare                  : {o / b,6:F2}  (goal <= 1.15)");
+            Console.WriteLine($"allocated per frame (ours)         : {allocatedPerFrame,6:F0} bytes");
 
             if (shots is not null)
             {
@@ -77,6 +79,9 @@ internal static class RenderBench
         return 0;
     }
 
+    /// <summary>Bytes allocated per frame by the last measured run of ours (the frame loop should allocate nothing).</summary>
+    static double allocatedPerFrame;
+
     static double MeasureOurs(int warmup, int frames, ShadowQuality shadows, float rain, string? shot, out int drawCalls)
     {
         var engine = new EngineContext();
@@ -87,8 +92,10 @@ internal static class RenderBench
         var times = new FrameTimes(warmup, frames);
         bool first = true;
         int frame = 0;
+        long allocatedAtWarmup = 0;
         while (!times.Done && !Raylib.WindowShouldClose())
         {
+            if (frame == warmup) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             engine.ScreenWidth = Raylib.GetRenderWidth();
             engine.ScreenHeight = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
@@ -100,11 +107,13 @@ internal static class RenderBench
                 RenderSettings.Rain = rain;
                 first = false;
             }
-            if (shot is not null && frame++ == warmup) ScreenshotWriter.Save(shot);
+            if (shot is not null && frame == warmup) ScreenshotWriter.Save(shot);
+            frame++;
             Raylib.EndDrawing();
             times.FrameEnded();
         }
         drawCalls = renderer.DrawCalls;
+        allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(frame - warmup, 1);
         RenderSettings.Reset();
         RenderSettings.Shadows = ShadowQuality.Blob;
         return times.Median;

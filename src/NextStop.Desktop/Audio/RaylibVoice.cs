@@ -120,6 +120,10 @@ internal sealed class RaylibVoice : IAudioVoice
         }
     }
 
+    /// <summary>What the device says: is this voice's stream or sound playing right now.</summary>
+    internal bool IsSounding =>
+        Usable && ((music is { } m && Raylib.IsMusicStreamPlaying(m)) || (alias is { } s && Raylib.IsSoundPlaying(s)));
+
     /// <summary>Tops up the stream's buffers; called once per frame while streaming.</summary>
     internal void Feed()
     {

@@ -27,7 +27,7 @@ internal static class DemoScene
         sun.Transform.Rotation = MathUtil.Euler(50f, -35f, 0f);
         sun.AddComponent<Light>().Intensity = 1.05f;
 
-        Static("Ground", DemoMeshes.Ground(1200f, 1200f), new Material("grass", new Color(0.36f, 0.5f, 0.3f)), Vector3.Zero);
+        Static("Ground", DemoMeshes.Ground(1200f, 1200f, uvScale: 0.25f), new Material("grass", new Color(0.5f, 0.66f, 0.42f)) { Texture = GrassTexture() }, Vector3.Zero);
         Static("Road", DemoMeshes.Ground(12f, 900f), new Material("asphalt", new Color(0.34f, 0.34f, 0.36f)), new Vector3(0f, 0.01f, 380f));
         yield return 0.2f;
 
@@ -81,6 +81,24 @@ internal static class DemoScene
             go.Transform.Position = new Vector3(3f, 0f, mover.Z);
         }
         yield return 1f;
+    }
+
+    /// <summary>Mottled green, so texturing, repeat and mipmaps show.</summary>
+    static Texture GrassTexture()
+    {
+        var t = new Texture("grass", 64, 64);
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                // Whole periods across the tile so it repeats without seams, plus per-pixel speckle.
+                float waves = MathF.Sin(x * MathF.Tau * 3f / 64f) * MathF.Sin(y * MathF.Tau * 2f / 64f);
+                uint h = (uint)(x * 73856093 ^ y * 19349663);
+                float speckle = (h * 2654435761u >> 24) / 255f;
+                float k = 0.78f + 0.12f * waves + 0.18f * speckle;
+                t.SetPixel(x, y, new Color(0.7f * k, 0.85f * k, 0.6f * k));
+            }
+        t.MarkChanged();
+        return t;
     }
 
     static void Static(string name, Mesh mesh, Material material, Vector3 position)

@@ -94,6 +94,7 @@ public static class DesktopHost
             var demo = DemoScene.Definition();
             SceneManager.Register(demo);
             SceneManager.LoadScene(demo);
+            EngineContext.Current.Overlays.Add(new DemoOverlay());
         }
     }
 
