@@ -26,7 +26,7 @@ internal sealed class DemoOverlay : IScreenOverlay
 
     public void Draw(IPainter painter)
     {
-        painter.FillRoundedRect(16, 16, 330, 74, 12, new Color(0.08f, 0.1f, 0.14f, 0.72f));
+        painter.FillRoundedRect(16, 16, 350, 74, 12, new Color(0.08f, 0.1f, 0.14f, 0.72f));
         painter.Image(swatch, 28, 28, 50, 50, Color.White);
         painter.Text("Next Stop – renderer demo", 90, 28, 22, Color.White);
         painter.Text(label, 90, 56, 20, new Color(1f, 0.85f, 0.3f));

@@ -9,8 +9,8 @@ using Material = NextStop.Platform.Engine.Material;
 namespace NextStop.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame: sky, the live scenes' meshes with the one lit shader (static geometry merged per
-/// material), shadows, rain, then the UI and the overlays. The host opens and closes the frame
+/// Draws a frame: the live scenes' opaque meshes with the one lit shader (static geometry merged per
+/// material), the sky behind them, shadows, transparent meshes, rain, then the UI and the overlays. The host opens and closes the frame
 /// (BeginDrawing/EndDrawing); this only draws.
 /// </summary>
 public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
@@ -87,7 +87,6 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var camRotation = camTransform.Rotation;
         viewPosition = camTransform.Position;
         float aspect = width / (float)height;
-        sky.Draw(width, height, camRotation, camera.FieldOfView, RenderSettings.Sky, -lightDir, lightColor, RenderSettings.Fog, RenderSettings.FogColor);
 
         statics.Refresh(renderables);
         CollectDynamic(renderables.Meshes);
@@ -121,8 +120,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             if (!batches[i].Material.Transparent) DrawParts(batches[i].Mesh, batches[i].Material, Identity);
         for (int i = 0; i < opaqueCount; i++) DrawRenderer(opaque[i]);
 
-        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        sky.Draw(width, height, camRotation, camera.FieldOfView, RenderSettings.Sky, -lightDir, lightColor, RenderSettings.Fog, RenderSettings.FogColor);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
         if (RenderSettings.Shadows == ShadowQuality.Blob)
         {
             Rlgl.DisableBackfaceCulling();

@@ -8,15 +8,20 @@ namespace NextStop.Desktop.Rendering;
 /// <summary>
 /// The gradient sky as one full-screen rectangle: each pixel works out its view direction from the camera
 /// basis, so no dome mesh is needed. Ground below the horizon, a sun disc toward the light, thin clouds,
-/// and the horizon pulled toward the fog colour so fogged buildings melt into it.
+/// and the horizon pulled toward the fog colour so fogged buildings melt into it. It is drawn after the
+/// opaque geometry at the far plane with the depth test on, so only pixels nothing covers are shaded
+/// (the software rasteriser skips the rest before running the shader).
 /// </summary>
 internal sealed class SkyRenderer : IDisposable
 {
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform vec2 rectSize;    // the rectangle's size in the 2-D batch's units
+        void main() {
+            vec2 ndc = vec2(vertexPosition.x / rectSize.x * 2.0 - 1.0, 1.0 - vertexPosition.y / rectSize.y * 2.0);
+            gl_Position = vec4(ndc, 0.99999, 1.0);  // just inside the far plane
+        }
         """;
 
     const string FragmentSource = """
@@ -60,11 +65,12 @@ internal sealed class SkyRenderer : IDisposable
         """;
 
     readonly Shader shader;
-    readonly int screenLoc, rightLoc, upLoc, forwardLoc, zenithLoc, horizonLoc, groundLoc, sunDirLoc, sunColorLoc, fogLoc, cloudsLoc;
+    readonly int rectLoc, screenLoc, rightLoc, upLoc, forwardLoc, zenithLoc, horizonLoc, groundLoc, sunDirLoc, sunColorLoc, fogLoc, cloudsLoc;
 
     public SkyRenderer()
     {
         shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        rectLoc = Raylib.GetShaderLocation(shader, "rectSize");
         screenLoc = Raylib.GetShaderLocation(shader, "screenSize");
         rightLoc = Raylib.GetShaderLocation(shader, "camRight");
         upLoc = Raylib.GetShaderLocation(shader, "camUp");
@@ -78,7 +84,7 @@ internal sealed class SkyRenderer : IDisposable
         cloudsLoc = Raylib.GetShaderLocation(shader, "clouds");
     }
 
-    /// <summary>Fills the screen; call before the 3-D pass with depth testing off (the 2-D state).</summary>
+    /// <summary>Fills what the opaque pass left empty; call inside the 3-D pass with the depth test on.</summary>
     public void Draw(int width, int height, Quaternion cameraRotation, float fovYDegrees, SkySettings sky, Vector3 towardSun, Vector3 sunColor, bool fog, Color fogColor)
     {
         float tanY = MathF.Tan(fovYDegrees * (MathF.PI / 360f));
@@ -95,8 +101,10 @@ internal sealed class SkyRenderer : IDisposable
         Raylib.SetShaderValue(shader, fogLoc, new Vector4(fogColor.R, fogColor.G, fogColor.B, fog ? 0.85f : 0f), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, cloudsLoc, Math.Clamp(sky.Clouds, 0f, 1f), ShaderUniformDataType.Float);
 
+        int rectWidth = Raylib.GetScreenWidth(), rectHeight = Raylib.GetScreenHeight();
+        Set(rectLoc, new Vector2(rectWidth, rectHeight));
         Raylib.BeginShaderMode(shader);
-        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib_cs.Color.White);
+        Raylib.DrawRectangle(0, 0, rectWidth, rectHeight, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
 
