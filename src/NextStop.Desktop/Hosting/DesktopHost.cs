@@ -38,12 +38,14 @@ public static class DesktopHost
         GameStartup.Configure(engine);
         StartFirstScene();
 
-        OpenWindow(options);
         IAudioBackend audio = SilentAudioBackend.Instance;
         int exitCode = 0;
         bool shutDown = false;
+        bool windowOpen = false;
         try
         {
+            OpenWindow(options);
+            windowOpen = true;
             audio = RaylibAudioBackend.Create(options.Mute);
             engine.Audio = audio;
             using var textures = new TextureCache();
@@ -52,6 +54,11 @@ public static class DesktopHost
             exitCode = Loop(engine, renderer, options);
             engine.Shutdown();
             shutDown = true;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Log.Error(e.Message);
+            exitCode = 1;
         }
         catch (Exception e)
         {
@@ -66,7 +73,7 @@ public static class DesktopHost
                 try { engine.Prefs.Flush(); } catch (Exception e) { Log.Error($"could not save preferences: {e.Message}"); }
             }
             (audio as IDisposable)?.Dispose();
-            Raylib.CloseWindow();
+            if (windowOpen) Raylib.CloseWindow();
             Log.CloseFile();
         }
         return exitCode;
@@ -100,12 +107,16 @@ public static class DesktopHost
 
     static void OpenWindow(DesktopOptions options)
     {
+        // raylib crashes instead of failing when GLFW finds no display, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("no display to open the window on: DISPLAY is not set (try xvfb-run)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.FpsCap is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (is a display available?)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // ESC is the game's back key, never a silent exit
         if (options.FpsCap is { } fps) Raylib.SetTargetFPS(fps);

@@ -245,6 +245,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     void DrawShadowMap(Vector3 lightDir, Vector3 cameraForward, int width, int height)
     {
         shadowMap ??= new ShadowMap(ShadowMapSize);
+        // Never have the depth texture bound for sampling while it is the render target.
+        drawMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
         shadowMap.Begin(lightDir, viewPosition, cameraForward);
         var depthMaterial = drawMaterial;
         depthMaterial.Shader = shadowMap.DepthShader;
