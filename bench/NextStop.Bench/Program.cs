@@ -17,6 +17,8 @@ public static class Program
         ("paths", "20 path movers and a 20-track timeline per frame", a => Paths.PathsBench.Run(a[1..])),
         ("physics", "a fixed step through our physics against a bare Jitter2 world", _ => { Physics.PhysicsBenchmark.Run(); return 0; }),
         ("ads", "the ads controller per frame with every banner shown and all slots loaded", _ => Ads.AdsBenchmark.Run()),
+        ("render", "our scene renderer against a bare Raylib loop drawing the same meshes (needs a display)", a => Render.RenderBench.Run(a[1..])),
+        ("startup", "process start to the first drawn frame, ours against a bare Raylib loop (needs a display)", a => Render.StartupBench.Run(a[1..])),
         ("prefs-writer", "(child process of the preference crash test) DIR", a => a.Length > 1 ? PrefsWriterChild.Run(a[1]) : 2),
     ];
 
