@@ -5,6 +5,7 @@ using NextStop.Desktop.Demo;
 using NextStop.Desktop.Options;
 using NextStop.Desktop.Painting;
 using NextStop.Desktop.Rendering;
+using NextStop.Game.Ads;
 using NextStop.Game.Scenes;
 using NextStop.Platform.Engine;
 
@@ -35,8 +36,11 @@ public static class DesktopHost
         Log.OpenFile(Path.Combine(folder, "nextstop.log"));
 
         var engine = new EngineContext(prefs);
-        GameStartup.Configure(engine);
-        StartFirstScene();
+        using var services = new AdServices();
+        foreach (var (name, value) in options.SimulatedDevice) services.ApplyOption(name, value);
+        services.Start(engine, folder);
+        GameStartup.Configure(engine, services);
+        StartFirstScene(options);
 
         IAudioBackend audio = SilentAudioBackend.Instance;
         int exitCode = 0;
@@ -89,11 +93,12 @@ public static class DesktopHost
         }
     }
 
-    static void StartFirstScene()
+    static void StartFirstScene(DesktopOptions options)
     {
         try
         {
-            SceneManager.LoadScene(GameStartup.FirstScene);
+            if (options.TrafficDemo) SceneManager.LoadScene(TrafficDemoScene.Definition());
+            else SceneManager.LoadScene(GameStartup.FirstScene);
         }
         catch (ArgumentOutOfRangeException)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using NextStop.Game.Ads;
 
 namespace NextStop.Desktop.Options;
 
@@ -21,8 +22,29 @@ public static class CommandLine
         Value("--fps", "N", "cap the frame rate at N (default: follow the display)", static (o, v) => o.FpsCap = Int(v, 1, 1000)),
         Value("--screenshot", "FILE", "save a PNG of the screen to FILE and exit (after --frames N, default 1)", static (o, v) => o.ScreenshotPath = NonEmpty(v)),
         Value("--frames", "N", "frames to run before --screenshot", static (o, v) => o.ScreenshotFrames = Int(v, 1, 1_000_000)),
+        Flag("--traffic-demo", "start on the traffic demo: cars on a grid of roads around a parked bus", static o => o.TrafficDemo = true),
+        .. SimulatedDeviceOptions(),
         Flag("--help", "show this help", static o => o.ShowHelp = true),
     ];
+
+    /// <summary>The simulated device's options (memory, network, ads, consent), checked here and applied when the services start.</summary>
+    static IEnumerable<OptionSpec> SimulatedDeviceOptions()
+    {
+        foreach (var (name, argument, help) in AdOptions.All)
+        {
+            string option = name;
+            Action<DesktopOptions, string?> apply = (o, v) =>
+            {
+                using var probe = new AdServices();
+                string? problem = AdOptions.Apply(probe, option, v);
+                if (problem is not null) throw new FormatException(problem);
+                o.SimulatedDevice.Add((option, v));
+            };
+            yield return argument is null
+                ? new OptionSpec(name, OptionArity.Flag, null, help, apply)
+                : new OptionSpec(name, OptionArity.Required, argument, help, apply);
+        }
+    }
 
     public static DesktopOptions Parse(string[] args)
     {

@@ -23,6 +23,12 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>Options of the simulated device and its ad, consent and analytics services, in the order given.</summary>
+    public List<(string Name, string? Value)> SimulatedDevice { get; } = new();
+
+    /// <summary>Start on the traffic demo instead of the game.</summary>
+    public bool TrafficDemo { get; set; }
+
     /// <summary>One line per problem; empty when the command line was fine.</summary>
     public List<string> Errors { get; } = new();
 
