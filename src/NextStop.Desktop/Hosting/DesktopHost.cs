@@ -142,11 +142,14 @@ public static class DesktopHost
             double dt = clock.Next();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
-            if (pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
+            bool minimized = Raylib.IsWindowMinimized();
+            if (pause.Update(minimized, Raylib.IsWindowFocused()))
             {
                 if (pause.Paused) input.ReleaseAll();
                 engine.SetApplicationPaused(pause.Paused);
             }
+            // Nothing is seen while minimised: keep the game going, but not at full speed.
+            if (minimized) Thread.Sleep(15);
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             if (width > 0 && height > 0)
