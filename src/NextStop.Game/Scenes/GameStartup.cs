@@ -1,3 +1,4 @@
+using NextStop.Game.Ads;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Game.Scenes;
@@ -5,8 +6,19 @@ namespace NextStop.Game.Scenes;
 /// <summary>What a host needs to start the game: the scenes by build index and the first one.</summary>
 public static class GameStartup
 {
-    /// <summary>Registers the four scenes with the engine.</summary>
-    public static void Configure(EngineContext engine) { _ = engine; }
+    /// <summary>
+    /// Registers the four scenes with the engine. With ad SERVICES (started), the boot scene holds the
+    /// consent step, the ads controller and the analytics start-up, and moves on as they decide; without
+    /// them it moves on by itself once its bar is full (scenes run on their own, without ads).
+    /// </summary>
+    public static void Configure(EngineContext engine, AdServices? services = null)
+    {
+        engine.MakeCurrent();
+        SceneManager.Register(new SceneDefinition(0, BootScene.Name, () => BootScene.Build(services)));
+        SceneManager.Register(new SceneDefinition(1, "menu", () => PlaceholderScene.Build(1, "menu", 2)));
+        SceneManager.Register(new SceneDefinition(2, "cutscene", () => PlaceholderScene.Build(2, "cutscene", 3)));
+        SceneManager.Register(new SceneDefinition(3, "gameplay", () => PlaceholderScene.Build(3, "gameplay", 1)));
+    }
 
     /// <summary>The scene the application opens: the boot scene.</summary>
     public const int FirstScene = 0;

@@ -23,6 +23,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Frame time used by <see cref="Step(int)"/>.</summary>
     public double FrameTime { get; set; } = 1.0 / 60.0;
 
+    /// <summary>Runs before every frame with its real frame time (tests advance simulated services' clocks here).</summary>
+    public Action<double>? BeforeFrame { get; set; }
+
     /// <summary>An extra renderer to call each frame (a recording painter in tests, say).</summary>
     public IFrameRenderer? Renderer { get; set; }
 
@@ -50,6 +53,7 @@ public sealed class HeadlessHost : IDisposable
     public void StepFrame(double realDeltaSeconds)
     {
         Engine.MakeCurrent();
+        BeforeFrame?.Invoke(realDeltaSeconds);
         Engine.Overlays.Tick(realDeltaSeconds);
         if (Engine.Overlays.PausesGame) return;
         Engine.RunFrame(realDeltaSeconds, Renderer);

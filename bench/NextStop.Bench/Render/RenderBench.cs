@@ -1,0 +1,130 @@
+using System.Globalization;
+using Raylib_cs;
+using NextStop.Desktop.Hosting;
+using NextStop.Desktop.Painting;
+using NextStop.Desktop.Rendering;
+using NextStop.Platform.Engine;
+
+namespace NextStop.Bench.Render;
+
+/// <summary>
+/// Rendering overhead: the bench city through our engine and renderer (blob shadows, then the shadow map)
+/// against the bare raylib loop, median frame time each. Run under a display:
+/// <c>render [--frames N] [--warmup N] [--rounds N] [--size WxH] [--shots DIR]</c>; --shots also saves a picture of each mode.
+/// </summary>
+internal static class RenderBench
+{
+    public static int Run(string[] args)
+    {
+        int frames = 300, warmup = 60, width = 1280, height = 720, rounds = 3;
+        string? shots = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--size":
+                    var parts = args[++i].Split('x');
+                    (width, height) = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+                    break;
+                case "--shots": shots = args[++i]; break;
+                case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                default:
+                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (--frames N, --warmup N, --rounds N, --size WxH, --shots DIR)");
+                    return 2;
+            }
+        }
+
+        Log.ConsoleEnabled = false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "render bench");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "all";
+            Console.WriteLine($"render bench {width}x{height}, LP_NUM_THREADS={threads}, {warmup} warm-up + {frames} measured frames per run");
+            Console.WriteLine($"scene: {BenchCity.Boxes} lit boxes + {BenchCity.Roads} road quads + {BenchCity.Movers} movers");
+
+            var bare = new List<double>();
+            var ours = new List<double>();
+            var oursShadowMap = new List<double>();
+            int drawCalls = 0;
+            for (int round = 0; round < rounds; round++)
+            {
+                bare.Add(BareLoop.Measure(warmup, frames));
+                ours.Add(MeasureOurs(warmup, frames, ShadowQuality.Blob, 0f, null, out drawCalls));
+                oursShadowMap.Add(MeasureOurs(warmup, frames, ShadowQuality.ShadowMap, 0f, null, out _));
+            }
+            double b = Median(bare), o = Median(ours), s = Median(oursShadowMap);
+            Console.WriteLine($"bare raylib, one DrawMesh each     : {b,6:F2} ms  (runs {Join(bare)})");
+            Console.WriteLine($"ours, blob shadows ({drawCalls} draw calls)  : {o,6:F2} ms  (runs {Join(ours)})");
+            Console.WriteLine($"ours, 1024 shadow map              : {s,6:F2} ms  (runs {Join(oursShadowMap)})");
+            Console.WriteLine($"ratio ours / bare                  : {o / b,6:F2}  (goal <= 1.15)");
+            Console.WriteLine($"allocated per frame (ours)         : {allocatedPerFrame,6:F0} bytes");
+
+            if (shots is not null)
+            {
+                Directory.CreateDirectory(shots);
+                MeasureOurs(5, 1, ShadowQuality.Blob, 0f, Path.Combine(shots, "render-blob.png"), out _);
+                MeasureOurs(5, 1, ShadowQuality.ShadowMap, 0f, Path.Combine(shots, "render-shadowmap.png"), out _);
+                MeasureOurs(5, 1, ShadowQuality.Off, 0.8f, Path.Combine(shots, "render-rain.png"), out _);
+                Console.WriteLine($"pictures in {shots}");
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    /// <summary>Bytes allocated per frame by the last measured run of ours (the frame loop should allocate nothing).</summary>
+    static double allocatedPerFrame;
+
+    static double MeasureOurs(int warmup, int frames, ShadowQuality shadows, float rain, string? shot, out int drawCalls)
+    {
+        var engine = new EngineContext();
+        SceneManager.LoadScene(BenchCity.Scene());
+        using var textures = new TextureCache();
+        using var painter = new RaylibPainter(textures, null);
+        using var renderer = new SceneRenderer(textures, painter);
+        var times = new FrameTimes(warmup, frames);
+        bool first = true;
+        int frame = 0;
+        long allocatedAtWarmup = 0;
+        while (!times.Done && !Raylib.WindowShouldClose())
+        {
+            if (frame == warmup) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            engine.ScreenWidth = Raylib.GetRenderWidth();
+            engine.ScreenHeight = Raylib.GetRenderHeight();
+            Raylib.BeginDrawing();
+            engine.RunFrame(1.0 / 60.0, renderer);
+            if (first)
+            {
+                // The scene is built during the first frame: settings go on after its builder reset them.
+                RenderSettings.Shadows = shadows;
+                RenderSettings.Rain = rain;
+                first = false;
+            }
+            if (shot is not null && frame == warmup) ScreenshotWriter.Save(shot);
+            frame++;
+            Raylib.EndDrawing();
+            times.FrameEnded();
+        }
+        drawCalls = renderer.DrawCalls;
+        allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(frame - warmup, 1);
+        RenderSettings.Reset();
+        RenderSettings.Shadows = ShadowQuality.Blob;
+        return times.Median;
+    }
+
+    static double Median(List<double> values)
+    {
+        var a = values.ToArray();
+        Array.Sort(a);
+        return a[a.Length / 2];
+    }
+
+    static string Join(List<double> values) => string.Join(", ", values.ConvertAll(v => v.ToString("F2", CultureInfo.InvariantCulture)));
+}

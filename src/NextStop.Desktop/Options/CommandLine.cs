@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Text;
+using NextStop.Game.Ads;
+
+namespace NextStop.Desktop.Options;
+
+/// <summary>
+/// The game's command line. Every option is one line of <see cref="Table"/>: name, value, help and what it sets.
+/// Values come as the next word or joined with '=' (--fps=30).
+/// </summary>
+public static class CommandLine
+{
+    public const string ProgramName = "nextstop";
+
+    public static readonly IReadOnlyList<OptionSpec> Table =
+    [
+        Value("--profile", "DIR", "keep preferences and the log in DIR", static (o, v) => o.ProfileFolder = NonEmpty(v)),
+        Flag("--windowed", "open in a window", static o => o.WindowMode = Exclusive(o.WindowMode, WindowMode.Windowed)),
+        Flag("--fullscreen", "open full screen (F11 toggles)", static o => o.WindowMode = Exclusive(o.WindowMode, WindowMode.Fullscreen)),
+        Value("--size", "WxH", "window size in pixels, e.g. 1600x900", static (o, v) => (o.Width, o.Height) = Size(v)),
+        Flag("--mute", "no sound", static o => o.Mute = true),
+        Value("--fps", "N", "cap the frame rate at N (default: follow the display)", static (o, v) => o.FpsCap = Int(v, 1, 1000)),
+        Value("--screenshot", "FILE", "save a PNG of the screen to FILE and exit (after --frames N, default 1)", static (o, v) => o.ScreenshotPath = NonEmpty(v)),
+        Value("--frames", "N", "frames to run before --screenshot", static (o, v) => o.ScreenshotFrames = Int(v, 1, 1_000_000)),
+        Flag("--traffic-demo", "start on the traffic demo: cars on a grid of roads around a parked bus", static o => o.TrafficDemo = true),
+        .. SimulatedDeviceOptions(),
+        Flag("--help", "show this help", static o => o.ShowHelp = true),
+    ];
+
+    /// <summary>The simulated device's options (memory, network, ads, consent), checked here and applied when the services start.</summary>
+    static IEnumerable<OptionSpec> SimulatedDeviceOptions()
+    {
+        foreach (var (name, argument, help) in AdOptions.All)
+        {
+            string option = name;
+            Action<DesktopOptions, string?> apply = (o, v) =>
+            {
+                using var probe = new AdServices();
+                string? problem = AdOptions.Apply(probe, option, v);
+                if (problem is not null) throw new FormatException(problem);
+                o.SimulatedDevice.Add((option, v));
+            };
+            yield return argument is null
+                ? new OptionSpec(name, OptionArity.Flag, null, help, apply)
+                : new OptionSpec(name, OptionArity.Required, argument, help, apply);
+        }
+    }
+
+    public static DesktopOptions Parse(string[] args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string word = args[i];
+            string name = word;
+            string? inline = null;
+            int eq = word.IndexOf('=');
+            if (word.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = word[..eq];
+                inline = word[(eq + 1)..];
+            }
+
+            var spec = Find(name);
+            if (spec is null)
+            {
+                options.Errors.Add(word.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{word}'");
+                continue;
+            }
+
+            string? value = inline;
+            switch (spec.Arity)
+            {
+                case OptionArity.Flag when inline is not null:
+                    options.Errors.Add($"{spec.Name} takes no value");
+                    continue;
+                case OptionArity.Required when inline is null:
+                    if (i + 1 >= args.Length || IsOption(args[i + 1]))
+                    {
+                        options.Errors.Add($"{spec.Name} needs a value ({spec.ValueName})");
+                        continue;
+                    }
+                    value = args[++i];
+                    break;
+                case OptionArity.Optional when inline is null && i + 1 < args.Length && !IsOption(args[i + 1]):
+                    value = args[++i];
+                    break;
+            }
+
+            try { spec.Apply(options, value); }
+            catch (FormatException e) { options.Errors.Add($"{spec.Name}: {e.Message}"); }
+        }
+
+        if (options.ScreenshotFrames is not null && options.ScreenshotPath is null)
+            options.Errors.Add("--frames only goes with --screenshot");
+        return options;
+    }
+
+    /// <summary>The usage text: one line per option, built from the table.</summary>
+    public static string Usage()
+    {
+        var text = new StringBuilder();
+        text.Append("usage: ").Append(ProgramName).AppendLine(" [options]");
+        int width = 0;
+        foreach (var spec in Table) width = Math.Max(width, spec.UsageForm.Length);
+        foreach (var spec in Table)
+            text.Append("  ").Append(spec.UsageForm.PadRight(width + 2)).AppendLine(spec.Help);
+        return text.ToString();
+    }
+
+    static OptionSpec? Find(string name)
+    {
+        foreach (var spec in Table)
+            if (spec.Name == name) return spec;
+        return null;
+    }
+
+    static bool IsOption(string word) => word.StartsWith("--", StringComparison.Ordinal);
+
+    // Table helpers: keep each option to one line.
+    static OptionSpec Flag(string name, string help, Action<DesktopOptions> apply) =>
+        new(name, OptionArity.Flag, null, help, (o, _) => apply(o));
+
+    static OptionSpec Value(string name, string valueName, string help, Action<DesktopOptions, string> apply) =>
+        new(name, OptionArity.Required, valueName, help, (o, v) => apply(o, v!));
+
+    /// <summary>For options whose value may be left out (--test-drive [BUS]): APPLY gets null then.</summary>
+    static OptionSpec OptionalValue(string name, string valueName, string help, Action<DesktopOptions, string?> apply) =>
+        new(name, OptionArity.Optional, valueName, help, apply);
+
+    // Value parsers: throw FormatException with the reason.
+    static string NonEmpty(string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new FormatException("the value is empty") : value;
+
+    static int Int(string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            throw new FormatException($"'{value}' is not a whole number");
+        if (n < min || n > max) throw new FormatException($"{n} is outside {min}..{max}");
+        return n;
+    }
+
+    static double Double(string value, double min, double max)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d))
+            throw new FormatException($"'{value}' is not a number");
+        if (d < min || d > max) throw new FormatException($"{value} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
+        return d;
+    }
+
+    static (int?, int?) Size(string value)
+    {
+        int x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == value.Length - 1) throw new FormatException($"'{value}' is not WIDTHxHEIGHT");
+        return (Int(value[..x], 320, 16384), Int(value[(x + 1)..], 240, 16384));
+    }
+
+    static WindowMode Exclusive(WindowMode current, WindowMode wanted) =>
+        current != WindowMode.Default && current != wanted
+            ? throw new FormatException("--windowed and --fullscreen exclude each other")
+            : wanted;
+}

@@ -1,0 +1,36 @@
+namespace NextStop.Desktop.Options;
+
+/// <summary>What the command line asked for. Add a property here and one line in <see cref="CommandLine"/>'s table for a new option.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Folder for preferences and the log; null means the usual per-user folder.</summary>
+    public string? ProfileFolder { get; set; }
+
+    public WindowMode WindowMode { get; set; }
+
+    /// <summary>Window size in pixels; null means 1280x720.</summary>
+    public int? Width { get; set; }
+    public int? Height { get; set; }
+
+    public bool Mute { get; set; }
+
+    /// <summary>Frame-rate cap; null means follow the display (vsync).</summary>
+    public int? FpsCap { get; set; }
+
+    /// <summary>Save a PNG here after <see cref="ScreenshotFrames"/> frames and exit.</summary>
+    public string? ScreenshotPath { get; set; }
+    public int? ScreenshotFrames { get; set; }
+
+    public bool ShowHelp { get; set; }
+
+    /// <summary>Options of the simulated device and its ad, consent and analytics services, in the order given.</summary>
+    public List<(string Name, string? Value)> SimulatedDevice { get; } = new();
+
+    /// <summary>Start on the traffic demo instead of the game.</summary>
+    public bool TrafficDemo { get; set; }
+
+    /// <summary>One line per problem; empty when the command line was fine.</summary>
+    public List<string> Errors { get; } = new();
+
+    public bool IsValid => Errors.Count == 0;
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace NextStop.Desktop.Rendering;
+
+/// <summary>Vertex data ready for the GPU: at most <see cref="MeshChunkBuilder.MaxVertices"/> vertices, 16-bit indices, RGBA byte colours.</summary>
+internal sealed class MeshChunk(Vector3[] positions, Vector3[] normals, uint[] colors, Vector2[] uvs, ushort[] indices)
+{
+    public Vector3[] Positions { get; } = positions;
+    public Vector3[] Normals { get; } = normals;
+    /// <summary>Packed R | G &lt;&lt; 8 | B &lt;&lt; 16 | A &lt;&lt; 24, the byte order GL reads.</summary>
+    public uint[] Colors { get; } = colors;
+    public Vector2[] Uvs { get; } = uvs;
+    public ushort[] Indices { get; } = indices;
+
+    public int VertexCount => Positions.Length;
+    public int TriangleCount => Indices.Length / 3;
+}

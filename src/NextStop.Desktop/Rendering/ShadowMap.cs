@@ -1,0 +1,102 @@
+using System.Numerics;
+using Raylib_cs;
+using NextStop.Platform.Engine;
+
+namespace NextStop.Desktop.Rendering;
+
+/// <summary>
+/// A depth map seen from the sun over the area around the camera, for the shadow-map setting. The box
+/// follows the camera in whole texels so shadow edges do not crawl as it moves.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    readonly uint framebuffer;
+    readonly uint depthTexture;
+    readonly Shader depthShader;
+
+    public int Size { get; }
+
+    /// <summary>Width and depth of the shadowed area in world units.</summary>
+    public float Extent { get; set; } = 140f;
+
+    /// <summary>Depth texture to sample, sized <see cref="Size"/>.</summary>
+    public Texture2D Texture => new() { Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+
+    public Shader DepthShader => depthShader;
+
+    /// <summary>World to the light's clip space of the last <see cref="Begin"/>.</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    public ShadowMap(int size)
+    {
+        Size = size;
+        framebuffer = Rlgl.LoadFramebuffer();
+        depthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer)) Log.Warning("shadow map framebuffer is incomplete: shadows may be missing");
+        Rlgl.TextureParameters(depthTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(depthTexture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        depthShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+    }
+
+    /// <summary>Binds the depth target and the light's matrices; draw the casters with <see cref="DepthShader"/>, then <see cref="End"/>.</summary>
+    public void Begin(Vector3 lightDirection, Vector3 cameraPosition, Vector3 cameraForward)
+    {
+        var dir = lightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(lightDirection) : -Vector3.UnitY;
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var rotation = MathUtil.LookRotation(dir, up);
+
+        // Centre the box a little ahead of the camera, snapped to texels in the light's plane.
+        var focus = cameraPosition + new Vector3(cameraForward.X, 0, cameraForward.Z) * (Extent * 0.35f);
+        var inverse = Quaternion.Inverse(rotation);
+        var local = Vector3.Transform(focus, inverse);
+        float texel = Extent / Size;
+        local.X = MathF.Floor(local.X / texel) * texel;
+        local.Y = MathF.Floor(local.Y / texel) * texel;
+        focus = Vector3.Transform(local, rotation);
+
+        float depth = Extent * 2f;
+        var eye = focus - dir * depth * 0.5f;
+        var view = ViewMath.View(eye, rotation);
+        var projection = ViewMath.Orthographic(Extent, Extent, 0.5f, depth);
+        LightViewProjection = view * projection;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // GL's back faces are our front faces (see ViewMath): drawing only the far sides keeps acne off lit walls.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+    }
+
+    public void End(int viewportWidth, int viewportHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, viewportWidth, viewportHeight);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(depthShader);
+        Rlgl.UnloadFramebuffer(framebuffer); // takes the attached depth texture with it
+    }
+}

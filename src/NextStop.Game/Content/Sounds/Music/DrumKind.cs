@@ -1,0 +1,10 @@
+namespace NextStop.Game.Content.Sounds.Music;
+
+internal enum DrumKind
+{
+    Kick,
+    Snare,
+    ClosedHat,
+    OpenHat,
+    Shaker,
+}

@@ -1,0 +1,3 @@
+namespace NextStop.Platform.AdNetwork;
+
+public enum AdFormat { Banner, Interstitial, Rewarded, RewardedInterstitial, AppOpen }

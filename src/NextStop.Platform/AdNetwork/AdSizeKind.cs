@@ -1,0 +1,3 @@
+namespace NextStop.Platform.AdNetwork;
+
+public enum AdSizeKind { Fixed, AnchoredAdaptive, Smart }

@@ -1,0 +1,8 @@
+namespace NextStop.Platform.Cinema;
+
+public enum AnimatorParameterKind
+{
+    Bool,
+    Int,
+    Float,
+}

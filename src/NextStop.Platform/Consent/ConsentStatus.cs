@@ -1,0 +1,3 @@
+namespace NextStop.Platform.Consent;
+
+public enum ConsentStatus { Unknown, NotRequired, Required, Obtained }

@@ -1,0 +1,7 @@
+namespace NextStop.Platform.Engine;
+
+internal enum CanvasItemKind : byte
+{
+    Graphic,
+    Glint,
+}

@@ -1,0 +1,9 @@
+namespace NextStop.Platform.Engine;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+
+namespace NextStop.Platform.Traffic;
+
+/// <summary>
+/// Lanes and junction connectors built from <see cref="RoadNetworkData"/>. Every road carries lanes
+/// both ways, on the right-hand side; at each junction every incoming lane is joined to the lanes
+/// leaving along the other roads (and back along its own road at a dead end) by curved connectors,
+/// and connectors whose paths cross or merge are marked as conflicting.
+/// </summary>
+public sealed class RoadNetwork
+{
+    readonly List<TrafficLane> lanes = new();
+    readonly List<TrafficLane> roadLanes = new();
+
+    public RoadNetwork(RoadNetworkData data)
+    {
+        Data = data;
+        int n = data.Junctions.Count;
+        var incoming = new List<TrafficLane>[n];
+        var outgoing = new List<TrafficLane>[n];
+        for (int i = 0; i < n; i++)
+        {
+            incoming[i] = new List<TrafficLane>();
+            outgoing[i] = new List<TrafficLane>();
+        }
+
+        foreach (var road in data.Roads)
+        {
+            var a = data.Junctions[road.From].Position;
+            var b = data.Junctions[road.To].Position;
+            float speed = road.SpeedLimitKmh / 3.6f;
+            float setbackA = Setback(data, road.From);
+            float setbackB = Setback(data, road.To);
+            for (int dir = 0; dir < 2; dir++)
+            {
+                var from = dir == 0 ? a : b;
+                var to = dir == 0 ? b : a;
+                int toJunction = dir == 0 ? road.To : road.From;
+                int fromJunction = dir == 0 ? road.From : road.To;
+                float sFrom = dir == 0 ? setbackA : setbackB;
+                float sTo = dir == 0 ? setbackB : setbackA;
+                var d = Vector3.Normalize(to - from);
+                var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d));
+                for (int k = 0; k < road.LanesPerDirection; k++)
+                {
+                    var off = right * ((k + 0.5f) * road.LaneWidth);
+                    var lane = Add(new[] { from + d * sFrom + off, to - d * sTo + off }, speed, road.LaneWidth);
+                    lane.Junction = toJunction;
+                    roadLanes.Add(lane);
+                    incoming[toJunction].Add(lane);
+                    outgoing[fromJunction].Add(lane);
+                }
+            }
+        }
+
+        for (int j = 0; j < n; j++) BuildJunction(j, incoming[j], outgoing[j]);
+        RoadLanes = roadLanes;
+    }
+
+    public RoadNetworkData Data { get; }
+
+    /// <summary>Every lane, connectors included; a lane's <see cref="TrafficLane.Id"/> is its index here.</summary>
+    public IReadOnlyList<TrafficLane> Lanes => lanes;
+
+    /// <summary>The lanes along roads (where cars may be placed).</summary>
+    public IReadOnlyList<TrafficLane> RoadLanes { get; }
+
+    static float Setback(RoadNetworkData data, int junction)
+    {
+        // Far enough back that the widest crossing road fits in the junction box.
+        float widest = 0f;
+        int roads = 0;
+        foreach (var r in data.Roads)
+            if (r.From == junction || r.To == junction)
+            {
+                widest = MathF.Max(widest, r.LanesPerDirection * r.LaneWidth);
+                roads++;
+            }
+        return roads <= 1 ? 4f : widest + 3f;
+    }
+
+    TrafficLane Add(Vector3[] points, float speed, float width)
+    {
+        var lane = new TrafficLane(lanes.Count, points, speed, width);
+        lanes.Add(lane);
+        return lane;
+    }
+
+    void BuildJunction(int j, List<TrafficLane> incoming, List<TrafficLane> outgoing)
+    {
+        var connectors = new List<TrafficLane>();
+        bool deadEnd = incoming.Count <= 1;
+        foreach (var inLane in incoming)
+        {
+            var inEnd = inLane.Points[^1];
+            var inDir = inLane.TangentAt(inLane.Length);
+            foreach (var outLane in outgoing)
+            {
+                var outStart = outLane.Points[0];
+                var outDir = outLane.TangentAt(0);
+                float cos = Vector3.Dot(inDir, outDir);
+                bool uTurn = cos < -0.95f;
+                if (uTurn && !deadEnd) continue;
+                var turn = uTurn ? Turn.UTurn : cos > 0.85f ? Turn.Straight : Vector3.Cross(inDir, outDir).Y > 0 ? Turn.Right : Turn.Left;
+                var pts = Curve(inEnd, inDir, outStart, outDir, uTurn);
+                var c = Add(pts, MathF.Min(inLane.SpeedLimit, turn == Turn.Straight ? inLane.SpeedLimit : 6f), inLane.Width);
+                c.IsConnector = true;
+                c.Junction = j;
+                c.Turn = turn;
+                c.From = inLane;
+                c.next.Add(outLane);
+                outLane.feeders.Add(c);
+                inLane.next.Add(c);
+                connectors.Add(c);
+            }
+        }
+        // Which connectors must not be driven at the same time.
+        for (int i = 0; i < connectors.Count; i++)
+            for (int k = i + 1; k < connectors.Count; k++)
+            {
+                var a = connectors[i];
+                var b = connectors[k];
+                if (ReferenceEquals(a.From, b.From))
+                {
+                    a.siblings.Add(b);
+                    b.siblings.Add(a);
+                    continue;
+                }
+                if (ReferenceEquals(a.next[0], b.next[0]) || Cross(a, b))
+                {
+                    a.conflicts.Add(b);
+                    b.conflicts.Add(a);
+                }
+            }
+    }
+
+    static Vector3[] Curve(Vector3 p0, Vector3 d0, Vector3 p1, Vector3 d1, bool uTurn)
+    {
+        const int segments = 8;
+        var pts = new Vector3[segments + 1];
+        float dist = Vector3.Distance(p0, p1);
+        if (uTurn)
+        {
+            // A loop out and back: two control points ahead of both ends.
+            float reach = MathF.Max(4f, dist);
+            var c0 = p0 + d0 * reach;
+            var c1 = p1 - d1 * reach;
+            for (int i = 0; i <= segments; i++) pts[i] = Cubic(p0, c0, c1, p1, i / (float)segments);
+            return pts;
+        }
+        var ctrl0 = p0 + d0 * (dist * 0.45f);
+        var ctrl1 = p1 - d1 * (dist * 0.45f);
+        for (int i = 0; i <= segments; i++) pts[i] = Cubic(p0, ctrl0, ctrl1, p1, i / (float)segments);
+        return pts;
+    }
+
+    static Vector3 Cubic(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float t)
+    {
+        float u = 1 - t;
+        return a * (u * u * u) + b * (3 * u * u * t) + c * (3 * u * t * t) + d * (t * t * t);
+    }
+
+    /// <summary>Do the two connector paths cross (flat, XZ), or pass closer than a car's width?</summary>
+    static bool Cross(TrafficLane a, TrafficLane b)
+    {
+        var pa = a.Points;
+        var pb = b.Points;
+        float clearance = MathF.Max(a.Width, b.Width) * 0.75f;
+        for (int i = 0; i + 1 < pa.Length; i++)
+            for (int k = 0; k + 1 < pb.Length; k++)
+                if (SegmentDistance(pa[i], pa[i + 1], pb[k], pb[k + 1]) < clearance) return true;
+        return false;
+    }
+
+    static float SegmentDistance(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
+    {
+        var a = new Vector2(p1.X, p1.Z);
+        var b = new Vector2(q1.X, q1.Z);
+        var c = new Vector2(p2.X, p2.Z);
+        var d = new Vector2(q2.X, q2.Z);
+        if (Intersects(a, b, c, d)) return 0f;
+        return MathF.Min(MathF.Min(PointSeg(a, c, d), PointSeg(b, c, d)), MathF.Min(PointSeg(c, a, b), PointSeg(d, a, b)));
+    }
+
+    static bool Intersects(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        static float Side(Vector2 p, Vector2 q, Vector2 r) => (q.X - p.X) * (r.Y - p.Y) - (q.Y - p.Y) * (r.X - p.X);
+        float d1 = Side(c, d, a), d2 = Side(c, d, b), d3 = Side(a, b, c), d4 = Side(a, b, d);
+        return ((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0));
+    }
+
+    static float PointSeg(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-9f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    /// <summary>The road lane nearest to P, and the distance along it.</summary>
+    public TrafficLane? NearestRoadLane(Vector3 p, out float s, out float lateral)
+    {
+        TrafficLane? best = null;
+        s = 0;
+        lateral = float.MaxValue;
+        foreach (var lane in roadLanes)
+        {
+            float ls = lane.Project(p, out float lat);
+            if (lat < lateral)
+            {
+                lateral = lat;
+                s = ls;
+                best = lane;
+            }
+        }
+        return best;
+    }
+}

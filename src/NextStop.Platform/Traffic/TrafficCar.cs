@@ -1,0 +1,240 @@
+using System.Numerics;
+using NextStop.Platform.Engine;
+
+namespace NextStop.Platform.Traffic;
+
+public enum TrafficCarState { Parked, Driving, Loose }
+
+/// <summary>
+/// One AI car: follows its lane, picks a turn at every junction, keeps a safe gap to whatever is
+/// ahead (intelligent-driver model), waits for its right of way at junctions, signals its turns and
+/// shows brake lights. Knocked loose by a hard hit, it leaves the traffic and settles under physics.
+/// </summary>
+public sealed class TrafficCar : Script
+{
+    // Driver model: comfortable acceleration and braking (m/s²), minimum gap (m), time headway (s).
+    const float MaxAccel = 1.6f, ComfortBrake = 2.5f, MinGap = 2.0f, Headway = 1.2f;
+    const float LookAhead = 60f;
+
+    public float Length = 4.4f;
+    public float Width = 1.9f;
+    /// <summary>This driver's taste for speed, as a share of the limit.</summary>
+    public float SpeedFactor = 1f;
+
+    /// <summary>Hit harder than this (relative speed, m/s) and the car is knocked out of the traffic.</summary>
+    public float KnockSpeed = 3f;
+
+    public TrafficCarState State { get; private set; }
+    public float Speed { get; private set; }
+    public float Acceleration { get; private set; }
+    public TrafficLane? Lane { get; private set; }
+    public float DistanceAlong { get; private set; }
+    public TrafficLane? NextConnector { get; private set; }
+    public bool HasRightOfWay { get; private set; }
+    public bool BrakeLightsOn { get; private set; }
+    /// <summary>-1 left, 0 none, +1 right.</summary>
+    public int Indicator { get; private set; }
+
+    internal TrafficWorld? World;
+    internal float WaitingForExit;
+    internal TrafficCarLights? Lights;
+    TrafficLane? exitingConnector;
+    Rigidbody? body;
+
+    /// <summary>Seconds the car has stood still (for tests and the spawner).</summary>
+    public float StandingTime { get; private set; }
+
+    internal void Place(TrafficWorld world, TrafficLane lane, float s)
+    {
+        World = world;
+        State = TrafficCarState.Driving;
+        Speed = lane.SpeedLimit * 0.5f * SpeedFactor;
+        StandingTime = 0;
+        NextConnector = null;
+        HasRightOfWay = false;
+        exitingConnector = null;
+        Enter(lane, s);
+        ApplyPose();
+        body ??= GameObject.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.IsKinematic = true;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        world.Register(this);
+    }
+
+    /// <summary>Takes the car out of the traffic (back to its pool).</summary>
+    internal void Remove()
+    {
+        ReleaseAll();
+        State = TrafficCarState.Parked;
+        World?.Unregister(this);
+    }
+
+    void ReleaseAll()
+    {
+        World?.Withdraw(this);
+        if (HasRightOfWay && NextConnector is not null) NextConnector.reservations--;
+        if (exitingConnector is not null) exitingConnector.reservations--;
+        exitingConnector = null;
+        HasRightOfWay = false;
+        NextConnector = null;
+        Lane?.cars.Remove(this);
+        Lane = null;
+    }
+
+    /// <summary>Knocks the car out of the traffic: physics takes over and it settles where it ends up.</summary>
+    public void KnockLoose(Vector3 impulse)
+    {
+        if (State != TrafficCarState.Driving) return;
+        var v = Transform.Forward * Speed;
+        ReleaseAll();
+        State = TrafficCarState.Loose;
+        Speed = 0;
+        BrakeLightsOn = false;
+        Indicator = 0;
+        Lights?.Apply(this);
+        body ??= GameObject.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.IsKinematic = false;
+            body.Velocity = v;
+            body.AddForce(impulse, ForceMode.Impulse);
+        }
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        if (State != TrafficCarState.Driving || collision.Rigidbody is null || collision.Rigidbody.IsKinematic) return;
+        var rel = collision.RelativeVelocity;
+        if (rel.Length() < KnockSpeed) return;
+        KnockLoose(collision.Rigidbody.Velocity * (collision.Rigidbody.Mass * 0.05f));
+    }
+
+    protected internal override void Update()
+    {
+        if (State != TrafficCarState.Driving || World is null || Lane is null) return;
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        Drive(dt);
+    }
+
+    void Drive(float dt)
+    {
+        var world = World!;
+        var lane = Lane!;
+        if (!lane.IsConnector && NextConnector is null) NextConnector = world.ChooseConnector(this, lane, null);
+
+        if (!lane.IsConnector && !HasRightOfWay && NextConnector is not null && WaitingForExit > 4f)
+            NextConnector = world.Reroute(this, lane, NextConnector);
+
+        float toEnd = lane.Length - DistanceAlong;
+        if (!lane.IsConnector && !HasRightOfWay && NextConnector is not null && toEnd < MathF.Max(12f, Speed * Speed / (2 * ComfortBrake) + 8f))
+            HasRightOfWay = world.RequestRightOfWay(this, NextConnector, dt);
+
+        float gap = world.GapAhead(this, LookAhead, out float leaderSpeed);
+        if (!lane.IsConnector && !HasRightOfWay)
+        {
+            float stop = toEnd - Length * 0.5f - 0.5f;
+            if (stop < gap)
+            {
+                gap = stop;
+                leaderSpeed = 0f;
+            }
+        }
+
+        float v0 = MathF.Max(1f, lane.SpeedLimit * SpeedFactor);
+        if (!lane.IsConnector && NextConnector is { Turn: not Turn.Straight } turnAhead && toEnd < 25f)
+            v0 = MathF.Min(v0, MathF.Max(turnAhead.SpeedLimit, 3f) + toEnd * 0.4f);
+        float a;
+        if (gap <= 0.05f) a = -20f;
+        else
+        {
+            float dv = Speed - leaderSpeed;
+            float sStar = MinGap + MathF.Max(0f, Speed * Headway + Speed * dv / (2f * MathF.Sqrt(MaxAccel * ComfortBrake)));
+            float ratio = Speed / v0;
+            a = MaxAccel * (1f - ratio * ratio * ratio * ratio - (sStar / gap) * (sStar / gap));
+        }
+        a = Math.Clamp(a, -9f, MaxAccel);
+        float v = MathF.Max(0f, Speed + a * dt);
+        // Never move into what is ahead, whatever the model says.
+        float room = MathF.Max(0f, gap - 0.3f);
+        if (v * dt > room) v = room / dt;
+        Acceleration = (v - Speed) / dt;
+        Speed = v;
+        StandingTime = v < 0.1f ? StandingTime + dt : 0f;
+
+        Advance(v * dt);
+        ApplyPose();
+
+        BrakeLightsOn = Acceleration < -0.6f || Speed < 0.3f;
+        var turn = Lane!.IsConnector ? Lane.Turn : NextConnector is not null && Lane.Length - DistanceAlong < 35f ? NextConnector.Turn : Turn.Straight;
+        Indicator = turn switch { Turn.Left or Turn.UTurn => -1, Turn.Right => 1, _ => 0 };
+        Lights?.Apply(this);
+    }
+
+    void Advance(float distance)
+    {
+        DistanceAlong += distance;
+        var world = World!;
+        if (exitingConnector is not null && DistanceAlong >= Length)
+        {
+            exitingConnector.reservations--;
+            exitingConnector = null;
+        }
+        while (Lane is not null && DistanceAlong > Lane.Length)
+        {
+            var lane = Lane;
+            if (!lane.IsConnector)
+            {
+                if (!HasRightOfWay || NextConnector is null)
+                {
+                    DistanceAlong = lane.Length;
+                    Speed = 0;
+                    return;
+                }
+                float over = DistanceAlong - lane.Length;
+                var c = NextConnector;
+                NextConnector = null;
+                HasRightOfWay = false;
+                // The reservation moves with the car onto the connector and is freed once it is clear of it.
+                if (exitingConnector is not null) exitingConnector.reservations--;
+                exitingConnector = c;
+                Enter(c, over);
+            }
+            else
+            {
+                float over = DistanceAlong - lane.Length;
+                Enter(lane.next[0], over);
+                NextConnector = world.ChooseConnector(this, Lane!, null);
+            }
+        }
+    }
+
+    void Enter(TrafficLane lane, float s)
+    {
+        Lane?.cars.Remove(this);
+        Lane = lane;
+        DistanceAlong = s;
+        // Cars cannot overtake on a lane: keep the list ordered by distance.
+        var list = lane.cars;
+        int i = 0;
+        while (i < list.Count && list[i].DistanceAlong < s) i++;
+        list.Insert(i, this);
+    }
+
+    void ApplyPose()
+    {
+        var lane = Lane!;
+        var p = lane.PointAt(DistanceAlong);
+        var dir = lane.TangentAt(DistanceAlong);
+        Transform.SetPositionAndRotation(p, MathUtil.LookRotation(dir, Vector3.UnitY));
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (State == TrafficCarState.Driving || State == TrafficCarState.Loose) Remove();
+    }
+}

@@ -1,0 +1,111 @@
+using NextStop.Platform.Engine;
+
+namespace NextStop.Platform.Vehicles;
+
+/// <summary>
+/// The running engine: crank speed, load and the torque it hands the gearbox through a torque
+/// converter. The converter lets the engine sit above the wheels' speed when pulling away (with
+/// torque multiplication), which is what makes a heavy bus leave smoothly.
+/// </summary>
+public sealed class EngineModel
+{
+    readonly EngineSpec spec;
+    float startTimer;
+
+    public EngineModel(EngineSpec spec, bool running)
+    {
+        this.spec = spec;
+        Running = running;
+        Rpm = running ? spec.IdleRpm : 0f;
+    }
+
+    public bool Running { get; private set; }
+
+    /// <summary>Cranking: the starter turns the engine and it will run once <see cref="EngineSpec.StartTime"/> has passed.</summary>
+    public bool Starting => startTimer > 0f;
+
+    public float Rpm { get; private set; }
+
+    /// <summary>0 to 1: how hard the engine works (fuel asked for), for the sound.</summary>
+    public float Load { get; private set; }
+
+    /// <summary>The limiter is cutting fuel.</summary>
+    public bool Limiting { get; private set; }
+
+    public void Start()
+    {
+        if (Running || Starting) return;
+        startTimer = MathF.Max(spec.StartTime, 1e-3f);
+    }
+
+    public void Kill()
+    {
+        Running = false;
+        startTimer = 0f;
+    }
+
+    /// <summary>
+    /// One step. COUPLEDRPM is the crank speed the wheels would give through the engaged gear (0 in
+    /// neutral), ENGAGED whether the drive is closed. Returns the torque at the gearbox input (negative
+    /// when the engine brakes).
+    /// </summary>
+    public float Update(float throttle, float coupledRpm, bool engaged, float dt)
+    {
+        throttle = Math.Clamp(throttle, 0f, 1f);
+        coupledRpm = MathF.Abs(coupledRpm);
+        Limiting = false;
+        if (!Running)
+        {
+            Load = 0f;
+            if (Starting)
+            {
+                startTimer -= dt;
+                Rpm = MathUtil.MoveTowards(Rpm, spec.IdleRpm * 0.35f, spec.FreeRevRate * dt);
+                if (startTimer <= 0f)
+                {
+                    startTimer = 0f;
+                    Running = true;
+                }
+            }
+            else Rpm = MathUtil.MoveTowards(Rpm, 0f, spec.FreeRevRate * 0.4f * dt);
+            return 0f;
+        }
+
+        float fuel = throttle;
+        if (Rpm >= spec.MaxRpm - 40f)
+        {
+            // Soft cut over the last 40 rpm so the limiter does not bang.
+            fuel *= MathUtil.Clamp01((spec.MaxRpm - Rpm) / 40f);
+            Limiting = fuel < throttle;
+        }
+
+        if (!engaged)
+        {
+            float free = spec.IdleRpm + (spec.MaxRpm - spec.IdleRpm) * fuel;
+            float rate = spec.FreeRevRate * (free > Rpm ? 0.3f + 0.7f * throttle : 0.6f);
+            Rpm = MathUtil.MoveTowards(Rpm, free, rate * dt);
+            Load = fuel * 0.5f;
+            return 0f;
+        }
+
+        float converterRpm = spec.IdleRpm + (spec.StallRpm - spec.IdleRpm) * fuel;
+        float ratio = 1f;
+        float target;
+        bool slipping = coupledRpm < converterRpm;
+        if (slipping)
+        {
+            target = converterRpm;
+            ratio = spec.StallTorqueRatio + (1f - spec.StallTorqueRatio) * (coupledRpm / converterRpm);
+        }
+        else target = coupledRpm;
+        // The crank follows quickly but not in one step, which also smooths the sound.
+        Rpm = MathUtil.Damp(Rpm, MathF.Min(target, spec.MaxRpm + 60f), 12f, dt);
+
+        float drive = spec.Torque.Evaluate(Rpm) * fuel * ratio;
+        float drag = spec.FrictionTorque * (Rpm / spec.MaxRpm) * (1f - fuel);
+        // A slipping converter passes little engine braking.
+        if (slipping) drag *= coupledRpm / converterRpm * 0.3f;
+        Load = fuel;
+        return drive - drag;
+    }
+}

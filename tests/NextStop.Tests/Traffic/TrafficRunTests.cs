@@ -1,0 +1,163 @@
+using System.Numerics;
+using NextStop.Platform.Engine;
+using NextStop.Platform.Hosting;
+using NextStop.Platform.Traffic;
+
+namespace NextStop.Tests.Traffic;
+
+public class TrafficRunTests
+{
+    sealed record RunResult(string Trace, List<string> Faults, int MinCarsOutAfterWarmUp, int StoppedBehindBus);
+
+    /// <summary>Five minutes of 30 cars on a 5 x 5 grid with a bus parked across one lane.</summary>
+    static RunResult Run(ulong seed, double seconds = 300)
+    {
+        using var host = new HeadlessHost { FrameTime = 1 / 30.0 };
+        var roads = RoadNetworkData.Grid(5, 5, 80f);
+        var template = GameObject.CreateTemplate("car");
+        template.AddComponent<TrafficCar>();
+
+        // The bus stands in the northbound lane of the road from junction 12 (centre) to 17, blocking it.
+        var probe = new RoadNetwork(roads);
+        var blocked = probe.RoadLanes.First(l => l.Junction == 17 && l.Points[0].Z < l.Points[^1].Z && MathF.Abs(l.Points[0].X - 160f) < 5f);
+        var busPos = blocked.PointAt(blocked.Length * 0.5f);
+        var bus = new GameObject("bus");
+        bus.Transform.Position = busPos;
+        bus.Transform.Rotation = MathUtil.Euler(0, 2, 0); // parked a touch askew in the lane
+        bus.AddComponent(new TrafficObstacle { HalfWidth = 1.3f, HalfLength = 6f });
+
+        var spawner = new GameObject("traffic").AddComponent(new TrafficSpawner
+        {
+            Roads = roads,
+            CarTemplates = [template],
+            CarCount = 30,
+            Radius = 400f,
+            MinSpawnDistance = 20f,
+            Player = bus.Transform,
+            Seed = seed,
+        });
+
+        var faults = new List<string>();
+        int minOut = int.MaxValue;
+        var trace = new System.Text.StringBuilder();
+        int frames = (int)(seconds * 30);
+        for (int f = 0; f < frames; f++)
+        {
+            host.Step();
+            var cars = spawner.World!.Cars;
+            if (f > 300) minOut = Math.Min(minOut, spawner.CarsOut);
+            for (int i = 0; i < cars.Count; i++)
+            {
+                var a = cars[i];
+                if (Overlaps(a.Transform, a.Length, a.Width, bus.Transform, 12f, 2.6f))
+                    faults.Add($"frame {f}: {a.GameObject.Name} drove into the bus");
+                for (int k = i + 1; k < cars.Count; k++)
+                {
+                    var b = cars[k];
+                    if (Overlaps(a.Transform, a.Length, a.Width, b.Transform, b.Length, b.Width))
+                        faults.Add($"frame {f}: {a.GameObject.Name} overlaps {b.GameObject.Name} on {a.Lane} / {b.Lane}");
+                }
+                bool behindBus = a.Lane?.Id == blocked.Id || a.NextConnector?.Next[0].Id == blocked.Id
+                    || a.Lane is { IsConnector: true } on && on.Next[0].Id == blocked.Id;
+                if (a.StandingTime > 60f && !behindBus)
+                    faults.Add($"frame {f}: {a.GameObject.Name} stuck for a minute on {a.Lane} at {a.DistanceAlong:F1}/{a.Lane?.Length:F1}, next {a.NextConnector}, right of way {a.HasRightOfWay}, waiting {a.WaitingForExit:F1}");
+            }
+            if (faults.Count > 20) break;
+            if (f % 300 == 0)
+                foreach (var car in cars) trace.Append($"{car.Transform.Position.X:F3},{car.Transform.Position.Z:F3};");
+        }
+        int stopped = spawner.World!.Cars.Count(c => c.Lane?.Id == blocked.Id && c.Speed < 0.1f);
+        return new RunResult(trace.ToString(), faults.Distinct().Take(10).ToList(), minOut, stopped);
+    }
+
+    static bool Overlaps(Transform ta, float la, float wa, Transform tb, float lb, float wb)
+    {
+        // Separating axes of two rectangles on the ground, shrunk a little for rounding.
+        Span<Vector2> axes = stackalloc Vector2[4];
+        var fa = Flat(ta.Forward);
+        var fb = Flat(tb.Forward);
+        axes[0] = fa;
+        axes[1] = new Vector2(-fa.Y, fa.X);
+        axes[2] = fb;
+        axes[3] = new Vector2(-fb.Y, fb.X);
+        var d = new Vector2(tb.Position.X - ta.Position.X, tb.Position.Z - ta.Position.Z);
+        float ha = la * 0.5f - 0.05f, wha = wa * 0.5f - 0.05f, hb = lb * 0.5f - 0.05f, whb = wb * 0.5f - 0.05f;
+        foreach (var ax in axes)
+        {
+            float ra = ha * MathF.Abs(Vector2.Dot(fa, ax)) + wha * MathF.Abs(Vector2.Dot(new Vector2(-fa.Y, fa.X), ax));
+            float rb = hb * MathF.Abs(Vector2.Dot(fb, ax)) + whb * MathF.Abs(Vector2.Dot(new Vector2(-fb.Y, fb.X), ax));
+            if (MathF.Abs(Vector2.Dot(d, ax)) > ra + rb) return false;
+        }
+        return true;
+    }
+
+    static Vector2 Flat(Vector3 v) => Vector2.Normalize(new Vector2(v.X, v.Z));
+
+    [Fact]
+    public void Five_minutes_of_traffic_around_a_parked_bus_stays_safe_and_flowing()
+    {
+        var run = Run(seed: 7);
+        Assert.True(run.Faults.Count == 0, string.Join("\n", run.Faults));
+        Assert.Equal(30, run.MinCarsOutAfterWarmUp);
+        Assert.True(run.StoppedBehindBus >= 1, "some car should have come up behind the bus and stopped");
+    }
+
+    [Fact]
+    public void The_same_seed_replays_the_same_traffic()
+    {
+        var a = Run(seed: 3, seconds: 60);
+        var b = Run(seed: 3, seconds: 60);
+        var c = Run(seed: 4, seconds: 60);
+        Assert.Equal(a.Trace, b.Trace);
+        Assert.NotEqual(a.Trace, c.Trace);
+    }
+}
+
+public class TrafficShoveTests
+{
+    static (HeadlessHost host, TrafficCar car) OneCar()
+    {
+        var host = new HeadlessHost { FrameTime = 1 / 60.0 };
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(2000, 1, 2000) });
+        var template = GameObject.CreateTemplate("car");
+        template.AddComponent<TrafficCar>();
+        var data = new RoadNetworkData();
+        data.AddJunction(new Vector3(0, 0, 0));
+        data.AddJunction(new Vector3(0, 0, 400));
+        data.AddRoad(0, 1);
+        var spawner = new GameObject("traffic").AddComponent(new TrafficSpawner
+        {
+            Roads = data, CarTemplates = [template], CarCount = 1, Radius = 1000, MinSpawnDistance = 0,
+        });
+        host.Step(2);
+        return (host, spawner.World!.Cars[0]);
+    }
+
+    static Rigidbody Bus(Vector3 at, Vector3 velocity)
+    {
+        var bus = new GameObject("bus");
+        bus.Transform.Position = at;
+        bus.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 3f, 12f) });
+        var body = bus.AddComponent(new Rigidbody { Mass = 12000f });
+        body.Velocity = velocity;
+        return body;
+    }
+
+    [Fact]
+    public void A_hard_hit_from_the_bus_knocks_a_car_out_of_the_traffic_and_it_settles()
+    {
+        var (host, car) = OneCar();
+        using var _ = host;
+        var p = car.Transform.Position;
+        Bus(p + new Vector3(-9, 1.6f, 0), new Vector3(12, 0, 0));
+        Assert.True(host.RunUntil(() => car.State == TrafficCarState.Loose, 2), "the car should be knocked loose");
+        Assert.Null(car.Lane);
+        host.Advance(6);
+        var body = car.GetComponent<Rigidbody>()!;
+        Assert.False(body.IsKinematic);
+        Assert.True(Vector3.Distance(p, car.Transform.Position) > 1f);
+        Assert.True(body.Velocity.Length() < 0.5f, "it should have come to rest");
+    }
+}
