@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Diagnostics;
 using Raylib_cs;
 using NextStop.Desktop.Audio;
@@ -55,6 +56,13 @@ public static class DesktopHost
             using var textures = new TextureCache();
             using var painter = new RaylibPainter(textures, Await(font));
             using var renderer = new SceneRenderer(textures, painter);
+            // Blob shadows lie on whatever the physics world has below them.
+            renderer.Ground = (Vector3 from, float max, out float y) =>
+            {
+                bool hit = engine.Physics.Raycast(from, -Vector3.UnitY, out var h, max);
+                y = hit ? h.Point.Y : 0f;
+                return hit;
+            };
             exitCode = Loop(engine, renderer, options);
             engine.Shutdown();
             shutDown = true;

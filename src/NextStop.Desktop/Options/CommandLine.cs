@@ -28,7 +28,7 @@ public static class CommandLine
     ];
 
     /// <summary>The simulated device's options (memory, network, ads, consent), checked here and applied when the services start.</summary>
-    static IEnumerable<OptionSpec> SimulatedDeviceOptions()
+    static IEnumerable<CommandOption> SimulatedDeviceOptions()
     {
         foreach (var (name, argument, help) in AdOptions.All)
         {
@@ -41,8 +41,8 @@ public static class CommandLine
                 o.SimulatedDevice.Add((option, v));
             };
             yield return argument is null
-                ? new OptionSpec(name, OptionArity.Flag, null, help, apply)
-                : new OptionSpec(name, OptionArity.Required, argument, help, apply);
+                ? new CommandOption(name, OptionArity.Flag, null, help, apply)
+                : new CommandOption(name, OptionArity.Required, argument, help, apply);
         }
     }
 

@@ -3,6 +3,7 @@ using NextStop.Desktop.Demo;
 using NextStop.Desktop.Painting;
 using NextStop.Desktop.Rendering;
 using NextStop.Platform.Engine;
+using Image = Raylib_cs.Image;
 using Raylib_cs;
 using Xunit.Abstractions;
 using Color = NextStop.Platform.Engine.Color;
