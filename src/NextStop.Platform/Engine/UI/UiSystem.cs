@@ -87,8 +87,8 @@ public sealed class UiSystem
         static bool Later(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.registration > b.registration;
     }
 
-    /// <summary>Lays out every root canvas to the window and takes stock of what each draws.</summary>
-    internal void Refresh()
+    /// <summary>Lays out every root canvas to the window and takes stock of what each draws (renderers call it before drawing).</summary>
+    public void UpdateCanvases()
     {
         SortIfNeeded();
         long frame = ctx.FrameCount;
@@ -101,7 +101,7 @@ public sealed class UiSystem
 
     internal void ProcessInput()
     {
-        Refresh();
+        UpdateCanvases();
         var input = ctx.Input;
         var pos = input.PointerPosition;
         bool isDown = input.GetMouseButton(0);
@@ -122,7 +122,7 @@ public sealed class UiSystem
     /// <summary>The topmost raycast target at a window position (pixels, y up), or null.</summary>
     public GameObject? Pick(Vector2 windowPixelsYUp)
     {
-        Refresh();
+        UpdateCanvases();
         return Raycast(windowPixelsYUp);
     }
 
@@ -331,7 +331,7 @@ public sealed class UiSystem
         if (target.IsDestroyed || !target.ActiveInHierarchy || !target.IsLive || target.RectTransform is not { } rt) return false;
         var canvas = Canvas.FindRoot(rt);
         if (canvas is null || !canvas.LiveEnabled) return false;
-        Refresh();
+        UpdateCanvases();
         var c = Vector3.Transform(new Vector3(rt.Rect.Center, 0f), canvas.ElementToCanvas(rt));
         centre = canvas.CanvasToScreen(new Vector2(c.X, c.Y));
         return true;

@@ -17,11 +17,14 @@ public abstract class Graphic : Component
     internal int seenVersion = -1, seenTransformVersion = -1, seenRectRevision = -1;
     internal long lastChangeFrame = long.MinValue / 2, previousChangeFrame = long.MinValue / 2;
 
+    /// <summary>The frame in which its canvas last saw the graphic change (look, placement or size); renderers cache what has not.</summary>
+    public long LastChangeFrame => lastChangeFrame;
+
+    /// <summary>The frame of the change before that: two changes close together mark something animating.</summary>
+    public long PreviousChangeFrame => previousChangeFrame;
+
     /// <summary>The canvas that drew this graphic last.</summary>
     internal Canvas? canvas;
-
-    /// <summary>Whatever the renderer keeps for this graphic (text layout, uploaded texture).</summary>
-    internal object? RendererData;
 
     private protected Graphic() { }
 
@@ -59,7 +62,9 @@ public abstract class Graphic : Component
     /// <summary>The colour it is drawn with: its own colour times the tint a button or slider gives it.</summary>
     public Color DrawColor => color * tint;
 
-    /// <summary>The tint a button, slider or toggle gives its target graphic for its state.</summary>
+    /// <summary>The tint a button, slider or toggle gives its target graphic for its state (white when none).</summary>
+    public Color Tint => tint;
+
     internal void SetTint(Color value)
     {
         if (tint == value) return;
@@ -104,7 +109,6 @@ public abstract class Graphic : Component
     internal override void OnCloned(Component original)
     {
         canvas = null;
-        RendererData = null;
         seenVersion = seenTransformVersion = seenRectRevision = -1;
         lastChangeFrame = previousChangeFrame = long.MinValue / 2;
     }
