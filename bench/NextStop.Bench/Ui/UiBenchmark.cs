@@ -49,9 +49,9 @@ public static class UiBenchmark
         double empty = Median(frames, () => { });
         double plain = Median(frames, () => DrawStraightforward(font));
 
-        frame.TakeCpuMedian();
+        frame.Take();
         double cached = Median(frames, () => engine.RunFrame(1 / 60.0, frame));
-        double cachedCpu = frame.TakeCpuMedian();
+        var cachedCpu = frame.Take();
         long allocated = AllocatedOver(frames, () => engine.RunFrame(1 / 60.0, frame));
 
         int n = 0;
@@ -61,7 +61,7 @@ public static class UiBenchmark
             engine.RunFrame(1 / 60.0, frame);
         });
         screen.Labels[5].Value = BenchScreen.LabelOf(5);
-        double oneLabelCpu = frame.TakeCpuMedian();
+        var oneLabelCpu = frame.Take();
 
         int sweep = 0;
         double hover = Median(frames, () =>
@@ -72,11 +72,11 @@ public static class UiBenchmark
             engine.RunFrame(1 / 60.0, frame);
         });
 
-        double hoverCpu = frame.TakeCpuMedian();
+        var hoverCpu = frame.Take();
 
         ui.Caching = false;
         double uncached = Median(frames, () => engine.RunFrame(1 / 60.0, frame));
-        double uncachedCpu = frame.TakeCpuMedian();
+        var uncachedCpu = frame.Take();
         ui.Caching = true;
 
         // The screen as the player sees it.
@@ -128,11 +128,11 @@ public static class UiBenchmark
         EndDrawing();
     }
 
-    static void Row(string what, double ms, double empty, double plain, double cpu = double.NaN)
+    static void Row(string what, double ms, double empty, double plain, (double Cpu, double Redraws)? stats = null)
     {
         double ratio = ms / plain;
         double costRatio = (ms - empty) / Math.Max(1e-6, plain - empty);
-        string cpuText = double.IsNaN(cpu) ? "" : $"   renderer CPU {cpu:F2}";
+        string cpuText = stats is { } st ? $"   renderer CPU {st.Cpu:F2}   layer redraws/frame {st.Redraws:F2}" : "";
         Console.WriteLine($"  {what,-38} {ms,7:F2}   frame ratio {ratio:F2}   UI cost ratio {costRatio:F2}{cpuText}");
     }
 
@@ -207,22 +207,25 @@ public static class UiBenchmark
     sealed class UiFrame(UiRenderer ui, IPainter painter) : IFrameRenderer
     {
         readonly List<double> cpu = new(4096);
+        int redraws;
 
         public void Render(EngineContext engine)
         {
             long t0 = Stopwatch.GetTimestamp();
             ui.Draw(engine, painter);
+            redraws += ui.LayersRedrawn;
             if (cpu.Count < cpu.Capacity) cpu.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
         }
 
-        /// <summary>Median renderer time since the last call, in ms.</summary>
-        public double TakeCpuMedian()
+        /// <summary>Median renderer time since the last call, in ms, and the layer redraws per frame.</summary>
+        public (double Cpu, double Redraws) Take()
         {
-            if (cpu.Count == 0) return 0;
+            if (cpu.Count == 0) return (0, 0);
             cpu.Sort();
-            double m = cpu[cpu.Count / 2];
+            var result = (cpu[cpu.Count / 2], redraws / (double)cpu.Count);
             cpu.Clear();
-            return m;
+            redraws = 0;
+            return result;
         }
     }
 }

@@ -7,7 +7,8 @@ namespace NextStop.Desktop.Ui;
 /// <summary>
 /// Emits the UI's quads into raylib's batch through one transform (local pixels to window pixels).
 /// Shapes sample the font atlas's white block, so shapes and text share one texture and one batch;
-/// only textured images switch textures. Keeps the pixel bounds of what it emitted when asked.
+/// only textured images switch textures. <see cref="Origin"/> is subtracted from window positions
+/// (drawing into a layer that starts there).
 /// </summary>
 internal sealed class UiBatch
 {
@@ -21,8 +22,7 @@ internal sealed class UiBatch
     bool mapped;
     float mapX, mapY, mapInvW, mapInvH;
 
-    bool tracking;
-    float minX, minY, maxX, maxY;
+    float originX, originY;
 
     public UiBatch(UiAtlas atlas) => this.atlas = atlas;
 
@@ -33,6 +33,17 @@ internal sealed class UiBatch
     {
         boundTexture = uint.MaxValue;
         colorKnown = false;
+    }
+
+    /// <summary>Window pixel that lands at (0, 0) of the target (whole pixels, so snapped text stays crisp).</summary>
+    public System.Numerics.Vector2 Origin
+    {
+        get => new(originX, originY);
+        set
+        {
+            originX = value.X;
+            originY = value.Y;
+        }
     }
 
     public Affine2 Transform
@@ -90,8 +101,7 @@ internal sealed class UiBatch
     {
         if (mapped) Rlgl.TexCoord2f((p.X - mapX) * mapInvW, (p.Y - mapY) * mapInvH);
         var w = m.Apply(p);
-        if (tracking) Track(w);
-        Rlgl.Vertex2f(w.X, w.Y);
+        Rlgl.Vertex2f(w.X - originX, w.Y - originY);
     }
 
     /// <summary>A glyph vertex: local pixels with its own texture coordinate.</summary>
@@ -99,29 +109,6 @@ internal sealed class UiBatch
     {
         Rlgl.TexCoord2f(u, v);
         var w = m.Apply(p);
-        if (tracking) Track(w);
-        Rlgl.Vertex2f(w.X, w.Y);
-    }
-
-    void Track(Vector2 w)
-    {
-        if (w.X < minX) minX = w.X;
-        if (w.Y < minY) minY = w.Y;
-        if (w.X > maxX) maxX = w.X;
-        if (w.Y > maxY) maxY = w.Y;
-    }
-
-    public void StartBounds()
-    {
-        tracking = true;
-        minX = minY = float.MaxValue;
-        maxX = maxY = float.MinValue;
-    }
-
-    /// <summary>Stops tracking; the bounds of what was emitted since <see cref="StartBounds"/> (empty if nothing).</summary>
-    public (float X0, float Y0, float X1, float Y1) StopBounds()
-    {
-        tracking = false;
-        return minX > maxX ? (0f, 0f, 0f, 0f) : (minX, minY, maxX, maxY);
+        Rlgl.Vertex2f(w.X - originX, w.Y - originY);
     }
 }

@@ -123,7 +123,14 @@ internal sealed class UiCanvasCache : IDisposable
 
     void Render(Canvas canvas, UiItemPainter painter, UiLayer layer, IReadOnlyList<CanvasItem> items, int start, int end, long frame, int width, int height)
     {
-        layer.Prepare(width, height);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = start; i < end; i++) painter.AddBounds(canvas, items[i], height, ref x0, ref y0, ref x1, ref y1);
+        int ix0 = (int)MathF.Max(0f, MathF.Floor(x0)), iy0 = (int)MathF.Max(0f, MathF.Floor(y0));
+        int ix1 = (int)MathF.Min(width, MathF.Ceiling(x1)), iy1 = (int)MathF.Min(height, MathF.Ceiling(y1));
+        layer.Prepare(ix0, iy0, ix1 - ix0, iy1 - iy0);
+        layer.Record(items, start, end, frame, width, height);
+        if (!layer.HasContent) return;
+
         BeginTextureMode(layer.Target);
         ClearBackground(new RlColor(0, 0, 0, 0));
         // Colour blends as usual, alpha accumulates: the layer ends up premultiplied and composes exactly.
@@ -132,13 +139,12 @@ internal sealed class UiCanvasCache : IDisposable
         Rlgl.DisableBackfaceCulling();
         var batch = painter.Batch;
         batch.Invalidate();
-        batch.StartBounds();
+        batch.Origin = new Vector2(ix0, iy0);
         for (int i = start; i < end; i++) painter.Draw(canvas, items[i], height);
-        layer.Bounds = batch.StopBounds();
+        batch.Origin = Vector2.Zero;
         EndBlendMode();
         EndTextureMode();
         batch.Invalidate();
-        layer.Record(items, start, end, frame);
     }
 
     /// <summary>Puts the canvas on the screen: layers copied, direct runs drawn, in order.</summary>
@@ -161,17 +167,12 @@ internal sealed class UiCanvasCache : IDisposable
 
     static void Blit(UiLayer layer)
     {
-        var (x0, y0, x1, y1) = layer.Bounds;
-        x0 = MathF.Max(0f, MathF.Floor(x0) - 1f);
-        y0 = MathF.Max(0f, MathF.Floor(y0) - 1f);
-        x1 = MathF.Min(layer.Width, MathF.Ceiling(x1) + 1f);
-        y1 = MathF.Min(layer.Height, MathF.Ceiling(y1) + 1f);
-        if (x1 <= x0 || y1 <= y0) return;
-        float w = x1 - x0, h = y1 - y0;
+        if (!layer.HasContent) return;
+        float w = layer.ContentWidth, h = layer.ContentHeight;
         // Render textures are stored bottom row first: a negative height flips the copy back.
-        var source = new RlRectangle(x0, layer.Height - y0 - h, w, -h);
+        var source = new RlRectangle(0f, layer.TargetHeight - h, w, -h);
         BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
-        DrawTexturePro(layer.Target.Texture, source, new RlRectangle(x0, y0, w, h), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        DrawTexturePro(layer.Target.Texture, source, new RlRectangle(layer.X, layer.Y, w, h), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
         EndBlendMode();
     }
 

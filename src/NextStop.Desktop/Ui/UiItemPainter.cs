@@ -32,15 +32,50 @@ internal sealed class UiItemPainter
 
     public UiBatch Batch => batch;
 
-    public void Draw(Canvas canvas, CanvasItem item, float screenHeight)
+    /// <summary>Sets the batch's transform to the item's element; false when it has no rectangle.</summary>
+    bool Place(Canvas canvas, CanvasItem item, float screenHeight, out float x, out float y, out float w, out float h)
     {
+        x = y = w = h = 0f;
         var rt = item.Node.GameObject.RectTransform;
-        if (rt is null) return;
+        if (rt is null) return false;
         float s = canvas.ScaleFactor;
         var m = canvas.ElementToCanvas(rt);
+        // Element units (y up) scaled to pixels with y down, then placed in the window (y down).
         batch.Transform = new Affine2(m.M11, -m.M12, -m.M21, m.M22, s * m.M41, screenHeight - s * m.M42);
         var r = rt.Rect;
-        float x = s * r.X, y = -s * (r.Y + r.Height), w = s * r.Width, h = s * r.Height;
+        x = s * r.X;
+        y = -s * (r.Y + r.Height);
+        w = s * r.Width;
+        h = s * r.Height;
+        return true;
+    }
+
+    /// <summary>Grows the window-pixel box (X0, Y0)-(X1, Y1) by what the item may cover when drawn.</summary>
+    public void AddBounds(Canvas canvas, CanvasItem item, float screenHeight, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        if (!Place(canvas, item, screenHeight, out float x, out float y, out float w, out float h)) return;
+        float s = canvas.ScaleFactor;
+        float lx0 = x, ly0 = y, lx1 = x + w, ly1 = y + h, margin = 2f;
+        if (item.Node is Image image && image.ShadowColor.A > 0f)
+            margin += (image.ShadowOffset.Length() + image.ShadowSoftness) * s;
+        else if (item.Node is Text label)
+            (lx0, ly0, lx1, ly1) = text.Extent(label, x, y, w, h, s);
+        var m = batch.Transform;
+        Span<Vector2> corners = [new(lx0 - margin, ly0 - margin), new(lx1 + margin, ly0 - margin), new(lx1 + margin, ly1 + margin), new(lx0 - margin, ly1 + margin)];
+        foreach (var c in corners)
+        {
+            var p = m.Apply(c);
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+    }
+
+    public void Draw(Canvas canvas, CanvasItem item, float screenHeight)
+    {
+        if (!Place(canvas, item, screenHeight, out float x, out float y, out float w, out float h)) return;
+        float s = canvas.ScaleFactor;
         switch (item.Node)
         {
             case Image image:

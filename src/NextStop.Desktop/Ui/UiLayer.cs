@@ -5,8 +5,8 @@ using RlRenderTexture = Raylib_cs.RenderTexture2D;
 namespace NextStop.Desktop.Ui;
 
 /// <summary>
-/// A run of canvas items drawn once into a window-sized texture and copied to the screen each
-/// frame until one of them changes. Holds premultiplied colour, and the pixel bounds it covers.
+/// A run of canvas items drawn once into a texture covering just their pixels, and copied to the
+/// screen each frame until one of them changes. Holds premultiplied colour.
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
@@ -15,16 +15,26 @@ internal sealed class UiLayer : IDisposable
     Component[] nodes = new Component[32];
     int nodeCount = -1;
 
-    public int Width { get; private set; }
-    public int Height { get; private set; }
+    int windowWidth, windowHeight;
+
+    /// <summary>Size of the render texture (at least the content, rounded up so small growth reuses it).</summary>
+    public int TargetWidth { get; private set; }
+    public int TargetHeight { get; private set; }
+
+    /// <summary>Window pixel of the content's top left corner, and the content's size.</summary>
+    public int X { get; private set; }
+    public int Y { get; private set; }
+    public int ContentWidth { get; private set; }
+    public int ContentHeight { get; private set; }
+
     public long RenderedFrame { get; private set; } = long.MinValue;
-    public (float X0, float Y0, float X1, float Y1) Bounds { get; set; }
     public RlRenderTexture Target => target;
+    public bool HasContent => hasTarget && ContentWidth > 0 && ContentHeight > 0;
 
     /// <summary>Whether the layer holds exactly ITEMS[START..END) as drawn at this window size.</summary>
     public bool Holds(IReadOnlyList<CanvasItem> items, int start, int end, int width, int height)
     {
-        if (!hasTarget || width != Width || height != Height || end - start != nodeCount) return false;
+        if (nodeCount < 0 || width != windowWidth || height != windowHeight || end - start != nodeCount) return false;
         for (int i = start; i < end; i++)
             if (!ReferenceEquals(items[i].Node, nodes[i - start])) return false;
         return true;
@@ -38,24 +48,29 @@ internal sealed class UiLayer : IDisposable
         return true;
     }
 
-    public void Prepare(int width, int height)
+    /// <summary>Makes room for content at window pixels (X, Y) of size W x H; an oversized texture is swapped for a fitting one.</summary>
+    public void Prepare(int x, int y, int w, int h)
     {
-        if (hasTarget && (width != Width || height != Height))
-        {
-            UnloadRenderTexture(target);
-            hasTarget = false;
-        }
-        if (!hasTarget)
-        {
-            target = LoadRenderTexture(width, height);
-            hasTarget = true;
-            Width = width;
-            Height = height;
-        }
+        X = x;
+        Y = y;
+        ContentWidth = w;
+        ContentHeight = h;
+        if (w <= 0 || h <= 0) return;
+        bool fits = hasTarget && w <= TargetWidth && h <= TargetHeight && TargetWidth * TargetHeight <= 2 * RoundUp(w) * RoundUp(h);
+        if (fits) return;
+        if (hasTarget) UnloadRenderTexture(target);
+        TargetWidth = RoundUp(w);
+        TargetHeight = RoundUp(h);
+        target = LoadRenderTexture(TargetWidth, TargetHeight);
+        hasTarget = true;
     }
 
-    public void Record(IReadOnlyList<CanvasItem> items, int start, int end, long frame)
+    static int RoundUp(int v) => (v + 63) & ~63;
+
+    public void Record(IReadOnlyList<CanvasItem> items, int start, int end, long frame, int width, int height)
     {
+        windowWidth = width;
+        windowHeight = height;
         int n = end - start;
         if (nodes.Length < n) nodes = new Component[Math.Max(n, nodes.Length * 2)];
         for (int i = 0; i < n; i++) nodes[i] = items[start + i].Node;

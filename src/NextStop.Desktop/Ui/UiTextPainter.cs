@@ -18,22 +18,8 @@ internal sealed class UiTextPainter
         if (s.Length == 0) return;
         var color = text.DrawColor;
         if (color.A <= 0f) return;
-        float size = text.FontSize * pixelsPerUnit;
-        var set = batch.Atlas.For(text.Bold, size * batch.Transform.Scale);
-        float k = size / set.BaseSize;
-        float advance = size * text.LineSpacing;
-        float maxWidth = text.Wrap ? MathF.Max(w, 1f) : float.PositiveInfinity;
-
-        int lines = 1;
-        for (int pos = 0; (pos = NextLine(s, pos, set, k, maxWidth, out _, out _)) >= 0;) lines++;
-        float blockHeight = size + (lines - 1) * advance;
-        var (hAlign, vAlign) = Split(text.Alignment);
-        float top = vAlign switch
-        {
-            0 => y,
-            1 => y + (h - blockHeight) * 0.5f,
-            _ => y + h - blockHeight,
-        };
+        Layout(text, y, w, h, pixelsPerUnit, out var set, out float size, out float k, out float advance, out float maxWidth, out float top, out _);
+        int hAlign = (int)text.Alignment % 3;
 
         batch.UseAtlas();
         if (text.Shadow && text.ShadowColor.A > 0f)
@@ -44,6 +30,52 @@ internal sealed class UiTextPainter
             Emit(s, set, k, maxWidth, advance, x + off.X, top - off.Y, w, hAlign, shadow);
         }
         Emit(s, set, k, maxWidth, advance, x, top, w, hAlign, UiPalette.ToRl(color));
+    }
+
+    void Layout(Text text, float y, float w, float h, float pixelsPerUnit, out UiGlyphSet set, out float size, out float k,
+        out float advance, out float maxWidth, out float top, out float blockHeight)
+    {
+        var s = text.Value;
+        size = text.FontSize * pixelsPerUnit;
+        set = batch.Atlas.For(text.Bold, size * batch.Transform.Scale);
+        k = size / set.BaseSize;
+        advance = size * text.LineSpacing;
+        maxWidth = text.Wrap ? MathF.Max(w, 1f) : float.PositiveInfinity;
+        int lines = 1;
+        for (int pos = 0; (pos = NextLine(s, pos, set, k, maxWidth, out _, out _)) >= 0;) lines++;
+        blockHeight = size + (lines - 1) * advance;
+        top = ((int)text.Alignment / 3) switch
+        {
+            0 => y,
+            1 => y + (h - blockHeight) * 0.5f,
+            _ => y + h - blockHeight,
+        };
+    }
+
+    /// <summary>The local-pixel box the text's lines cover (with room for overhangs and its shadow); empty text gives the rectangle itself.</summary>
+    public (float X0, float Y0, float X1, float Y1) Extent(Text text, float x, float y, float w, float h, float pixelsPerUnit)
+    {
+        var s = text.Value;
+        if (s.Length == 0) return (x, y, x + w, y + h);
+        Layout(text, y, w, h, pixelsPerUnit, out var set, out float size, out float k, out _, out float maxWidth, out float top, out float blockHeight);
+        int hAlign = (int)text.Alignment % 3;
+        float minX = float.MaxValue, maxX = float.MinValue;
+        for (int pos = 0; ;)
+        {
+            int next = NextLine(s, pos, set, k, maxWidth, out _, out float width);
+            float penX = hAlign switch
+            {
+                0 => x,
+                1 => x + (w - width) * 0.5f,
+                _ => x + w - width,
+            };
+            minX = MathF.Min(minX, penX);
+            maxX = MathF.Max(maxX, penX + width);
+            if (next < 0) break;
+            pos = next;
+        }
+        float pad = size * 0.3f + (text.Shadow ? text.ShadowOffset.Length() * pixelsPerUnit : 0f);
+        return (minX - pad, top - pad, maxX + pad, top + blockHeight + pad);
     }
 
     void Emit(string s, UiGlyphSet set, float k, float maxWidth, float advance, float x, float top, float w, int hAlign, RlColor color)
@@ -94,7 +126,7 @@ internal sealed class UiTextPainter
     /// The line starting at START: where it ends (exclusive) and how wide it is. Returns where the
     /// next line starts, or -1 after the last line.
     /// </summary>
-    static int NextLine(string s, int start, UiGlyphSet set, float k, float maxWidth, out int end, out float width)
+    internal static int NextLine(string s, int start, UiGlyphSet set, float k, float maxWidth, out int end, out float width)
     {
         float w = 0f, beforeSpace = 0f;
         int lastSpace = -1;
@@ -132,7 +164,4 @@ internal sealed class UiTextPainter
         width = w;
         return -1;
     }
-
-    /// <summary>Column (0 left, 1 centre, 2 right) and row (0 top, 1 middle, 2 bottom).</summary>
-    static (int H, int V) Split(TextAnchor a) => ((int)a % 3, (int)a / 3);
 }

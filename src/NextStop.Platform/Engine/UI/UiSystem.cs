@@ -57,13 +57,25 @@ public sealed class UiSystem
 
     internal void Add(Canvas c)
     {
-        if (canvases.Contains(c)) return;
+        if (IndexOf(c) >= 0) return;
         c.registration = ++registrations;
         canvases.Add(c);
         orderDirty = true;
     }
 
-    internal void Remove(Canvas c) => canvases.Remove(c);
+    internal void Remove(Canvas c)
+    {
+        int i = IndexOf(c);
+        if (i >= 0) canvases.RemoveAt(i);
+    }
+
+    // By reference: a canvas being destroyed compares equal to null.
+    int IndexOf(Canvas c)
+    {
+        for (int i = 0; i < canvases.Count; i++)
+            if (ReferenceEquals(canvases[i], c)) return i;
+        return -1;
+    }
 
     internal void MarkOrderChanged() => orderDirty = true;
 

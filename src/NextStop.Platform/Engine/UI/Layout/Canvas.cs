@@ -217,13 +217,18 @@ public sealed class Canvas : Component
             if (list[i] is not Graphic g || !g.LiveEnabled || g.IsDestroyed) continue;
             g.canvas = this;
             Put(g, CanvasItemKind.Graphic, ref count, ref structure);
-            if (g.Version != g.seenVersion || transformVersion != g.seenTransformVersion || rectRevision != g.seenRectRevision)
+            int stamp = g.ContentStamp;
+            if (stamp != g.seenStamp || transformVersion != g.seenTransformVersion || rectRevision != g.seenRectRevision)
             {
-                g.seenVersion = g.Version;
+                g.seenStamp = stamp;
                 g.seenTransformVersion = transformVersion;
                 g.seenRectRevision = rectRevision;
-                g.previousChangeFrame = g.lastChangeFrame;
-                g.lastChangeFrame = frame;
+                if (g.lastChangeFrame != frame)
+                {
+                    // Several looks within one frame (a tap: pressed, then released) count as one change.
+                    g.previousChangeFrame = g.lastChangeFrame;
+                    g.lastChangeFrame = frame;
+                }
                 changed = true;
             }
         }

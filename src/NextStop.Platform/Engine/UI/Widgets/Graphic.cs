@@ -14,7 +14,7 @@ public abstract class Graphic : Component
     bool enabled = true;
 
     // What the canvas saw last time it walked (to tell what changed, for caching).
-    internal int seenVersion = -1, seenTransformVersion = -1, seenRectRevision = -1;
+    internal int seenStamp = -1, seenTransformVersion = -1, seenRectRevision = -1;
     internal long lastChangeFrame = long.MinValue / 2, previousChangeFrame = long.MinValue / 2;
 
     /// <summary>The frame in which its canvas last saw the graphic change (look, placement or size); renderers cache what has not.</summary>
@@ -56,6 +56,9 @@ public abstract class Graphic : Component
 
     /// <summary>Counts changes to how the graphic looks.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Changes whenever what is drawn changes, including content the graphic only refers to (an image's texture pixels).</summary>
+    internal virtual int ContentStamp => Version;
 
     public RectTransform RectTransform => GameObject.RectTransform ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' is not on a UI object (create it with GameObject.CreateUi)");
 
@@ -109,7 +112,7 @@ public abstract class Graphic : Component
     internal override void OnCloned(Component original)
     {
         canvas = null;
-        seenVersion = seenTransformVersion = seenRectRevision = -1;
+        seenStamp = seenTransformVersion = seenRectRevision = -1;
         lastChangeFrame = previousChangeFrame = long.MinValue / 2;
     }
 }
