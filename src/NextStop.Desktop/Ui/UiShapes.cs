@@ -138,7 +138,8 @@ internal sealed class UiShapes
     /// </summary>
     public void NineSlice(float x, float y, float w, float h, float radius, UiAtlasShape disc, float expand, in UiColorRamp fill, bool withCentre = true)
     {
-        if (w <= 0f || h <= 0f) return;
+        // Smaller than two pixels across (an empty bar fill, say) leaves nothing to round.
+        if (w < 2f || h < 2f) return;
         float r = Math.Clamp(radius, 1f, MathF.Min(w, h) * 0.5f);
         float texelsPerPixel = disc.Radius / r;
         float e = MathF.Min(expand, disc.Margin / texelsPerPixel);
