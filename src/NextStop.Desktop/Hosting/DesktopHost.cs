@@ -31,10 +31,9 @@ public static class DesktopHost
         // Finding and rasterising the font overlaps opening the window.
         var font = PreparedFont.StartLoading();
         var folder = DataFolder.Resolve(options.ProfileFolder);
-        try { Directory.CreateDirectory(folder); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"[warning] cannot create the data folder {folder}: {e.Message}"); }
+        // The store says once, clearly, when the folder cannot be written; the log file then stays off too.
         var prefs = PreferenceStore.Open(folder);
-        Log.OpenFile(Path.Combine(folder, "nextstop.log"));
+        if (prefs.IsPersistent) Log.OpenFile(Path.Combine(folder, "nextstop.log"));
 
         var engine = new EngineContext(prefs);
         using var services = new AdServices();
