@@ -65,11 +65,8 @@ internal sealed class BusDesign
     public bool Poles = true;
     public bool SeatHeadrests;
 
-    /// <summary>Driver's seat floor and eye height above the ground.</summary>
+    /// <summary>Height of the floor under the driver's seat.</summary>
     public float DriverFloor;
-    public float DriverEye;
-    /// <summary>Z of the driver's eyes.</summary>
-    public float DriverZ;
 
     /// <summary>Z of the very front (the bumper's back); the body front unless a bonnet sticks out.</summary>
     public float NoseZ;

@@ -121,8 +121,9 @@ internal static class BusFittings
         float z = d.WiperZ ?? d.BodyFront + 0.02f;
         for (int side = -1; side <= 1; side += 2)
         {
-            var from = new Vector3(side * 0.55f - 0.25f, y, z);
-            var to = from + new Vector3(-0.35f * side + 0.1f, 0.7f, 0);
+            // Parked along the bottom of the glass.
+            var from = new Vector3(side * 0.6f + 0.3f, y, z);
+            var to = from + new Vector3(-0.8f, 0.07f, 0);
             Bar(kit.Trim, from, to, 0.025f, Palette.BlackTrim);
         }
     }

@@ -28,6 +28,9 @@ internal sealed class BusKit
     /// <summary>Extra moving parts the door animator swings with the doors (the school bus's stop arm).</summary>
     public readonly List<DoorLeafPlan> ExtraLeaves = new();
 
+    /// <summary>Where the driver's eyes are (the hood camera), set with the driver's place.</summary>
+    public Vector3 HoodEye;
+
     /// <summary>Steps inside each door: count and tread depth, set by the shell.</summary>
     public int Steps;
     public float StepDepth = 0.3f;

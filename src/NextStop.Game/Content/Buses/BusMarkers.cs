@@ -85,7 +85,7 @@ internal static class BusMarkers
     {
         var d = kit.Design;
         var hood = new GameObject(Buses.HoodCameraName, root);
-        hood.Transform.SetLocalPositionAndRotation(new Vector3(-d.HalfWidth + 0.62f, d.DriverEye, d.DriverZ), MathUtil.Euler(6f, 0, 0));
+        hood.Transform.SetLocalPositionAndRotation(kit.HoodEye, MathUtil.Euler(6f, 0, 0));
 
         float z = kit.Spec.DoorPositions[0];
         var eye = new Vector3(d.HalfWidth + 3.4f, 2.1f, z + 4.6f);

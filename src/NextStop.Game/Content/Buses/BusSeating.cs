@@ -49,14 +49,15 @@ internal static class BusSeating
         float floor = d.DriverFloor;
         var mb = kit.Interior;
         // Dashboard across the driver's side, and the seat behind it.
-        mb.BevelBox(MeshBuilder.At(-d.HalfWidth * 0.45f, floor + 0.72f, dashZ), new Vector3(d.HalfWidth * 1.0f, 0.36f, 0.5f), 0.05f, Palette.DarkGrey);
-        float seatZ = dashZ - 0.85f;
+        mb.BevelBox(MeshBuilder.At(-d.HalfWidth * 0.45f, floor + 0.68f, dashZ), new Vector3(d.HalfWidth * 1.0f, 0.3f, 0.45f), 0.05f, Palette.DarkGrey);
+        float seatZ = dashZ - 0.95f;
         mb.BoxMinMax(Matrix4x4.Identity, new Vector3(x - 0.25f, floor, seatZ - 0.25f), new Vector3(x + 0.25f, floor + 0.5f, seatZ + 0.25f), Palette.BlackTrim);
         mb.TaperedBox(MeshBuilder.At(x, floor + 0.5f, seatZ - 0.27f), new Vector2(0.5f, 0.1f), new Vector2(0.44f, 0.08f), 0.8f, new Vector2(0, -0.1f), Palette.BlackTrim);
-        // Steering wheel, tilted toward the driver.
-        var wheel = MeshBuilder.At(new Vector3(x, floor + 0.98f, dashZ - 0.38f), new Vector3(-55f, 0, 0));
-        kit.Interior.Cylinder(wheel, 0.23f, 0.04f, 12, Palette.BlackTrim, Palette.DarkGrey);
-        kit.Interior.Cylinder(MeshBuilder.At(new Vector3(x, floor + 0.85f, dashZ - 0.3f), new Vector3(-55f, 0, 0)), 0.04f, 0.3f, 6, Palette.BlackTrim, Palette.BlackTrim);
+        // A bus steering wheel lies nearly flat, low in front of the driver.
+        kit.Interior.Cylinder(MeshBuilder.At(new Vector3(x, floor + 0.92f, dashZ - 0.42f), new Vector3(-72f, 0, 0)), 0.22f, 0.035f, 12, Palette.BlackTrim, Palette.DarkGrey);
+        kit.Interior.Cylinder(MeshBuilder.At(new Vector3(x, floor + 0.8f, dashZ - 0.32f), new Vector3(-72f, 0, 0)), 0.04f, 0.3f, 6, Palette.BlackTrim, Palette.BlackTrim);
+        // The hood camera sits at the driver's eyes, just behind and above the wheel.
+        kit.HoodEye = new Vector3(x, floor + 1.45f, dashZ - 0.6f);
     }
 
     /// <summary>A horizontal grab rail under the ceiling from Z0 to Z1.</summary>

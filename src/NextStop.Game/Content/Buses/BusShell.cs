@@ -180,7 +180,7 @@ internal static class BusShell
         {
             float t = MathF.PI * i / steps;
             float c = MathF.Cos(t), s = MathF.Sin(t);
-            outline[i] = new Vector2(a * MathF.Sign(c) * MathF.Pow(MathF.Abs(c), e), d.RoofEdge + b * MathF.Pow(s, e));
+            outline[i] = new Vector2(a * MathF.Sign(c) * MathF.Pow(MathF.Abs(c), e), d.RoofEdge + b * MathF.Pow(MathF.Max(s, 0f), e));
             colors[i] = d.Roof;
         }
         colors[steps] = d.Ceiling; // closing edge along the bottom

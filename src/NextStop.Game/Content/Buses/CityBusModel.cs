@@ -29,8 +29,6 @@ internal static class CityBusModel
             TailLightY = 0.85f,
             WindowPitch = 1.35f,
             DriverFloor = 0.56f,
-            DriverEye = 1.85f,
-            DriverZ = 4.35f,
         };
         d.WindowRows.Add((1.15f, 2.55f));
         d.Bands.Add(new ColorBand(0f, 0.5f, Palette.DarkGrey));

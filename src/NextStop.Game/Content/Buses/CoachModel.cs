@@ -46,8 +46,6 @@ internal static class CoachModel
             WiperY = ScreenFoot + 0.06f,
             Poles = false,
             DriverFloor = spec.FloorHeight,
-            DriverEye = spec.FloorHeight + 1.3f,
-            DriverZ = bodyFront - 1.05f,
         };
         d.WindowRows.Add((1.85f, 3.2f));
         d.Bands.Add(new ColorBand(0f, 0.55f, Palette.MidGrey));

@@ -36,8 +36,6 @@ internal static class DoubleDeckerModel
             HeadlightY = 0.62f,
             TailLightY = 0.85f,
             DriverFloor = 0.55f,
-            DriverEye = 1.85f,
-            DriverZ = 4.75f,
         };
         d.WindowRows.Add((1.2f, 2.15f));
         d.WindowRows.Add((2.95f, 3.9f));

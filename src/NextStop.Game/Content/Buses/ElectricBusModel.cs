@@ -45,8 +45,6 @@ internal static class ElectricBusModel
             WiperZ = spec.Length * 0.5f - 0.01f,
             WiperY = ScreenFoot + 0.05f,
             DriverFloor = 0.55f,
-            DriverEye = 1.85f,
-            DriverZ = bodyFront - 0.95f,
         };
         d.WindowRows.Add((1.05f, 2.65f));
         d.Bands.Add(new ColorBand(0f, 1.0f, Green));

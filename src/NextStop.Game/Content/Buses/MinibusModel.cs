@@ -43,8 +43,6 @@ internal static class MinibusModel
             TailLightY = 1.0f,
             Poles = false,
             DriverFloor = 0.55f,
-            DriverEye = 1.8f,
-            DriverZ = 1.75f,
         };
         d.WindowRows.Add((1.3f, 2.15f));
         d.Bands.Add(new ColorBand(0f, 0.5f, Palette.DarkGrey));

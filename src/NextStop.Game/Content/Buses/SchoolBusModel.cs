@@ -46,8 +46,6 @@ internal static class SchoolBusModel
             WiperY = 1.55f,
             Poles = false,
             DriverFloor = spec.FloorHeight,
-            DriverEye = spec.FloorHeight + 1.3f,
-            DriverZ = bodyFront - 1.0f,
         };
         d.WindowRows.Add((1.62f, 2.42f));
         foreach (float y in (ReadOnlySpan<float>)[0.78f, 1.2f, 1.5f])
@@ -94,8 +92,11 @@ internal static class SchoolBusModel
             kit.Trim.Box(MeshBuilder.At(s * 1.0f, 2.55f, d.BodyRear - 0.02f), new Vector3(0.16f, 0.16f, 0.04f), Color.FromHex(0xC81E1E));
         }
         // Rear emergency door outline and its handle.
-        kit.Trim.Quad(System.Numerics.Matrix4x4.Identity, new(-0.55f, 0.55f, d.BodyRear - 0.006f), new(0.55f, 0.55f, d.BodyRear - 0.006f), new(0.55f, 2.5f, d.BodyRear - 0.006f), new(-0.55f, 2.5f, d.BodyRear - 0.006f), -Vector3.UnitZ, Palette.BlackTrim);
-        kit.Paint.Quad(System.Numerics.Matrix4x4.Identity, new(-0.5f, 0.6f, d.BodyRear - 0.008f), new(0.5f, 0.6f, d.BodyRear - 0.008f), new(0.5f, 2.45f, d.BodyRear - 0.008f), new(-0.5f, 2.45f, d.BodyRear - 0.008f), -Vector3.UnitZ, Yellow);
+        float rz = d.BodyRear - 0.012f;
+        BusFittings.Bar(kit.Trim, new Vector3(-0.52f, 0.55f, rz), new Vector3(-0.52f, 2.48f, rz), 0.04f, Palette.BlackTrim);
+        BusFittings.Bar(kit.Trim, new Vector3(0.52f, 0.55f, rz), new Vector3(0.52f, 2.48f, rz), 0.04f, Palette.BlackTrim);
+        BusFittings.Bar(kit.Trim, new Vector3(-0.52f, 2.48f, rz), new Vector3(0.52f, 2.48f, rz), 0.04f, Palette.BlackTrim);
+        BusFittings.Bar(kit.Trim, new Vector3(-0.52f, 0.55f, rz), new Vector3(0.52f, 0.55f, rz), 0.04f, Palette.BlackTrim);
         kit.Trim.Box(MeshBuilder.At(0.35f, 1.4f, d.BodyRear - 0.03f), new Vector3(0.2f, 0.05f, 0.04f), Palette.Chrome);
 
         StopArm(kit);
