@@ -65,8 +65,8 @@ public static class TestDriveScene
         {
             Target = vehicle,
             OfferedViews = CameraViews.All,
-            FixedCamera = Marker("FixedCamera", new Vector3(16f, 7f, 118f)),
-            CinematicCamera = Marker("CinematicCamera", new Vector3(60f, 14f, 0f)),
+            FixedCamera = Marker("FixedCamera", new Vector3(-12f, 6f, -150f)),
+            CinematicCamera = Marker("CinematicCamera", new Vector3(60f, 16f, -120f)),
         });
         DrivingScreen.Build(vehicle, player, sign);
         yield return 1f;

@@ -39,7 +39,7 @@ public static class DrivingScreen
 
         // Steering, bottom left: buttons, the wheel or the tilt note, by mode.
         var layout = go.AddComponent<ControlsLayout>();
-        var buttons = UiKit.Rect("SteerButtons", root, new(0, 0), new(300, 170), new(520, 240));
+        var buttons = UiKit.Rect("SteerButtons", root, new(0, 0), new(300, 190), new(520, 240));
         Hold(buttons, LeftName, "<", HeldControl.Left, controls, new(0.5f), new(-130, 0), new(220, 200), UiKit.Paper, DrivingAction.SteerLeft);
         Hold(buttons, RightName, ">", HeldControl.Right, controls, new(0.5f), new(130, 0), new(220, 200), UiKit.Paper, DrivingAction.SteerRight);
         layout.Buttons = buttons.GameObject;
@@ -81,6 +81,9 @@ public static class DrivingScreen
         Vector2 anchor, Vector2 position, Vector2 size, Color color, DrivingAction action)
     {
         var button = UiKit.Button(parent, name, label, anchor, position, size, color: color);
+        // Tall pedals would get a label too big to fit across them.
+        var text = button.GameObject.GetComponentInChildren<Text>()!;
+        text.FontSize = MathF.Min(text.FontSize, size.X * 0.28f);
         button.GameObject.AddComponent(new ControlHold { Controls = controls, Control = control });
         KeyHint(RectOf(button), DrivingKeys.Hint(action));
         return button;
@@ -135,7 +138,7 @@ public static class DrivingScreen
 
     static GameObject HelpPanel(Transform parent)
     {
-        var rt = UiKit.Rect(HelpName, parent, new(0, 1), new(250, -300), new(440, 500));
+        var rt = UiKit.Rect(HelpName, parent, new(0, 1), new(250, -220), new(440, 360));
         UiKit.Panel(rt, Glass, 28f, blocksPointer: false);
         var sb = new StringBuilder();
         Line(DrivingAction.Throttle, "accelerate");

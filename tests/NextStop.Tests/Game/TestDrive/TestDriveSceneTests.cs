@@ -66,6 +66,12 @@ public class TestDriveSceneTests
         Assert.Equal(30, loose);
         Assert.NotNull(EngineObject.FindObjectOfType<Light>());
         Assert.Same(bus, run.Get<PlayerCamera>(TestDriveScene.CameraName).Target);
+
+        // The stop's flag and the speed sign turn to the bus.
+        Assert.Same(bus.Transform, run.Get<LookAt>("StopFlag").target);
+        var sign = run.Host.Find(TestDriveScene.RadarSignName).Transform;
+        var toBus = Vector3.Normalize(bus.Transform.Position - sign.Position);
+        Assert.True(Vector3.Dot(sign.Forward, toBus) > 0.999f);
     }
 
     [Theory]
