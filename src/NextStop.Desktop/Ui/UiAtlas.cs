@@ -11,7 +11,7 @@ namespace NextStop.Desktop.Ui;
 /// two disc images (a crisp one for rounded shapes, a soft one for shadows): every shape and every
 /// label of the UI then comes from the same texture and draws in one batch. Mipmapped with
 /// trilinear filtering; text picks the set at or just above its size, so it is never scaled down by
-/// more than half.
+/// more than half. Texels are premultiplied (grey = alpha = coverage), as all UI drawing is.
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
@@ -115,18 +115,24 @@ internal sealed unsafe class UiAtlas : IDisposable
         }
         int height = (y + shelf + Spacing + 3) & ~3;
 
-        // Grey-alpha texels: always white, coverage in alpha.
+        // Grey-alpha texels, premultiplied white: coverage in both.
         var texels = new byte[AtlasWidth * height * 2];
-        for (int i = 0; i < texels.Length; i += 2) texels[i] = 255;
         for (int by = 0; by < 8; by++)
-            for (int bx = 0; bx < 8; bx++) texels[((Spacing + by) * AtlasWidth + Spacing + bx) * 2 + 1] = 255;
+            for (int bx = 0; bx < 8; bx++)
+            {
+                int k = ((Spacing + by) * AtlasWidth + Spacing + bx) * 2;
+                texels[k] = texels[k + 1] = 255;
+            }
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
             var (px, py) = placed[i];
             for (int row = 0; row < p.Height; row++)
                 for (int col = 0; col < p.Width; col++)
-                    texels[((py + row) * AtlasWidth + px + col) * 2 + 1] = p.Coverage[row * p.Width + col];
+                {
+                    int k = ((py + row) * AtlasWidth + px + col) * 2;
+                    texels[k] = texels[k + 1] = p.Coverage[row * p.Width + col];
+                }
             if (p.Set is null) continue; // a disc, not a glyph
             float u0 = (px - Margin) / (float)AtlasWidth, v0 = (py - Margin) / (float)height;
             float u1 = (px + p.Width + Margin) / (float)AtlasWidth, v1 = (py + p.Height + Margin) / (float)height;
@@ -207,6 +213,11 @@ internal sealed unsafe class UiAtlas : IDisposable
     public static UiAtlas FromDefaultFont()
     {
         var font = GetFontDefault();
+        // A premultiplied copy of its texture: transparent texels must not add white.
+        var image = LoadImageFromTexture(font.Texture);
+        ImageAlphaPremultiply(ref image);
+        var texture = LoadTextureFromImage(image);
+        UnloadImage(image);
         var set = new UiGlyphSet(font.BaseSize);
         float w = font.Texture.Width, h = font.Texture.Height;
         for (int i = 0; i < font.GlyphCount; i++)
@@ -219,7 +230,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         var white = GetShapesTextureRectangle();
         var uv = new Vector2((white.X + white.Width * 0.5f) / w, (white.Y + white.Height * 0.5f) / h);
         var sets = new[] { set };
-        return new UiAtlas(font.Texture, uv, sets, sets, false);
+        return new UiAtlas(texture, uv, sets, sets, true);
     }
 
     public void Dispose()
