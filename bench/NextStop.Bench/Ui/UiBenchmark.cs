@@ -70,7 +70,7 @@ public static class UiBenchmark
             float t = sweep++ * 0.1f;
             engine.Input.SetPointer(new Vector2(Width * (0.1f + 0.8f * (t % 8f) / 8f), Height * 0.5f));
             engine.RunFrame(1 / 60.0, frame);
-        });
+        }, frame);
         double hoverP95 = lastP95, hoverTouched = lastTouchedMedian;
         int hoverTouchedCount = lastTouchedCount;
         var hoverCpu = frame.Take();
@@ -174,13 +174,12 @@ public static class UiBenchmark
     /// <summary>95th percentile of the last measurement (frame spikes: layers being redrawn).</summary>
     static double lastP95;
 
-    /// <summary>Set by the UI frame: whether the frame redrew or patched a layer (to time those frames apart).</summary>
-    static bool frameTouchedLayers;
+    /// <summary>Median time of the frames in which the watched UI frame redrew or patched a layer.</summary>
     static double lastTouchedMedian;
     static int lastTouchedCount;
 
     /// <summary>Draws one frame per call and returns the median time between successive EndDrawing calls.</summary>
-    static double Median(int frames, Action drawUi)
+    static double Median(int frames, Action drawUi, UiFrame? watch = null)
     {
         var times = new double[frames];
         var touched = new List<double>(frames);
@@ -188,11 +187,10 @@ public static class UiBenchmark
         long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
-            frameTouchedLayers = false;
             OneFrame(drawUi);
             long now = Stopwatch.GetTimestamp();
             times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
-            if (frameTouchedLayers) touched.Add(times[i]);
+            if (watch is { TouchedLayers: true }) touched.Add(times[i]);
             last = now;
         }
         touched.Sort();
@@ -251,33 +249,5 @@ public static class UiBenchmark
     {
         var (r, g, b, a) = c.ToBytes();
         return new RlColor(r, g, b, a);
-    }
-
-    /// <summary>Draws the UI and keeps the main-thread time the renderer took (the rest of a frame is the rasteriser).</summary>
-    sealed class UiFrame(UiRenderer ui, IPainter painter) : IFrameRenderer
-    {
-        readonly List<double> cpu = new(4096);
-        int redraws, patches;
-
-        public void Render(EngineContext engine)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            ui.Draw(engine, painter);
-            redraws += ui.LayersRedrawn;
-            patches += ui.LayersPatched;
-            if (ui.LayersRedrawn + ui.LayersPatched > 0) frameTouchedLayers = true;
-            if (cpu.Count < cpu.Capacity) cpu.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
-        }
-
-        /// <summary>Median renderer time since the last call, in ms, and the layer redraws per frame.</summary>
-        public (double Cpu, double Redraws, double Patches) Take()
-        {
-            if (cpu.Count == 0) return (0, 0, 0);
-            cpu.Sort();
-            var result = (cpu[cpu.Count / 2], redraws / (double)cpu.Count, patches / (double)cpu.Count);
-            cpu.Clear();
-            redraws = patches = 0;
-            return result;
-        }
     }
 }

@@ -82,15 +82,13 @@ internal sealed unsafe class UiAtlas : IDisposable
         return list.ToArray();
     }
 
-    readonly record struct Pending(UiGlyphSet? Set, int Codepoint, int OffsetX, int OffsetY, int Advance, int Width, int Height, byte[] Coverage);
-
     public static UiAtlas FromFiles(string regularPath, string boldPath)
     {
         var codepoints = Codepoints();
-        var pending = new List<Pending>();
+        var pending = new List<UiAtlasImage>();
         int discSize = 2 * (DiscRadius + DiscMargin);
-        pending.Add(new Pending(null, -1, 0, 0, 0, discSize, discSize, DiscImage(soft: false)));
-        pending.Add(new Pending(null, -2, 0, 0, 0, discSize, discSize, DiscImage(soft: true)));
+        pending.Add(new UiAtlasImage(null, -1, 0, 0, 0, discSize, discSize, DiscImage(soft: false)));
+        pending.Add(new UiAtlasImage(null, -2, 0, 0, 0, discSize, discSize, DiscImage(soft: true)));
         var regularSets = Rasterise(File.ReadAllBytes(regularPath), regularPath, codepoints, pending);
         var boldSets = ReferenceEquals(regularPath, boldPath) || regularPath == boldPath
             ? regularSets
@@ -182,7 +180,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         return coverage;
     }
 
-    static UiGlyphSet[] Rasterise(byte[] file, string path, int[] codepoints, List<Pending> into)
+    static UiGlyphSet[] Rasterise(byte[] file, string path, int[] codepoints, List<UiAtlasImage> into)
     {
         var sets = new UiGlyphSet[sizes.Length];
         fixed (byte* data = file)
@@ -201,7 +199,7 @@ internal sealed unsafe class UiAtlas : IDisposable
                     // The glyph images are 8-bit grey; copy them before raylib frees them.
                     if (img.Data != null && img.Format == Raylib_cs.PixelFormat.UncompressedGrayscale)
                         new ReadOnlySpan<byte>(img.Data, coverage.Length).CopyTo(coverage);
-                    into.Add(new Pending(set, g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, img.Width, img.Height, coverage));
+                    into.Add(new UiAtlasImage(set, g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, img.Width, img.Height, coverage));
                 }
                 UnloadFontData(glyphs, codepoints.Length);
             }

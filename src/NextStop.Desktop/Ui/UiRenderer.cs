@@ -14,6 +14,7 @@ internal sealed class UiRenderer : IDisposable
     readonly Dictionary<Canvas, UiCanvasCache> caches = new(ReferenceEqualityComparer.Instance);
     readonly List<Canvas> stale = new();
     readonly UiTextureCache textures = new();
+    readonly bool ownsAtlas = true;
     UiAtlas? atlas;
     UiItemPainter? painter;
 
@@ -25,8 +26,6 @@ internal sealed class UiRenderer : IDisposable
         atlas = fonts;
         ownsAtlas = false;
     }
-
-    bool ownsAtlas = true;
 
     /// <summary>Off: every canvas is drawn directly every frame (for comparisons).</summary>
     public bool Caching { get; set; } = true;
