@@ -11,7 +11,7 @@ namespace NextStop.Desktop.Ui;
 /// two disc images (a crisp one for rounded shapes, a soft one for shadows): every shape and every
 /// label of the UI then comes from the same texture and draws in one batch. Mipmapped with
 /// trilinear filtering; text picks the set at or just above its size, so it is never scaled down by
-/// more than half.
+/// more than half. Texels are premultiplied (grey = alpha = coverage), as all UI drawing is.
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
@@ -82,15 +82,13 @@ internal sealed unsafe class UiAtlas : IDisposable
         return list.ToArray();
     }
 
-    readonly record struct Pending(UiGlyphSet? Set, int Codepoint, int OffsetX, int OffsetY, int Advance, int Width, int Height, byte[] Coverage);
-
     public static UiAtlas FromFiles(string regularPath, string boldPath)
     {
         var codepoints = Codepoints();
-        var pending = new List<Pending>();
+        var pending = new List<UiAtlasImage>();
         int discSize = 2 * (DiscRadius + DiscMargin);
-        pending.Add(new Pending(null, -1, 0, 0, 0, discSize, discSize, DiscImage(soft: false)));
-        pending.Add(new Pending(null, -2, 0, 0, 0, discSize, discSize, DiscImage(soft: true)));
+        pending.Add(new UiAtlasImage(null, -1, 0, 0, 0, discSize, discSize, DiscImage(soft: false)));
+        pending.Add(new UiAtlasImage(null, -2, 0, 0, 0, discSize, discSize, DiscImage(soft: true)));
         var regularSets = Rasterise(File.ReadAllBytes(regularPath), regularPath, codepoints, pending);
         var boldSets = ReferenceEquals(regularPath, boldPath) || regularPath == boldPath
             ? regularSets
@@ -115,18 +113,24 @@ internal sealed unsafe class UiAtlas : IDisposable
         }
         int height = (y + shelf + Spacing + 3) & ~3;
 
-        // Grey-alpha texels: always white, coverage in alpha.
+        // Grey-alpha texels, premultiplied white: coverage in both.
         var texels = new byte[AtlasWidth * height * 2];
-        for (int i = 0; i < texels.Length; i += 2) texels[i] = 255;
         for (int by = 0; by < 8; by++)
-            for (int bx = 0; bx < 8; bx++) texels[((Spacing + by) * AtlasWidth + Spacing + bx) * 2 + 1] = 255;
+            for (int bx = 0; bx < 8; bx++)
+            {
+                int k = ((Spacing + by) * AtlasWidth + Spacing + bx) * 2;
+                texels[k] = texels[k + 1] = 255;
+            }
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
             var (px, py) = placed[i];
             for (int row = 0; row < p.Height; row++)
                 for (int col = 0; col < p.Width; col++)
-                    texels[((py + row) * AtlasWidth + px + col) * 2 + 1] = p.Coverage[row * p.Width + col];
+                {
+                    int k = ((py + row) * AtlasWidth + px + col) * 2;
+                    texels[k] = texels[k + 1] = p.Coverage[row * p.Width + col];
+                }
             if (p.Set is null) continue; // a disc, not a glyph
             float u0 = (px - Margin) / (float)AtlasWidth, v0 = (py - Margin) / (float)height;
             float u1 = (px + p.Width + Margin) / (float)AtlasWidth, v1 = (py + p.Height + Margin) / (float)height;
@@ -176,7 +180,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         return coverage;
     }
 
-    static UiGlyphSet[] Rasterise(byte[] file, string path, int[] codepoints, List<Pending> into)
+    static UiGlyphSet[] Rasterise(byte[] file, string path, int[] codepoints, List<UiAtlasImage> into)
     {
         var sets = new UiGlyphSet[sizes.Length];
         fixed (byte* data = file)
@@ -195,7 +199,7 @@ internal sealed unsafe class UiAtlas : IDisposable
                     // The glyph images are 8-bit grey; copy them before raylib frees them.
                     if (img.Data != null && img.Format == Raylib_cs.PixelFormat.UncompressedGrayscale)
                         new ReadOnlySpan<byte>(img.Data, coverage.Length).CopyTo(coverage);
-                    into.Add(new Pending(set, g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, img.Width, img.Height, coverage));
+                    into.Add(new UiAtlasImage(set, g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, img.Width, img.Height, coverage));
                 }
                 UnloadFontData(glyphs, codepoints.Length);
             }
@@ -207,6 +211,11 @@ internal sealed unsafe class UiAtlas : IDisposable
     public static UiAtlas FromDefaultFont()
     {
         var font = GetFontDefault();
+        // A premultiplied copy of its texture: transparent texels must not add white.
+        var image = LoadImageFromTexture(font.Texture);
+        ImageAlphaPremultiply(ref image);
+        var texture = LoadTextureFromImage(image);
+        UnloadImage(image);
         var set = new UiGlyphSet(font.BaseSize);
         float w = font.Texture.Width, h = font.Texture.Height;
         for (int i = 0; i < font.GlyphCount; i++)
@@ -219,7 +228,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         var white = GetShapesTextureRectangle();
         var uv = new Vector2((white.X + white.Width * 0.5f) / w, (white.Y + white.Height * 0.5f) / h);
         var sets = new[] { set };
-        return new UiAtlas(font.Texture, uv, sets, sets, false);
+        return new UiAtlas(texture, uv, sets, sets, true);
     }
 
     public void Dispose()
