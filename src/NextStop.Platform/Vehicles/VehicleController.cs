@@ -66,12 +66,7 @@ public sealed class VehicleController : Script
     VehicleSimulation? sim;
     Quaternion[] visualBase = [];
     // The wheels as they were before the last step, for showing them between steps.
-    WheelPose[] wheelsBefore = [];
-
-    struct WheelPose
-    {
-        public float Compression, SteerAngle, SpinAngle;
-    }
+    WheelState[] wheelsBefore = [];
 
     public Rigidbody Rigidbody => rigidbody ?? throw new InvalidOperationException($"vehicle '{Name}' is not awake yet");
 
@@ -242,7 +237,7 @@ public sealed class VehicleController : Script
         sim = new VehicleSimulation(Setup, rigidbody.Mass, StartEngineOnAwake, $"vehicle '{Name}'");
         sim.Gearbox.Mode = gearboxMode ?? VehicleSettings.DefaultGearbox;
         visualBase = new Quaternion[Setup.Wheels.Length];
-        wheelsBefore = new WheelPose[Setup.Wheels.Length];
+        wheelsBefore = new WheelState[Setup.Wheels.Length];
         var inv = Quaternion.Inverse(Transform.Rotation);
         for (int i = 0; i < visualBase.Length; i++)
             visualBase[i] = Setup.Wheels[i].Visual is { } v ? inv * v.Rotation : Quaternion.Identity;
@@ -285,9 +280,7 @@ public sealed class VehicleController : Script
         if (shiftDownPress && GearboxMode == GearboxMode.Manual) ShiftDown();
         gearPress = shiftUpPress = shiftDownPress = false;
 
-        var states = sim.Wheels;
-        for (int i = 0; i < wheelsBefore.Length && i < states.Length; i++)
-            wheelsBefore[i] = new WheelPose { Compression = states[i].Compression, SteerAngle = states[i].SteerAngle, SpinAngle = states[i].SpinAngle };
+        sim.Wheels.CopyTo(wheelsBefore);
         sim.Step(body, input, Time.FixedDeltaTime);
         used = input;
         if (sim.GearChangeFinished)

@@ -309,7 +309,7 @@ public sealed class Rigidbody : Component
         var t = Transform;
         if (JitterMath.CurrentVersion(t) != SyncedVersion) return false;
         float k = World!.InterpolationFraction;
-        t.SetPositionAndRotation(Vector3.Lerp(fromOrigin, toOrigin, k), Quaternion.Normalize(Quaternion.Lerp(fromRotation, toRotation, k)));
+        t.SetPositionAndRotation(Vector3.Lerp(fromOrigin, toOrigin, k), MathUtil.Nlerp(fromRotation, toRotation, k));
         SyncedVersion = JitterMath.CurrentVersion(t);
         showingBetween = true;
         return true;

@@ -155,6 +155,31 @@ public class DrivingControlsTests
     }
 
     [Fact]
+    public void Tilt_follows_the_pointer_across_the_window_and_the_gauge_shows_it()
+    {
+        using var rig = new ControlsRig(MobileControlMode.Tilt);
+        var input = rig.Host.Engine.Input;
+        var knob = rig.Controls.TiltKnob!;
+        input.SetPointer(new Vector2(rig.Host.Engine.ScreenWidth * 0.85f, 500f));
+        rig.Seconds(0.5);
+        Assert.True(rig.Controls.Steer > 0.5f, $"tilt steer {rig.Controls.Steer}");
+        Assert.True(rig.Bus.SteerInput > 0.5f);
+        Assert.True(knob.AnchoredPosition.X > 0.5f * rig.Controls.TiltTravel, $"knob at {knob.AnchoredPosition.X}");
+
+        input.SetPointer(new Vector2(rig.Host.Engine.ScreenWidth * 0.5f, 500f));
+        rig.Seconds(0.5);
+        Assert.Equal(0f, rig.Controls.Steer);
+        Assert.Equal(0f, knob.AnchoredPosition.X, 3);
+
+        // The gamepad stick steers in tilt mode too, and the gauge shows what the bus steers with.
+        input.GamepadConnected = true;
+        input.SetGamepadAxis(GamepadAxis.LeftX, -1f);
+        rig.Seconds(0.5);
+        Assert.True(rig.Bus.SteerInput < -0.9f);
+        Assert.True(knob.AnchoredPosition.X < -0.9f * rig.Controls.TiltTravel);
+    }
+
+    [Fact]
     public void Handbrake_button_holds_the_handbrake()
     {
         using var rig = new ControlsRig();
@@ -269,6 +294,23 @@ public class DrivingControlsTests
         Assert.False(original.GasPressed);
         rig.Host.Hold("GasPedal", false);
         Assert.False(copy.GasPressed);
+    }
+
+    [Theory]
+    [InlineData(MobileControlMode.TouchButtons)]
+    [InlineData(MobileControlMode.SteeringWheel)]
+    [InlineData(MobileControlMode.Tilt)]
+    public void Driving_with_the_controls_up_allocates_nothing_per_frame(MobileControlMode mode)
+    {
+        using var rig = new ControlsRig(mode);
+        rig.Host.Hold("GasPedal", true);
+        rig.Host.Engine.Input.SetKey(Key.D, true);
+        rig.Seconds(2);
+        long library0 = rig.Host.Engine.Physics.LibraryAllocatedBytes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.Step(300);
+        long ours = GC.GetAllocatedBytesForCurrentThread() - before - (rig.Host.Engine.Physics.LibraryAllocatedBytes - library0);
+        Assert.Equal(0, ours);
     }
 
     static Vector2 ScreenCentre(GameObject go)
