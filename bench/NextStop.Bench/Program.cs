@@ -19,6 +19,7 @@ public static class Program
         ("ads", "the ads controller per frame with every banner shown and all slots loaded", _ => Ads.AdsBenchmark.Run()),
         ("render", "our scene renderer against a bare Raylib loop drawing the same meshes (needs a display)", a => Render.RenderBench.Run(a[1..])),
         ("startup", "process start to the first drawn frame, ours against a bare Raylib loop (needs a display)", a => Render.StartupBench.Run(a[1..])),
+        ("ui", "40 labelled buttons: straightforward drawing against our cached UI (needs a display) [FRAMES] [SHOT.png]", a => Ui.UiBenchmark.Run(a[1..])),
         ("prefs-writer", "(child process of the preference crash test) DIR", a => a.Length > 1 ? PrefsWriterChild.Run(a[1]) : 2),
     ];
 

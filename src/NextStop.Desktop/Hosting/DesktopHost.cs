@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Diagnostics;
 using Raylib_cs;
 using NextStop.Desktop.Audio;
@@ -30,10 +31,9 @@ public static class DesktopHost
         // Finding and rasterising the font overlaps opening the window.
         var font = PreparedFont.StartLoading();
         var folder = DataFolder.Resolve(options.ProfileFolder);
-        try { Directory.CreateDirectory(folder); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"[warning] cannot create the data folder {folder}: {e.Message}"); }
+        // The store says once, clearly, when the folder cannot be written; the log file then stays off too.
         var prefs = PreferenceStore.Open(folder);
-        Log.OpenFile(Path.Combine(folder, "nextstop.log"));
+        if (prefs.IsPersistent) Log.OpenFile(Path.Combine(folder, "nextstop.log"));
 
         var engine = new EngineContext(prefs);
         using var services = new AdServices();
@@ -55,6 +55,13 @@ public static class DesktopHost
             using var textures = new TextureCache();
             using var painter = new RaylibPainter(textures, Await(font));
             using var renderer = new SceneRenderer(textures, painter);
+            // Blob shadows lie on whatever the physics world has below them.
+            renderer.Ground = (Vector3 from, float max, out float y) =>
+            {
+                bool hit = engine.Physics.Raycast(from, -Vector3.UnitY, out var h, max);
+                y = hit ? h.Point.Y : 0f;
+                return hit;
+            };
             exitCode = Loop(engine, renderer, options);
             engine.Shutdown();
             shutDown = true;
@@ -142,11 +149,14 @@ public static class DesktopHost
             double dt = clock.Next();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
-            if (pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
+            bool minimized = Raylib.IsWindowMinimized();
+            if (pause.Update(minimized, Raylib.IsWindowFocused()))
             {
                 if (pause.Paused) input.ReleaseAll();
                 engine.SetApplicationPaused(pause.Paused);
             }
+            // Nothing is seen while minimised: keep the game going, but not at full speed.
+            if (minimized) Thread.Sleep(15);
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             if (width > 0 && height > 0)

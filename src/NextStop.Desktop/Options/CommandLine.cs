@@ -12,7 +12,7 @@ public static class CommandLine
 {
     public const string ProgramName = "nextstop";
 
-    public static readonly IReadOnlyList<OptionSpec> Table =
+    public static readonly IReadOnlyList<CommandOption> Table =
     [
         Value("--profile", "DIR", "keep preferences and the log in DIR", static (o, v) => o.ProfileFolder = NonEmpty(v)),
         Flag("--windowed", "open in a window", static o => o.WindowMode = Exclusive(o.WindowMode, WindowMode.Windowed)),
@@ -28,7 +28,7 @@ public static class CommandLine
     ];
 
     /// <summary>The simulated device's options (memory, network, ads, consent), checked here and applied when the services start.</summary>
-    static IEnumerable<OptionSpec> SimulatedDeviceOptions()
+    static IEnumerable<CommandOption> SimulatedDeviceOptions()
     {
         foreach (var (name, argument, help) in AdOptions.All)
         {
@@ -41,8 +41,8 @@ public static class CommandLine
                 o.SimulatedDevice.Add((option, v));
             };
             yield return argument is null
-                ? new OptionSpec(name, OptionArity.Flag, null, help, apply)
-                : new OptionSpec(name, OptionArity.Required, argument, help, apply);
+                ? new CommandOption(name, OptionArity.Flag, null, help, apply)
+                : new CommandOption(name, OptionArity.Required, argument, help, apply);
         }
     }
 
@@ -61,23 +61,23 @@ public static class CommandLine
                 inline = word[(eq + 1)..];
             }
 
-            var spec = Find(name);
-            if (spec is null)
+            var entry = Find(name);
+            if (entry is null)
             {
                 options.Errors.Add(word.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{word}'");
                 continue;
             }
 
             string? value = inline;
-            switch (spec.Arity)
+            switch (entry.Arity)
             {
                 case OptionArity.Flag when inline is not null:
-                    options.Errors.Add($"{spec.Name} takes no value");
+                    options.Errors.Add($"{entry.Name} takes no value");
                     continue;
                 case OptionArity.Required when inline is null:
                     if (i + 1 >= args.Length || IsOption(args[i + 1]))
                     {
-                        options.Errors.Add($"{spec.Name} needs a value ({spec.ValueName})");
+                        options.Errors.Add($"{entry.Name} needs a value ({entry.ValueName})");
                         continue;
                     }
                     value = args[++i];
@@ -87,8 +87,8 @@ public static class CommandLine
                     break;
             }
 
-            try { spec.Apply(options, value); }
-            catch (FormatException e) { options.Errors.Add($"{spec.Name}: {e.Message}"); }
+            try { entry.Apply(options, value); }
+            catch (FormatException e) { options.Errors.Add($"{entry.Name}: {e.Message}"); }
         }
 
         if (options.ScreenshotFrames is not null && options.ScreenshotPath is null)
@@ -102,30 +102,30 @@ public static class CommandLine
         var text = new StringBuilder();
         text.Append("usage: ").Append(ProgramName).AppendLine(" [options]");
         int width = 0;
-        foreach (var spec in Table) width = Math.Max(width, spec.UsageForm.Length);
-        foreach (var spec in Table)
-            text.Append("  ").Append(spec.UsageForm.PadRight(width + 2)).AppendLine(spec.Help);
+        foreach (var entry in Table) width = Math.Max(width, entry.UsageForm.Length);
+        foreach (var entry in Table)
+            text.Append("  ").Append(entry.UsageForm.PadRight(width + 2)).AppendLine(entry.Help);
         return text.ToString();
     }
 
-    static OptionSpec? Find(string name)
+    static CommandOption? Find(string name)
     {
-        foreach (var spec in Table)
-            if (spec.Name == name) return spec;
+        foreach (var entry in Table)
+            if (entry.Name == name) return entry;
         return null;
     }
 
     static bool IsOption(string word) => word.StartsWith("--", StringComparison.Ordinal);
 
     // Table helpers: keep each option to one line.
-    static OptionSpec Flag(string name, string help, Action<DesktopOptions> apply) =>
+    static CommandOption Flag(string name, string help, Action<DesktopOptions> apply) =>
         new(name, OptionArity.Flag, null, help, (o, _) => apply(o));
 
-    static OptionSpec Value(string name, string valueName, string help, Action<DesktopOptions, string> apply) =>
+    static CommandOption Value(string name, string valueName, string help, Action<DesktopOptions, string> apply) =>
         new(name, OptionArity.Required, valueName, help, (o, v) => apply(o, v!));
 
     /// <summary>For options whose value may be left out (--test-drive [BUS]): APPLY gets null then.</summary>
-    static OptionSpec OptionalValue(string name, string valueName, string help, Action<DesktopOptions, string?> apply) =>
+    static CommandOption OptionalValue(string name, string valueName, string help, Action<DesktopOptions, string?> apply) =>
         new(name, OptionArity.Optional, valueName, help, apply);
 
     // Value parsers: throw FormatException with the reason.

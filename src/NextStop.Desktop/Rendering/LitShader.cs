@@ -81,8 +81,8 @@ internal sealed unsafe class LitShader : IDisposable
             if (shadowParams.x > 0.5 && diffuse > 0.0) diffuse *= 1.0 - shadowParams.y * shadowAt(n);
             vec3 v = normalize(viewPos - fragWorld);
             vec3 h = normalize(v - lightDir);
-            float spec = matParams.z * pow(max(dot(n, h), 0.0), 32.0) * step(0.0001, diffuse);
-            vec3 rgb = base.rgb * (ambient + lightColor * diffuse) + lightColor * spec + emission;
+            float shine = matParams.z * pow(max(dot(n, h), 0.0), 32.0) * step(0.0001, diffuse);
+            vec3 rgb = base.rgb * (ambient + lightColor * diffuse) + lightColor * shine + emission;
             if (fogParams.z > 0.5) {
                 float f = clamp((length(viewPos - fragWorld) - fogParams.x) * fogParams.y, 0.0, 1.0);
                 rgb = mix(rgb, fogColor, f);

@@ -115,4 +115,19 @@ public static class UiKit
         }
         return root;
     }
+
+    /// <summary>A ring of dots fading round the circle; turn its transform to spin it.</summary>
+    public static RectTransform Spinner(Transform parent, string name, Vector2 anchor, Vector2 position, float size)
+    {
+        var root = Rect(name, parent, anchor, position, new Vector2(size, size));
+        const int dots = 10;
+        float dot = size * 0.17f;
+        for (int i = 0; i < dots; i++)
+        {
+            float a = i * MathF.Tau / dots;
+            var d = Rect($"Dot{i}", root, new Vector2(0.5f), new Vector2(MathF.Cos(a), MathF.Sin(a)) * (size * 0.5f - dot * 0.5f), new Vector2(dot, dot));
+            Panel(d, Paper.WithAlpha(0.2f + 0.8f * i / (dots - 1)), dot * 0.5f, blocksPointer: false);
+        }
+        return root;
+    }
 }

@@ -48,11 +48,7 @@ public static class BootScene
         var splash = new GameObject("Splash").AddComponent(new SplashScript { bar = bar, car = marker, start = start, end = end });
         _ = splash;
 
-        var spinner = UiKit.Rect("LoadingCircle", root, new Vector2(1f, 0f), new Vector2(-90, 90), new Vector2(90, 90));
-        var ring = UiKit.Panel(spinner, UiKit.Paper, 45, blocksPointer: false);
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillAmount = 0.75f;
-        spinner.GameObject.AddComponent<LoadingCircle>();
+        UiKit.Spinner(root, "LoadingCircle", new Vector2(1f, 0f), new Vector2(-90, 90), 90).GameObject.AddComponent<LoadingCircle>();
 
         var fps = UiKit.Rect("Fps", root, new Vector2(1f, 1f), new Vector2(-140, -40), new Vector2(240, 50));
         var fpsText = UiKit.Label(fps, "", 34, UiKit.Paper.WithAlpha(0.8f), TextAnchor.MiddleRight);

@@ -1,14 +1,111 @@
+using System.Numerics;
+using NextStop.Game.Content.Roads;
+using NextStop.Game.Scenes.TrafficDemo;
 using NextStop.Platform.Engine;
+using NextStop.Platform.Paths;
+using NextStop.Platform.Traffic;
 
 namespace NextStop.Game.Scenes;
 
 /// <summary>Cars driving a grid of roads around a parked bus, with people walking the pavements (outside the build list).</summary>
 public static class TrafficDemoScene
 {
+    const int Columns = 4, Rows = 4;
+    const float Spacing = 90f;
+
     public static SceneDefinition Definition() => new(-1, "traffic demo", Build);
 
     static IEnumerable<float> Build()
     {
+        RenderSettings.Reset();
+        RenderSettings.Shadows = ShadowQuality.Blob;
+        var random = new GameRandom(11);
+        var origin = new Vector3(-(Columns - 1) * Spacing * 0.5f, 0, -(Rows - 1) * Spacing * 0.5f);
+        var roads = RoadNetworkData.Grid(Columns, Rows, Spacing, origin);
+        var white = new Material("vertex colour", Color.White);
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.Euler(50, -35, 0);
+        sun.AddComponent<Light>();
+
+        var ground = new GameObject("Ground");
+        var groundMesh = new MeshBuilder();
+        groundMesh.Quad(MeshBuilder.At(0, 0, 0), new Vector2(1200, 1200), Color.FromHex(0x6F8F5A));
+        ground.AddComponent(new MeshRenderer { Mesh = groundMesh.Build("ground"), Material = white, IsStatic = true, CastShadows = false });
+        var groundBox = new GameObject("GroundCollider");
+        groundBox.Transform.Position = new Vector3(0, -0.5f, 0);
+        groundBox.AddComponent(new BoxCollider { Size = new Vector3(1200, 1, 1200) });
+
+        var (surface, pavements) = RoadMeshes.Build(roads);
+        new GameObject("Roads").AddComponent(new MeshRenderer { Mesh = surface, Material = white, IsStatic = true, CastShadows = false });
+        new GameObject("Pavements").AddComponent(new MeshRenderer { Mesh = pavements, Material = white, IsStatic = true });
+        yield return 0.3f;
+
+        // City blocks between the roads.
+        float roadReach = RoadMeshes.JunctionHalfSize(roads, 5) + RoadMeshes.PavementWidth + 2f;
+        for (int c = 0; c + 1 < Columns; c++)
+            for (int r = 0; r + 1 < Rows; r++)
+            {
+                var centre = origin + new Vector3((c + 0.5f) * Spacing, 0, (r + 0.5f) * Spacing);
+                var block = new GameObject($"Block {c},{r}");
+                block.AddComponent(new MeshRenderer { Mesh = DemoLooks.Buildings(centre, Spacing - 2 * roadReach, random), Material = white, IsStatic = true });
+            }
+        yield return 0.5f;
+
+        // The bus, parked in the northbound lane south of the centre.
+        var network = new RoadNetwork(roads);
+        var lane = network.RoadLanes[0];
+        foreach (var l in network.RoadLanes)
+        {
+            var mid = l.PointAt(l.Length * 0.5f);
+            if (l.TangentAt(0).Z > 0.9f && Vector3.Distance(mid, new Vector3(0, 0, 0)) < Vector3.Distance(lane.PointAt(lane.Length * 0.5f), Vector3.Zero)) lane = l;
+        }
+        var bus = DemoContent.Bus(white);
+        bus.Transform.Position = lane.PointAt(lane.Length * 0.5f);
+        bus.Transform.Rotation = MathUtil.LookRotation(lane.TangentAt(0), Vector3.UnitY);
+        bus.AddComponent(new TrafficObstacle { HalfWidth = 1.3f, HalfLength = 6f });
+
+        // People walking round the blocks on the pavements.
+        int walkers = 0;
+        for (int c = 0; c + 1 < Columns && walkers < 20; c++)
+            for (int r = 0; r + 1 < Rows && walkers < 20; r++)
+            {
+                var centre = origin + new Vector3((c + 0.5f) * Spacing, 0.15f, (r + 0.5f) * Spacing);
+                // The middle of the pavement: road half width (lane setback less its margin) plus half a pavement.
+                float half = Spacing * 0.5f - (RoadMeshes.JunctionHalfSize(roads, 5) - 3f) - RoadMeshes.PavementWidth * 0.5f;
+                var pathGo = new GameObject($"Walk {c},{r}");
+                pathGo.Transform.Position = centre;
+                var path = pathGo.AddComponent(new WaypointPath { Closed = true, Curve = PathCurve.Straight });
+                path.CreateWaypoint(new Vector3(-half, 0, -half));
+                path.CreateWaypoint(new Vector3(-half, 0, half));
+                path.CreateWaypoint(new Vector3(half, 0, half));
+                path.CreateWaypoint(new Vector3(half, 0, -half));
+                for (int k = 0; k < 2 && walkers < 20; k++, walkers++)
+                {
+                    var person = DemoContent.Person(walkers, white);
+                    person.Transform.Position = centre + new Vector3(-half, 0, -half);
+                    person.AddComponent(new PathMover { Path = path, Speed = random.Range(1.1f, 1.6f), LoopMode = PathLoopMode.Loop, Reverse = k == 1, MoveOnStart = true });
+                }
+            }
+        yield return 0.8f;
+
+        var camera = new GameObject("Main Camera");
+        camera.AddComponent(new Camera { FieldOfView = 55f, FarClip = 900f });
+        camera.AddComponent(new OrbitingCamera { Target = bus.Transform });
+
+        var templates = new GameObject[10];
+        for (int i = 0; i < templates.Length; i++) templates[i] = DemoContent.Car(i, white);
+        new GameObject("Traffic").AddComponent(new TrafficSpawner
+        {
+            Roads = roads,
+            CarTemplates = templates,
+            CarCount = 30,
+            Radius = 260f,
+            MinSpawnDistance = 30f,
+            Player = bus.Transform,
+            ViewCamera = camera.Transform,
+            Seed = 5,
+        });
         yield return 1f;
     }
 }

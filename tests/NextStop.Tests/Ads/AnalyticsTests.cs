@@ -23,10 +23,15 @@ public sealed class AnalyticsTests
         Log.LineWritten += OnLine;
         try
         {
-            lock (rig.Log.Lines)
-                if (rig.Log.Lines.Exists(l => match(l.Line))) return;
-            if (!seen.Wait(TimeSpan.FromSeconds(30)))
-                lock (rig.Log.Lines) Assert.Fail("the analytics start-up did not log the line; logged: " + string.Join(" | ", rig.Log.Lines.Select(l => l.Line)));
+            // A line written while the listener was being added reaches only the capture, so look there too.
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline)
+            {
+                lock (rig.Log.Lines)
+                    if (rig.Log.Lines.Exists(l => match(l.Line))) return;
+                seen.Wait(TimeSpan.FromMilliseconds(50));
+            }
+            lock (rig.Log.Lines) Assert.Fail("the analytics start-up did not log the line; logged: " + string.Join(" | ", rig.Log.Lines.Select(l => l.Line)));
         }
         finally
         {

@@ -68,10 +68,10 @@ public class CommandLineTests
     {
         var usage = CommandLine.Usage();
         Assert.StartsWith("usage: nextstop [options]", usage);
-        foreach (var spec in CommandLine.Table)
+        foreach (var entry in CommandLine.Table)
         {
-            var line = Assert.Single(usage.Split('\n'), l => l.TrimStart().StartsWith(spec.UsageForm + " ", StringComparison.Ordinal));
-            Assert.Contains(spec.Help, line);
+            var line = Assert.Single(usage.Split('\n'), l => l.TrimStart().StartsWith(entry.UsageForm + " ", StringComparison.Ordinal));
+            Assert.Contains(entry.Help, line);
         }
     }
 

@@ -30,7 +30,7 @@ public partial class GameWindowSmokeTests(ITestOutputHelper output)
                 UseShellExecute = false,
                 WorkingDirectory = temp.FullName,
             };
-            foreach (var a in new[] { game, "--profile", Path.Combine(temp.FullName, "profile"), "--mute", "--screenshot", shot, "--frames", "30" })
+            foreach (var a in new[] { game, "--profile", Path.Combine(temp.FullName, "profile"), "--screenshot", shot, "--frames", "30" })
                 start.ArgumentList.Add(a);
 
             using var process = Process.Start(start)!;

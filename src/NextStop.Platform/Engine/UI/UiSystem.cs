@@ -57,13 +57,25 @@ public sealed class UiSystem
 
     internal void Add(Canvas c)
     {
-        if (canvases.Contains(c)) return;
+        if (IndexOf(c) >= 0) return;
         c.registration = ++registrations;
         canvases.Add(c);
         orderDirty = true;
     }
 
-    internal void Remove(Canvas c) => canvases.Remove(c);
+    internal void Remove(Canvas c)
+    {
+        int i = IndexOf(c);
+        if (i >= 0) canvases.RemoveAt(i);
+    }
+
+    // By reference: a canvas being destroyed compares equal to null.
+    int IndexOf(Canvas c)
+    {
+        for (int i = 0; i < canvases.Count; i++)
+            if (ReferenceEquals(canvases[i], c)) return i;
+        return -1;
+    }
 
     internal void MarkOrderChanged() => orderDirty = true;
 
@@ -87,8 +99,8 @@ public sealed class UiSystem
         static bool Later(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.registration > b.registration;
     }
 
-    /// <summary>Lays out every root canvas to the window and takes stock of what each draws.</summary>
-    internal void Refresh()
+    /// <summary>Lays out every root canvas to the window and takes stock of what each draws (renderers call it before drawing).</summary>
+    public void UpdateCanvases()
     {
         SortIfNeeded();
         long frame = ctx.FrameCount;
@@ -101,7 +113,7 @@ public sealed class UiSystem
 
     internal void ProcessInput()
     {
-        Refresh();
+        UpdateCanvases();
         var input = ctx.Input;
         var pos = input.PointerPosition;
         bool isDown = input.GetMouseButton(0);
@@ -122,7 +134,7 @@ public sealed class UiSystem
     /// <summary>The topmost raycast target at a window position (pixels, y up), or null.</summary>
     public GameObject? Pick(Vector2 windowPixelsYUp)
     {
-        Refresh();
+        UpdateCanvases();
         return Raycast(windowPixelsYUp);
     }
 
@@ -331,7 +343,7 @@ public sealed class UiSystem
         if (target.IsDestroyed || !target.ActiveInHierarchy || !target.IsLive || target.RectTransform is not { } rt) return false;
         var canvas = Canvas.FindRoot(rt);
         if (canvas is null || !canvas.LiveEnabled) return false;
-        Refresh();
+        UpdateCanvases();
         var c = Vector3.Transform(new Vector3(rt.Rect.Center, 0f), canvas.ElementToCanvas(rt));
         centre = canvas.CanvasToScreen(new Vector2(c.X, c.Y));
         return true;

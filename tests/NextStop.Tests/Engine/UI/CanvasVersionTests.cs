@@ -12,6 +12,8 @@ public class CanvasVersionTests
         var button = ui.Button("Ok", new(500, 500), new(200, 100));
         var label = UiFixture.Element("Label", button.Transform, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero)
             .GameObject.AddComponent<Text>();
+        var texture = new Texture("icon", 4, 4);
+        button.GetComponent<Image>()!.Texture = texture;
         ui.Frame();
 
         var changes = new (string What, Action Change)[]
@@ -20,6 +22,11 @@ public class CanvasVersionTests
             ("colour", () => label.Color = Color.Red),
             ("size", () => button.GetComponent<Image>()!.RectTransform.SizeDelta = new(220, 100)),
             ("rotation", () => button.Transform.LocalEulerAngles = new Vector3(0, 0, 10)),
+            ("texture pixels", () =>
+            {
+                texture.SetPixel(1, 1, Color.Red);
+                texture.MarkChanged();
+            }),
             ("hidden", () => button.GameObject.SetActive(false)),
             ("shown", () => button.GameObject.SetActive(true)),
             ("window", () => ui.Engine.ScreenWidth = 1280),

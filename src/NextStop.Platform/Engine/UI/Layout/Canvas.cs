@@ -21,11 +21,7 @@ public sealed class Canvas : Component
     Matrix4x4 worldToCanvas = Matrix4x4.Identity;
     UiSystem? system;
 
-    /// <summary>What the canvas drew last, in drawing order (parents before children, siblings in order).</summary>
     internal readonly List<CanvasItem> items = new(64);
-
-    /// <summary>Bumped when the set or order of the drawn items changes, or the scale does.</summary>
-    internal int StructureVersion;
 
     /// <summary>Order in which root canvases came on, to keep equal sort orders stable.</summary>
     internal long registration;
@@ -91,6 +87,9 @@ public sealed class Canvas : Component
     /// <summary>Counts changes to anything the canvas shows (widgets, layout, order); renderers cache until it moves.</summary>
     public int Version { get; private set; }
 
+    /// <summary>What the canvas draws, in drawing order (parents before children, siblings in order), as of the last layout pass.</summary>
+    public IReadOnlyList<CanvasItem> Items => items;
+
     public RectTransform RectTransform => GameObject.RectTransform ?? throw new InvalidOperationException($"canvas '{Name}' is not on a UI object");
 
     /// <summary>No canvas above it: it is laid out to the window and drawn on its own.</summary>
@@ -103,12 +102,12 @@ public sealed class Canvas : Component
     public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * ScaleFactor;
 
     /// <summary>From world space to canvas space (identity for a canvas at the root of its scene).</summary>
-    internal Matrix4x4 WorldToCanvas => worldToCanvas;
+    public Matrix4x4 WorldToCanvas => worldToCanvas;
 
     internal void MarkChanged() => Version++;
 
-    /// <summary>Matrix from an element's local space to canvas space.</summary>
-    internal Matrix4x4 ElementToCanvas(Transform element) => element.LocalToWorldMatrix * worldToCanvas;
+    /// <summary>Matrix from an element's local space to canvas space (row vectors: p * M).</summary>
+    public Matrix4x4 ElementToCanvas(Transform element) => element.LocalToWorldMatrix * worldToCanvas;
 
     internal override void EngineAwake()
     {
@@ -127,7 +126,6 @@ public sealed class Canvas : Component
         if (GameObject.RectTransform is { } rt) rt.SetDrivingCanvas(null);
         items.Clear();
         laidOutWidth = -1;
-        StructureVersion++;
         MarkChanged();
     }
 
@@ -165,9 +163,8 @@ public sealed class Canvas : Component
             float logH = MathF.Log2(screenHeight / referenceResolution.Y);
             ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight);
             Size = new Vector2(screenWidth, screenHeight) / ScaleFactor;
-            rt.drivingCanvas = null; // force the size through even if the canvas already drove it
+            rt.drivingCanvas = null; // force the new size through even if the canvas already drove it
             rt.SetDrivingCanvas(this);
-            StructureVersion++;
             changed = true;
         }
         else if (!ReferenceEquals(rt.drivingCanvas, this)) rt.SetDrivingCanvas(this);
@@ -183,12 +180,7 @@ public sealed class Canvas : Component
             items.RemoveRange(count, items.Count - count);
             structure = true;
         }
-        if (structure)
-        {
-            StructureVersion++;
-            changed = true;
-        }
-        if (changed) Version++;
+        if (structure || changed) Version++;
     }
 
     void Walk(Transform t, long frame, ref int count, ref bool structure, ref bool changed)
@@ -215,13 +207,18 @@ public sealed class Canvas : Component
             if (list[i] is not Graphic g || !g.LiveEnabled || g.IsDestroyed) continue;
             g.canvas = this;
             Put(g, CanvasItemKind.Graphic, ref count, ref structure);
-            if (g.Version != g.seenVersion || transformVersion != g.seenTransformVersion || rectRevision != g.seenRectRevision)
+            int stamp = g.ContentStamp;
+            if (stamp != g.seenStamp || transformVersion != g.seenTransformVersion || rectRevision != g.seenRectRevision)
             {
-                g.seenVersion = g.Version;
+                g.seenStamp = stamp;
                 g.seenTransformVersion = transformVersion;
                 g.seenRectRevision = rectRevision;
-                g.previousChangeFrame = g.lastChangeFrame;
-                g.lastChangeFrame = frame;
+                if (g.lastChangeFrame != frame)
+                {
+                    // Several looks within one frame (a tap: pressed, then released) count as one change.
+                    g.previousChangeFrame = g.lastChangeFrame;
+                    g.lastChangeFrame = frame;
+                }
                 changed = true;
             }
         }

@@ -1,7 +1,10 @@
 namespace NextStop.Platform.Engine;
 
-internal enum CanvasItemKind : byte
+public enum CanvasItemKind : byte
 {
+    /// <summary>An <see cref="Image"/> or a <see cref="Text"/>.</summary>
     Graphic,
+
+    /// <summary>A playing <see cref="UiEffects.ButtonGlint"/>, drawn over its object and what is drawn on it.</summary>
     Glint,
 }

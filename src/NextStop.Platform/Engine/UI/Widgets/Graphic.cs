@@ -14,14 +14,17 @@ public abstract class Graphic : Component
     bool enabled = true;
 
     // What the canvas saw last time it walked (to tell what changed, for caching).
-    internal int seenVersion = -1, seenTransformVersion = -1, seenRectRevision = -1;
+    internal int seenStamp = -1, seenTransformVersion = -1, seenRectRevision = -1;
     internal long lastChangeFrame = long.MinValue / 2, previousChangeFrame = long.MinValue / 2;
+
+    /// <summary>The frame in which its canvas last saw the graphic change (look, placement or size); renderers cache what has not.</summary>
+    public long LastChangeFrame => lastChangeFrame;
+
+    /// <summary>The frame of the change before that: two changes close together mark something animating.</summary>
+    public long PreviousChangeFrame => previousChangeFrame;
 
     /// <summary>The canvas that drew this graphic last.</summary>
     internal Canvas? canvas;
-
-    /// <summary>Whatever the renderer keeps for this graphic (text layout, uploaded texture).</summary>
-    internal object? RendererData;
 
     private protected Graphic() { }
 
@@ -54,12 +57,17 @@ public abstract class Graphic : Component
     /// <summary>Counts changes to how the graphic looks.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Changes whenever what is drawn changes, including content the graphic only refers to (an image's texture pixels).</summary>
+    internal virtual int ContentStamp => Version;
+
     public RectTransform RectTransform => GameObject.RectTransform ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' is not on a UI object (create it with GameObject.CreateUi)");
 
     /// <summary>The colour it is drawn with: its own colour times the tint a button or slider gives it.</summary>
     public Color DrawColor => color * tint;
 
-    /// <summary>The tint a button, slider or toggle gives its target graphic for its state.</summary>
+    /// <summary>The tint a button, slider or toggle gives its target graphic for its state (white when none).</summary>
+    public Color Tint => tint;
+
     internal void SetTint(Color value)
     {
         if (tint == value) return;
@@ -104,8 +112,7 @@ public abstract class Graphic : Component
     internal override void OnCloned(Component original)
     {
         canvas = null;
-        RendererData = null;
-        seenVersion = seenTransformVersion = seenRectRevision = -1;
+        seenStamp = seenTransformVersion = seenRectRevision = -1;
         lastChangeFrame = previousChangeFrame = long.MinValue / 2;
     }
 }

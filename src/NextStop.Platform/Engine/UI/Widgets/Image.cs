@@ -28,6 +28,9 @@ public sealed class Image : Graphic
         set => Set(ref texture, value);
     }
 
+    // Pixels changed in place (Texture.MarkChanged) count as a change of the image.
+    internal override int ContentStamp => unchecked(Version * 397 + (texture?.Version ?? 0));
+
     /// <summary>How much of the image shows, 0 to 1.</summary>
     public float FillAmount
     {

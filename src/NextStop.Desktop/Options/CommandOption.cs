@@ -8,7 +8,7 @@ public enum OptionArity { Flag, Required, Optional }
 /// does to the options. APPLY gets the value (null for flags and omitted optional values) and throws
 /// <see cref="FormatException"/> with a short reason when the value is bad.
 /// </summary>
-public sealed record OptionSpec(string Name, OptionArity Arity, string? ValueName, string Help, Action<DesktopOptions, string?> Apply)
+public sealed record CommandOption(string Name, OptionArity Arity, string? ValueName, string Help, Action<DesktopOptions, string?> Apply)
 {
     public string UsageForm => Arity switch
     {

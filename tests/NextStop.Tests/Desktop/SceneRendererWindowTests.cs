@@ -1,0 +1,127 @@
+using System.Numerics;
+using NextStop.Desktop.Demo;
+using NextStop.Desktop.Painting;
+using NextStop.Desktop.Rendering;
+using NextStop.Platform.Engine;
+using Image = Raylib_cs.Image;
+using Raylib_cs;
+using Xunit.Abstractions;
+using Color = NextStop.Platform.Engine.Color;
+using Material = NextStop.Platform.Engine.Material;
+using Mesh = NextStop.Platform.Engine.Mesh;
+
+namespace NextStop.Tests.Desktop;
+
+/// <summary>
+/// Draws a small scene in a real window and reads pixels back: which side +X lands on, that faces are not
+/// inside out, that merged static and per-object meshes both draw, and that distant lit things fog.
+/// </summary>
+public class SceneRendererWindowTests(ITestOutputHelper output)
+{
+    const int Width = 320, Height = 240;
+
+    static void Box(string name, Vector3 at, Mesh mesh, Material material, bool isStatic)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        r.IsStatic = isStatic;
+    }
+
+    /// <summary>A unit box with its near face (-Z) green, its far face (+Z) magenta and the rest grey.</summary>
+    static Mesh FacedBox()
+    {
+        var box = DemoMeshes.Box(Vector3.One);
+        var colors = new Color[box.Vertices.Length];
+        for (int i = 0; i < colors.Length; i++)
+            colors[i] = box.Normals[i].Z < -0.5f ? Color.Green : box.Normals[i].Z > 0.5f ? new Color(1, 0, 1) : Color.Gray;
+        box.Colors = colors;
+        return box;
+    }
+
+    static IEnumerable<float> Build()
+    {
+        RenderSettings.Reset();
+        RenderSettings.FogStart = 20f;
+        RenderSettings.FogEnd = 40f;
+        RenderSettings.FogColor = new Color(0.2f, 0.4f, 0.6f);
+        var camera = new GameObject("Camera");
+        camera.Transform.Position = new Vector3(0, 1, -10);
+        camera.AddComponent<Camera>().FieldOfView = 60f;
+        new GameObject("Sun").AddComponent<Light>();
+
+        var cube = DemoMeshes.Box(Vector3.One);
+        Box("Right", new Vector3(3, 1, 0), cube, new Material("red", Color.Red) { Unlit = true }, isStatic: true);
+        Box("Left", new Vector3(-3, 1, 0), cube, new Material("blue", Color.Blue) { Unlit = true }, isStatic: false);
+        Box("Ahead", new Vector3(0, 1, 0), FacedBox(), new Material("white", Color.White) { Unlit = true }, isStatic: true);
+        Box("Far", new Vector3(0, 10, 60), DemoMeshes.Box(new Vector3(8, 8, 1)), new Material("lit", Color.White), isStatic: false);
+        yield return 1f;
+    }
+
+    /// <summary>Where a world point lands in window pixels (y down) for the test camera.</summary>
+    static (int X, int Y) Pixel(Vector3 world)
+    {
+        var view = ViewMath.View(new Vector3(0, 1, -10), Quaternion.Identity);
+        var clip = Vector4.Transform(new Vector4(world, 1), view * ViewMath.Perspective(60f, Width / (float)Height, 0.1f, 1000f));
+        return ((int)((clip.X / clip.W + 1f) * 0.5f * Width), (int)((1f - clip.Y / clip.W) * 0.5f * Height));
+    }
+
+    [Fact]
+    public void Renders_plus_x_on_the_right_front_faces_outward_both_mesh_paths_and_fog()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("skipped: DISPLAY is not set (run the tests under xvfb-run to open the window)");
+            return;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "renderer test");
+        try
+        {
+            var engine = new EngineContext();
+            SceneManager.LoadScene(new SceneDefinition(-1, "renderer test", Build));
+            using var textures = new TextureCache();
+            using var painter = new RaylibPainter(textures, null);
+            using var renderer = new SceneRenderer(textures, painter);
+            Image shot = default;
+            for (int frame = 0; frame < 3; frame++)
+            {
+                Raylib.BeginDrawing();
+                engine.RunFrame(1 / 60.0, renderer);
+                if (frame == 2)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    shot = Raylib.LoadImageFromScreen();
+                }
+                Raylib.EndDrawing();
+            }
+            try
+            {
+                void Expect(string what, Vector3 world, byte r, byte g, byte b)
+                {
+                    var (x, y) = Pixel(world);
+                    var c = Raylib.GetImageColor(shot, x, y);
+                    output.WriteLine($"{what} at ({x}, {y}): {c.R} {c.G} {c.B}");
+                    Assert.True(Math.Abs(c.R - r) <= 3 && Math.Abs(c.G - g) <= 3 && Math.Abs(c.B - b) <= 3,
+                        $"{what}: expected {r} {g} {b} at ({x}, {y}), got {c.R} {c.G} {c.B}");
+                }
+                Expect("static red box on +X, right of centre", new Vector3(3, 1, -0.5f), 255, 0, 0);
+                Expect("dynamic blue box on -X, left of centre", new Vector3(-3, 1, -0.5f), 0, 0, 255);
+                Expect("near (green) face of the box ahead, not its far face", new Vector3(0, 1, -0.5f), 0, 255, 0);
+                Expect("lit box past the fog's end takes the fog colour", new Vector3(0, 10, 59.5f), 51, 102, 153);
+                Assert.True(Pixel(new Vector3(3, 1, 0)).X > Width / 2, "fixture: +X should project right of centre");
+            }
+            finally
+            {
+                Raylib.UnloadImage(shot);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
