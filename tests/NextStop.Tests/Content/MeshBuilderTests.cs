@@ -138,13 +138,14 @@ public class MeshBuilderTests
         => (mesh.Vertices[mesh.Triangles[t]], mesh.Vertices[mesh.Triangles[t + 1]], mesh.Vertices[mesh.Triangles[t + 2]]);
 
     /// <summary>Parallel arrays, unit normals, and every triangle wound to the side its vertex normals face.</summary>
-    static void AssertWellFormed(Mesh mesh, string what)
+    internal static void AssertWellFormed(Mesh mesh, string what)
     {
         int v = mesh.Vertices.Length;
         Assert.Equal(v, mesh.Normals.Length);
         Assert.Equal(v, mesh.Colors.Length);
         Assert.Equal(v, mesh.Uvs.Length);
         Assert.Equal(0, mesh.Triangles.Length % 3);
+        foreach (var p in mesh.Vertices) Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{what}: vertex {p} is not finite");
         foreach (var n in mesh.Normals) Assert.InRange(n.Length(), 0.999f, 1.001f);
         for (int t = 0; t < mesh.Triangles.Length; t += 3)
         {

@@ -171,6 +171,13 @@ public sealed partial class MeshBuilder
         FlatQuad(a, b, c, d, Vector3.Normalize(n), color, Vector2.One);
     }
 
+    /// <summary>A flat quad from four corners taken around it, front toward FACING whatever their order.</summary>
+    public void Quad(in Matrix4x4 transform, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 facing, Color color)
+    {
+        Begin(transform);
+        FlatQuad(a, b, c, d, FaceNormal(a, b, c, d, facing), color, Vector2.One);
+    }
+
     /// <summary>A rectangle SIZE (x by z) in the local XZ plane, centred, facing +Y.</summary>
     public void Quad(in Matrix4x4 transform, Vector2 size, Color color)
     {

@@ -1,0 +1,95 @@
+using System.Numerics;
+using NextStop.Platform.Engine;
+
+namespace NextStop.Game.Content;
+
+/// <summary>
+/// Traffic vehicle looks by our own mesh code. A template has the body meshes under "Body", wheel
+/// pivots named like the buses' ("Wheel_FL" ... each with a "WheelMesh" child), and lamp children
+/// "Headlights", "TailLights", "BrakeLights", "IndicatorLeft", "IndicatorRight" whose materials a
+/// <see cref="VehicleLights"/> on the root exposes (traffic may also switch their emission itself).
+/// </summary>
+public static class CarModels
+{
+    static readonly Color[] Paints =
+    [
+        Color.FromHex(0xB3202A), Color.FromHex(0x1F4E9C), Color.FromHex(0xB9BDC2), Color.FromHex(0x232629),
+        Color.FromHex(0xEDEDE8), Color.FromHex(0x2F6B3C), Color.FromHex(0xD8731C), Color.FromHex(0x6B2A5E),
+    ];
+
+    static readonly CarSpec[] SpecTable =
+    [
+        new(CarKind.Hatchback, 3.95f, 1.75f, 1.48f, 2.5f, 0.31f, 1.5f, 1150f),
+        new(CarKind.Saloon, 4.6f, 1.8f, 1.45f, 2.72f, 0.32f, 1.55f, 1450f),
+        new(CarKind.Van, 4.95f, 1.95f, 2.15f, 3.0f, 0.34f, 1.68f, 2100f),
+        new(CarKind.Taxi, 4.6f, 1.8f, 1.45f, 2.72f, 0.32f, 1.55f, 1500f),
+        new(CarKind.Truck, 7.2f, 2.35f, 3.3f, 4.2f, 0.46f, 1.95f, 7500f),
+    ];
+
+    public static readonly Color TaxiYellow = Color.FromHex(0xF2C318);
+
+    /// <summary>How many paint colours there are; colour numbers wrap around.</summary>
+    public static int ColourCount => Paints.Length;
+
+    public static IReadOnlyList<CarKind> Kinds { get; } = [CarKind.Hatchback, CarKind.Saloon, CarKind.Van, CarKind.Taxi, CarKind.Truck];
+
+    public static CarSpec SpecOf(CarKind kind)
+    {
+        foreach (var s in SpecTable)
+            if (s.Kind == kind) return s;
+        throw new ArgumentOutOfRangeException(nameof(kind), kind, "unknown car kind");
+    }
+
+    /// <summary>
+    /// A never-live template of KIND painted in COLOUR (any integer; it wraps over <see cref="ColourCount"/>).
+    /// Taxis are always taxi yellow; a truck's colour is its cab's.
+    /// </summary>
+    public static GameObject BuildTemplate(CarKind kind, int colour)
+    {
+        var spec = SpecOf(kind);
+        int c = ((colour % Paints.Length) + Paints.Length) % Paints.Length;
+        var body = kind == CarKind.Taxi ? TaxiYellow : Paints[c];
+        var kit = new CarKit();
+        var shape = CarShapes.For(spec, body);
+        CarBody.Build(shape, kit);
+        if (kind == CarKind.Taxi) CarExtras.TaxiSign(shape, kit);
+        if (kind == CarKind.Truck) CarExtras.TruckBox(shape, kit, Paints[c]);
+        if (kind == CarKind.Van) CarExtras.VanRear(shape, kit);
+        return Assemble(spec, kit, $"{kind}_{c}");
+    }
+
+    static GameObject Assemble(CarSpec spec, CarKit kit, string name)
+    {
+        var root = GameObject.CreateTemplate(name);
+        var t = root.Transform;
+        var body = new GameObject(Buses.BodyName, t);
+        MeshParts.Add(body.Transform, "Paint", kit.Paint, ContentMaterials.Paint());
+        MeshParts.Add(body.Transform, "Windows", kit.Glass, ContentMaterials.DarkGlass());
+        MeshParts.Add(body.Transform, "Trim", kit.Trim, ContentMaterials.Trim());
+        MeshParts.Add(t, "TaxiSign", kit.Sign, ContentMaterials.Display(new Color(1f, 0.85f, 0.35f)), castShadows: false);
+
+        var lights = root.AddComponent<VehicleLights>();
+        lights.HeadlightRenderer = Lamp(t, Buses.HeadlightsName, kit.Headlights, ContentMaterials.Headlight());
+        lights.TailLightRenderer = Lamp(t, Buses.TailLightsName, kit.TailLights, ContentMaterials.TailLight());
+        lights.BrakeLightRenderer = Lamp(t, Buses.BrakeLightsName, kit.BrakeLights, ContentMaterials.BrakeLight());
+        lights.IndicatorLeftRenderer = Lamp(t, Buses.IndicatorLeftName, kit.IndicatorLeft, ContentMaterials.Indicator());
+        lights.IndicatorRightRenderer = Lamp(t, Buses.IndicatorRightName, kit.IndicatorRight, ContentMaterials.Indicator());
+
+        var wheelMaterial = ContentMaterials.Trim();
+        float width = spec.Kind == CarKind.Truck ? 0.4f : 0.22f;
+        var colors = new WheelColors(Palette.Tyre, spec.Kind == CarKind.Truck ? Palette.MidGrey : Palette.Rim, Palette.Hub);
+        var left = WheelParts.WheelMesh(spec.WheelRadius, width, 10, colors, leftSide: true);
+        var right = WheelParts.WheelMesh(spec.WheelRadius, width, 10, colors, leftSide: false);
+        float x = spec.Track * 0.5f, z = spec.WheelBase * 0.5f, y = spec.WheelRadius;
+        WheelParts.Add(t, "Wheel_FL", new Vector3(-x, y, z), left, wheelMaterial);
+        WheelParts.Add(t, "Wheel_FR", new Vector3(x, y, z), right, wheelMaterial);
+        WheelParts.Add(t, "Wheel_RL", new Vector3(-x, y, -z), left, wheelMaterial);
+        WheelParts.Add(t, "Wheel_RR", new Vector3(x, y, -z), right, wheelMaterial);
+
+        root.AddComponent(new BlobShadow { Width = spec.Width + 0.2f, Length = spec.Length + 0.3f, Opacity = 0.55f });
+        return root;
+    }
+
+    static MeshRenderer? Lamp(Transform parent, string name, MeshBuilder mb, Material material)
+        => MeshParts.Add(parent, name, mb, material, castShadows: false)?.GetComponent<MeshRenderer>();
+}

@@ -1,0 +1,10 @@
+namespace NextStop.Game.Content;
+
+internal enum HairStyle
+{
+    Short,
+    Long,
+    Bun,
+    Bald,
+    Ponytail,
+}
