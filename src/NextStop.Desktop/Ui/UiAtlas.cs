@@ -56,21 +56,49 @@ internal sealed unsafe class UiAtlas : IDisposable
     }
 
     /// <summary>Loads the machine's sans-serif faces, or raylib's built-in font (with a warning) when there is none.</summary>
-    public static UiAtlas Load()
+    public static UiAtlas Load() => Upload(Prepare());
+
+    /// <summary>
+    /// Finds and rasterises the faces and packs the atlas with its mipmaps, all on the CPU, so it can run
+    /// on a worker thread while the window opens; null when there is no usable TrueType face.
+    /// </summary>
+    public static Task<PreparedUiAtlas?> StartPreparing() => Task.Run(Prepare);
+
+    public static PreparedUiAtlas? Prepare()
     {
         var regularPath = FontLocator.FindSansSerif(false);
         var boldPath = FontLocator.FindSansSerif(true) ?? regularPath;
         if (regularPath is not null && boldPath is not null)
         {
-            try { return FromFiles(regularPath, boldPath); }
+            try { return PrepareFiles(regularPath, boldPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 Log.Warning($"UI font {regularPath} could not be loaded ({e.Message}); using the built-in font");
-                return FromDefaultFont();
+                return null;
             }
         }
         Log.Warning("no TrueType sans-serif font found; the UI uses raylib's built-in font");
-        return FromDefaultFont();
+        return null;
+    }
+
+    /// <summary>Turns a prepared atlas into a texture (GL thread); raylib's built-in font when there is none.</summary>
+    public static UiAtlas Upload(PreparedUiAtlas? prepared)
+    {
+        if (prepared is null) return FromDefaultFont();
+        RlTexture texture;
+        fixed (byte* data = prepared.Texels)
+        {
+            var image = new RlImage { Data = data, Width = AtlasWidth, Height = prepared.Height, Mipmaps = prepared.MipmapCount, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
+            texture = LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0)
+        {
+            Log.Warning("the GPU refused the UI font atlas; using the built-in font");
+            return FromDefaultFont();
+        }
+        SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+        Log.Info($"UI fonts: {prepared.Names}, atlas {AtlasWidth}x{prepared.Height}");
+        return new UiAtlas(texture, prepared.WhiteUv, prepared.Regular, prepared.Bold, true) { Disc = prepared.Disc, SoftDisc = prepared.SoftDisc };
     }
 
     static int[] Codepoints()
@@ -82,7 +110,9 @@ internal sealed unsafe class UiAtlas : IDisposable
         return list.ToArray();
     }
 
-    public static UiAtlas FromFiles(string regularPath, string boldPath)
+    public static UiAtlas FromFiles(string regularPath, string boldPath) => Upload(PrepareFiles(regularPath, boldPath));
+
+    static PreparedUiAtlas PrepareFiles(string regularPath, string boldPath)
     {
         var codepoints = Codepoints();
         var pending = new List<UiAtlasImage>();
@@ -144,18 +174,49 @@ internal sealed unsafe class UiAtlas : IDisposable
             return new UiAtlasShape(px + DiscRadius + DiscMargin, py + DiscRadius + DiscMargin, DiscRadius, DiscMargin, 1f / AtlasWidth, 1f / height);
         }
 
-        RlTexture texture;
-        fixed (byte* data = texels)
-        {
-            var image = new RlImage { Data = data, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
-            texture = LoadTextureFromImage(image);
-        }
-        if (texture.Id == 0) throw new InvalidDataException("the GPU refused the font atlas texture");
-        GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
         var white = new Vector2((Spacing + 4f) / AtlasWidth, (Spacing + 4f) / height);
-        Log.Info($"UI fonts: {Path.GetFileName(regularPath)} / {Path.GetFileName(boldPath)}, atlas {AtlasWidth}x{height}");
-        return new UiAtlas(texture, white, regularSets, boldSets, true) { Disc = ShapeAt(-1), SoftDisc = ShapeAt(-2) };
+        var (chain, levels) = MipChain(texels, AtlasWidth, height);
+        return new PreparedUiAtlas(chain, height, levels, white, regularSets, boldSets, ShapeAt(-1), ShapeAt(-2),
+            $"{Path.GetFileName(regularPath)} / {Path.GetFileName(boldPath)}");
+    }
+
+    /// <summary>
+    /// The grey-alpha image followed by its box-filtered mipmaps down to 1x1, laid out as raylib uploads
+    /// them; made on the CPU because the software rasteriser builds them slowly on the GL thread.
+    /// </summary>
+    static (byte[] chain, int levels) MipChain(byte[] level0, int width, int height)
+    {
+        int total = 0, levels = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += w * h * 2;
+            levels++;
+            if (w == 1 && h == 1) break;
+        }
+        var chain = new byte[total];
+        level0.CopyTo(chain, 0);
+        int src = 0, dst = width * height * 2;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            for (int y = 0; y < nh; y++)
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                    for (int c = 0; c < 2; c++)
+                    {
+                        int sum = chain[src + (y0 * w + x0) * 2 + c] + chain[src + (y0 * w + x1) * 2 + c]
+                                + chain[src + (y1 * w + x0) * 2 + c] + chain[src + (y1 * w + x1) * 2 + c];
+                        chain[dst + (y * nw + x) * 2 + c] = (byte)((sum + 2) >> 2);
+                    }
+                }
+            src = dst;
+            dst += nw * nh * 2;
+            w = nw;
+            h = nh;
+        }
+        return (chain, levels);
     }
 
     /// <summary>Coverage of a disc of radius DiscRadius centred in its image: a one-texel edge, or a smooth fall-off from the centre.</summary>

@@ -20,11 +20,11 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer() { }
 
-    /// <summary>With fonts loaded by the caller (they stay the caller's to dispose).</summary>
-    public UiRenderer(UiAtlas fonts)
+    /// <summary>With fonts loaded by the caller: they stay the caller's to dispose unless TAKEOWNERSHIP.</summary>
+    public UiRenderer(UiAtlas fonts, bool takeOwnership = false)
     {
         atlas = fonts;
-        ownsAtlas = false;
+        ownsAtlas = takeOwnership;
     }
 
     /// <summary>Off: every canvas is drawn directly every frame (for comparisons).</summary>
