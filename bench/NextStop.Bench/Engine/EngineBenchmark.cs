@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using NextStop.Bench.Common;
 using NextStop.Platform.Engine;
 using NextStop.Platform.Hosting;
 
@@ -25,11 +25,11 @@ public static class EngineBenchmark
         Log.ConsoleEnabled = false;
         using var host = new HeadlessHost();
         // A bare loop with the same frame but no scripts, for the side-by-side figure.
-        double bare = MedianFrameMs(host, 2000);
+        double bare = FrameTiming.MedianFrameMs(host, 2000);
 
         for (int i = 0; i < 10_000; i++) new GameObject($"s{i}").AddComponent<Empty>();
         host.Step(10);
-        double withScripts = MedianFrameMs(host, 500);
+        double withScripts = FrameTiming.MedianFrameMs(host, 500);
 
         var mixed = new List<Busy>();
         for (int i = 0; i < 200; i++) mixed.Add(new GameObject($"b{i}").AddComponent<Busy>());
@@ -40,18 +40,5 @@ public static class EngineBenchmark
 
         Console.WriteLine($"engine: empty frame {bare * 1000:F1} us; 10,000 empty scripts {withScripts:F3} ms/frame (goal < 1 ms)");
         Console.WriteLine($"engine: steady frame allocates {perFrame} bytes (goal 0)");
-    }
-
-    static double MedianFrameMs(HeadlessHost host, int frames)
-    {
-        var samples = new double[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            long t = Stopwatch.GetTimestamp();
-            host.Step();
-            samples[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        }
-        Array.Sort(samples);
-        return samples[frames / 2];
     }
 }

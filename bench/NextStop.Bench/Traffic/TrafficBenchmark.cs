@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using NextStop.Bench.Common;
 using NextStop.Platform.Engine;
 using NextStop.Platform.Hosting;
 using NextStop.Platform.Traffic;
@@ -12,7 +12,7 @@ public static class TrafficBenchmark
     {
         Log.ConsoleEnabled = false;
         using var host = new HeadlessHost();
-        double bare = MedianMs(host, 600);
+        double bare = FrameTiming.MedianFrameMs(host, 600);
         var template = GameObject.CreateTemplate("car");
         template.AddComponent<TrafficCar>();
         var bus = new GameObject("bus");
@@ -27,23 +27,10 @@ public static class TrafficBenchmark
             Player = bus.Transform,
         });
         host.Step(600);
-        double withCars = MedianMs(host, 3000);
+        double withCars = FrameTiming.MedianFrameMs(host, 3000);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(3000);
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 3000;
         Console.WriteLine($"traffic: {spawner.CarsOut} cars cost {(withCars - bare) * 1000:F1} us/frame over an empty frame ({bare * 1000:F1} us); {perFrame} bytes/frame");
-    }
-
-    static double MedianMs(HeadlessHost host, int frames)
-    {
-        var samples = new double[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            long t = Stopwatch.GetTimestamp();
-            host.Step();
-            samples[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        }
-        Array.Sort(samples);
-        return samples[frames / 2];
     }
 }

@@ -70,8 +70,9 @@ public static class UiBenchmark
             float t = sweep++ * 0.1f;
             engine.Input.SetPointer(new Vector2(Width * (0.1f + 0.8f * (t % 8f) / 8f), Height * 0.5f));
             engine.RunFrame(1 / 60.0, frame);
-        });
-
+        }, frame);
+        double hoverP95 = lastP95, hoverTouched = lastTouchedMedian;
+        int hoverTouchedCount = lastTouchedCount;
         var hoverCpu = frame.Take();
 
         ui.Caching = false;
@@ -79,19 +80,20 @@ public static class UiBenchmark
         var uncachedCpu = frame.Take();
         ui.Caching = true;
 
-        // The screen as the player sees it.
+        // The screen as the player sees it, after all that patching; then the same drawn directly, to compare.
         engine.Input.SetPointer(new Vector2(5000, 5000));
-        for (int i = 0; i < 3; i++) engine.RunFrame(1 / 60.0, frame);
-        BeginDrawing();
-        ClearBackground(background);
-        engine.RunFrame(1 / 60.0, frame);
-        var image = LoadImageFromScreen();
-        ExportImage(image, shot);
-        UnloadImage(image);
-        EndDrawing();
+        for (int i = 0; i < 3; i++) OneFrame(() => engine.RunFrame(1 / 60.0, frame));
+        var cachedShot = Capture(() => engine.RunFrame(1 / 60.0, frame));
+        ExportImage(cachedShot, shot);
+        ui.Caching = false;
+        var directShot = Capture(() => engine.RunFrame(1 / 60.0, frame));
+        ui.Caching = true;
+        var (maxDiff, differing) = Compare(cachedShot, directShot);
+        UnloadImage(cachedShot);
+        UnloadImage(directShot);
 
         string showcase = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(shot)) ?? ".", Path.GetFileNameWithoutExtension(shot) + "-showcase.png");
-        Showcase(showcase);
+        var (showMax, showDiffering) = Showcase(showcase);
 
         Console.WriteLine($"UI bench {Width}x{Height}, {frames} frames each, median frame ms (UI cost = frame - empty frame)");
         Console.WriteLine($"  empty frame                            {empty,7:F2}");
@@ -99,47 +101,88 @@ public static class UiBenchmark
         Row("UiRenderer, static (cached)", cached, empty, plain, cachedCpu);
         Row("UiRenderer, one label changing", oneLabel, empty, plain, oneLabelCpu);
         Row("UiRenderer, pointer sweeping", hover, empty, plain, hoverCpu);
+        Console.WriteLine($"    (pointer sweeping: 95th percentile frame {hoverP95:F2} ms; the {hoverTouchedCount} frames that redrew or patched a layer: median {hoverTouched:F2} ms)");
         Row("UiRenderer, caching off", uncached, empty, plain, uncachedCpu);
         Console.WriteLine($"  managed allocation, static frames: {allocated} bytes over {frames} frames");
+        Console.WriteLine($"  cached against direct drawing: largest channel difference {maxDiff}/255, {differing} pixels differ by more than 2 (showcase: {showMax}/255, {showDiffering})");
         Console.WriteLine($"  screenshots: {shot}, {showcase}");
         UnloadFont(font);
         return 0;
     }
 
-    /// <summary>One of each widget on a fresh engine, mid-sweep of the glint, saved as a picture.</summary>
-    static void Showcase(string path)
+    static Raylib_cs.Image Capture(Action drawUi)
+    {
+        BeginDrawing();
+        ClearBackground(background);
+        drawUi();
+        var image = LoadImageFromScreen();
+        EndDrawing();
+        return image;
+    }
+
+    static unsafe (int MaxDiff, int Differing) Compare(Raylib_cs.Image a, Raylib_cs.Image b)
+    {
+        int max = 0, count = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                var p = GetImageColor(a, x, y);
+                var q = GetImageColor(b, x, y);
+                int d = Math.Max(Math.Max(Math.Abs(p.R - q.R), Math.Abs(p.G - q.G)), Math.Abs(p.B - q.B));
+                max = Math.Max(max, d);
+                if (d > 2) count++;
+            }
+        return (max, count);
+    }
+
+    /// <summary>One of each widget on a fresh engine, mid-sweep of the glint, saved as a picture; returns how far cached drawing strays from direct.</summary>
+    static (int MaxDiff, int Differing) Showcase(string path)
     {
         var engine = new EngineContext { ScreenWidth = Width, ScreenHeight = Height };
         BenchShowcase.Build();
         using var ui = new UiRenderer();
         var frame = new UiFrame(ui, new RaylibPainter());
-        // Half a second in: the glint is part way across the button and the spinner has turned.
+        // A third of a second in: the glint is part way across the button and the spinner has turned.
         for (int i = 0; i < 20; i++)
         {
             BenchShowcase.Spinner.Rotate(0, 0, -6);
             OneFrame(() => engine.RunFrame(1 / 60.0, frame));
         }
-        BeginDrawing();
-        ClearBackground(background);
-        engine.RunFrame(1 / 60.0, frame);
-        var image = LoadImageFromScreen();
-        ExportImage(image, path);
-        UnloadImage(image);
-        EndDrawing();
+        // The glint moves on between captures: hide it for the comparison, after the picture.
+        var cached = Capture(() => engine.RunFrame(1 / 60.0, frame));
+        ExportImage(cached, path);
+        UnloadImage(cached);
+        foreach (var glint in EngineObject.FindObjectsOfType<NextStop.Platform.UiEffects.ButtonGlint>()) glint.Stop();
+        for (int i = 0; i < 8; i++) OneFrame(() => engine.RunFrame(1 / 60.0, frame));
+        cached = Capture(() => engine.RunFrame(1 / 60.0, frame));
+        ui.Caching = false;
+        var direct = Capture(() => engine.RunFrame(1 / 60.0, frame));
+        var result = Compare(cached, direct);
+        UnloadImage(cached);
+        UnloadImage(direct);
+        return result;
     }
 
-    static void Row(string what, double ms, double empty, double plain, (double Cpu, double Redraws)? stats = null)
+    static void Row(string what, double ms, double empty, double plain, (double Cpu, double Redraws, double Patches)? stats = null)
     {
         double ratio = ms / plain;
         double costRatio = (ms - empty) / Math.Max(1e-6, plain - empty);
-        string cpuText = stats is { } st ? $"   renderer CPU {st.Cpu:F2}   layer redraws/frame {st.Redraws:F2}" : "";
+        string cpuText = stats is { } st ? $"   renderer CPU {st.Cpu:F2}   layers redrawn/patched per frame {st.Redraws:F2}/{st.Patches:F2}" : "";
         Console.WriteLine($"  {what,-38} {ms,7:F2}   frame ratio {ratio:F2}   UI cost ratio {costRatio:F2}{cpuText}");
     }
 
+    /// <summary>95th percentile of the last measurement (frame spikes: layers being redrawn).</summary>
+    static double lastP95;
+
+    /// <summary>Median time of the frames in which the watched UI frame redrew or patched a layer.</summary>
+    static double lastTouchedMedian;
+    static int lastTouchedCount;
+
     /// <summary>Draws one frame per call and returns the median time between successive EndDrawing calls.</summary>
-    static double Median(int frames, Action drawUi)
+    static double Median(int frames, Action drawUi, UiFrame? watch = null)
     {
         var times = new double[frames];
+        var touched = new List<double>(frames);
         for (int i = 0; i < Warmup; i++) OneFrame(drawUi);
         long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
@@ -147,9 +190,14 @@ public static class UiBenchmark
             OneFrame(drawUi);
             long now = Stopwatch.GetTimestamp();
             times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
+            if (watch is { TouchedLayers: true }) touched.Add(times[i]);
             last = now;
         }
+        touched.Sort();
+        lastTouchedCount = touched.Count;
+        lastTouchedMedian = touched.Count > 0 ? touched[touched.Count / 2] : 0;
         Array.Sort(times);
+        lastP95 = times[frames * 95 / 100];
         return times[frames / 2];
     }
 
@@ -201,31 +249,5 @@ public static class UiBenchmark
     {
         var (r, g, b, a) = c.ToBytes();
         return new RlColor(r, g, b, a);
-    }
-
-    /// <summary>Draws the UI and keeps the main-thread time the renderer took (the rest of a frame is the rasteriser).</summary>
-    sealed class UiFrame(UiRenderer ui, IPainter painter) : IFrameRenderer
-    {
-        readonly List<double> cpu = new(4096);
-        int redraws;
-
-        public void Render(EngineContext engine)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            ui.Draw(engine, painter);
-            redraws += ui.LayersRedrawn;
-            if (cpu.Count < cpu.Capacity) cpu.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
-        }
-
-        /// <summary>Median renderer time since the last call, in ms, and the layer redraws per frame.</summary>
-        public (double Cpu, double Redraws) Take()
-        {
-            if (cpu.Count == 0) return (0, 0);
-            cpu.Sort();
-            var result = (cpu[cpu.Count / 2], redraws / (double)cpu.Count);
-            cpu.Clear();
-            redraws = 0;
-            return result;
-        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -10,45 +11,42 @@ using NextStop.Platform.Vehicles;
 namespace NextStop.Bench.Vehicles;
 
 /// <summary>
-/// One fixed step of a flat ground with a city bus (4 ray-cast wheels, driving a circle) and 30 other
-/// dynamic bodies: through the engine with the vehicle package, against a bare physics world holding
-/// the same bodies with four plain spring rays on the bus, stepped side by side in one run.
-/// Also the bytes our code allocates per step (the physics library's own bytes subtracted).
+/// One fixed step of a flat ground with a city bus (4 ray-cast wheels with their visuals, a trigger
+/// and a body of parts, driving a circle) and 30 other dynamic bodies: through the engine with the
+/// vehicle package, against a bare physics world holding the same bodies with four plain spring
+/// rays on the bus, stepped side by side in one run. Also the bytes our code allocates per step
+/// (the physics library's own bytes subtracted).
+///
+/// The figures that count are taken once the JIT has finished optimising (it recompiles hot code
+/// in tiers during the first second or two, and our code on the engine path is most of what it
+/// recompiles, so early steps overstate our share). The first steps after start are shown too.
 /// </summary>
 public static class VehicleBenchmark
 {
     const float Dt = 0.02f;
     const int Others = 30;
+    const int Blocks = 30, PerBlock = 100;
     static readonly BusProfile Bus = new() { Mass = 12500f, WheelY = -1.25f, CenterOfMassY = -0.65f, FrontAxleZ = 3.3f };
 
     public static void Run()
     {
+        Log.ConsoleEnabled = false;
         var plain = new EngineRig(withVehicle: false);
         var engine = new EngineRig(withVehicle: true);
         var bare = new BareRig();
-        for (int i = 0; i < 300; i++) { engine.Step(); bare.Step(); plain.Step(); }
+        var rigs = new Action[] { engine.Step, bare.Step, plain.Step };
 
-        const int blocks = 30, per = 100;
-        var e = new double[blocks];
-        var b = new double[blocks];
-        var p = new double[blocks];
-        var sw = new Stopwatch();
-        for (int k = 0; k < blocks; k++)
-        {
-            sw.Restart();
-            for (int i = 0; i < per; i++) engine.Step();
-            e[k] = sw.Elapsed.TotalMilliseconds / per;
-            sw.Restart();
-            for (int i = 0; i < per; i++) bare.Step();
-            b[k] = sw.Elapsed.TotalMilliseconds / per;
-            sw.Restart();
-            for (int i = 0; i < per; i++) plain.Step();
-            p[k] = sw.Elapsed.TotalMilliseconds / per;
-        }
-        Array.Sort(p);
-        Array.Sort(e);
-        Array.Sort(b);
-        double em = e[blocks / 2], bm = b[blocks / 2];
+        // Straight after start, as the benchmark used to measure: much of our code not yet optimised.
+        var since = Stopwatch.StartNew();
+        for (int i = 0; i < 300; i++) { engine.Step(); bare.Step(); plain.Step(); }
+        var cold = Measure(rigs, 10);
+        double coldSeconds = since.Elapsed.TotalSeconds;
+
+        var sw = Stopwatch.StartNew();
+        int windows = WarmUp(rigs);
+        double warmSeconds = sw.Elapsed.TotalSeconds;
+        var steady = Measure(rigs, Blocks);
+        double em = steady[0], bm = steady[1], pm = steady[2];
 
         // Allocation: whole engine frames, less what the physics library allocated inside its step.
         long lib0 = engine.Engine.Physics.LibraryAllocatedBytes;
@@ -63,23 +61,70 @@ public static class VehicleBenchmark
         var body = new RigidbodyVehicleBody(engine.Controller.Rigidbody);
         var sim = engine.Controller.Simulation!;
         var input = new DriveInput { Throttle = 0.3f, Steer = 0.4f };
+        for (int i = 0; i < 2000; i++) sim.Step(body, input, Dt);
         sw.Restart();
         for (int i = 0; i < 20000; i++) sim.Step(body, input, Dt);
         double simUs = sw.Elapsed.TotalMilliseconds * 1000 / 20000;
 
-        Console.WriteLine($"vehicle step, bus + {Others} bodies, median of {blocks} blocks of {per} steps:");
-        Console.WriteLine($"  through the engine   {em * 1000:F1} us per step (frame with the vehicle, camera-free)");
+        Console.WriteLine($"vehicle step, bus + {Others} bodies, median of {Blocks} blocks of {PerBlock} steps, after {warmSeconds:F1} s of warm-up ({windows} quarter-second windows until the JIT went quiet):");
+        Console.WriteLine($"  through the engine   {em * 1000:F1} us per step (frame with the vehicle and its smoothing, camera-free)");
         Console.WriteLine($"  bare physics world   {bm * 1000:F1} us per step");
-        Console.WriteLine($"  engine, bus without the vehicle script {p[blocks / 2] * 1000:F1} us per step (engine frame and body sync alone)");
+        Console.WriteLine($"  engine, moving bus without the vehicle script {pm * 1000:F1} us per step (engine frame and body sync alone)");
         Console.WriteLine($"  the vehicle's own step alone           {simUs:F1} us");
         Console.WriteLine($"  ratio                {em / bm:F2}x (goal <= 1.5x)");
+        Console.WriteLine($"  in the first {coldSeconds:F2} s of stepping (JIT still optimising): engine {cold[0] * 1000:F1} us, bare {cold[1] * 1000:F1} us, ratio {cold[0] / cold[1]:F2}x");
         Console.WriteLine($"allocated per step: ours {(total - lib) / (double)allocSteps:F1} B, physics library {lib / (double)allocSteps:F1} B (goal: ours 0)");
+    }
+
+    /// <summary>Median ms per step of each rig over BLOCKS blocks, the rigs taking turns (first place rotating).</summary>
+    static double[] Measure(Action[] rigs, int blocks)
+    {
+        var times = new double[rigs.Length][];
+        for (int r = 0; r < rigs.Length; r++) times[r] = new double[blocks];
+        var sw = new Stopwatch();
+        for (int k = 0; k < blocks; k++)
+            for (int j = 0; j < rigs.Length; j++)
+            {
+                int r = (j + k) % rigs.Length;
+                var step = rigs[r];
+                sw.Restart();
+                for (int i = 0; i < PerBlock; i++) step();
+                times[r][k] = sw.Elapsed.TotalMilliseconds / PerBlock;
+            }
+        var medians = new double[rigs.Length];
+        for (int r = 0; r < rigs.Length; r++)
+        {
+            Array.Sort(times[r]);
+            medians[r] = times[r][blocks / 2];
+        }
+        return medians;
+    }
+
+    /// <summary>Steps every rig until the JIT has compiled nothing new for half a second (at least 1 s, at most 15 s); returns the windows it took.</summary>
+    static int WarmUp(Action[] rigs)
+    {
+        var sw = Stopwatch.StartNew();
+        long last = JitInfo.GetCompiledMethodCount();
+        int quiet = 0, windows = 0;
+        while (sw.Elapsed.TotalSeconds < 15)
+        {
+            var window = Stopwatch.StartNew();
+            while (window.Elapsed.TotalSeconds < 0.25)
+                foreach (var step in rigs) step();
+            windows++;
+            long now = JitInfo.GetCompiledMethodCount();
+            quiet = now == last ? quiet + 1 : 0;
+            last = now;
+            if (quiet >= 2 && sw.Elapsed.TotalSeconds >= 1) break;
+        }
+        return windows;
     }
 
     sealed class EngineRig
     {
         public readonly EngineContext Engine = new();
         public readonly VehicleController Controller = null!;
+        public readonly Rigidbody Body;
         readonly bool withVehicle;
 
         public EngineRig(bool withVehicle)
@@ -92,12 +137,33 @@ public static class VehicleBenchmark
             var rb = go.AddComponent<Rigidbody>();
             rb.Mass = Bus.Mass;
             go.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2.8f, 12f);
+            // What the game's buses carry: a trigger, a body of parts and a visual per wheel.
+            var trigger = new GameObject("Trig", go.Transform).AddComponent<BoxCollider>();
+            trigger.Size = new Vector3(2.6f, 2.9f, 12.2f);
+            trigger.IsTrigger = true;
+            for (int i = 0; i < 60; i++)
+                new GameObject("part " + i, go.Transform).Transform.LocalPosition = new Vector3(i % 3 - 1, 0.5f, i * 0.2f - 6f);
+            var setup = Bus.BuildSetup();
+            for (int i = 0; i < setup.Wheels.Length; i++)
+            {
+                var wheel = new GameObject("wheel " + i, go.Transform);
+                wheel.Transform.LocalPosition = setup.Wheels[i].LocalPosition;
+                new GameObject("rim", wheel.Transform);
+                setup.Wheels[i].Visual = wheel.Transform;
+            }
             this.withVehicle = withVehicle;
+            Body = rb;
             if (withVehicle)
             {
-                Controller = go.AddComponent(new VehicleController { Setup = Bus.BuildSetup(), ExternalInput = true });
+                Controller = go.AddComponent(new VehicleController { Setup = setup, ExternalInput = true });
                 Controller.ThrottleInput = 0.5f;
                 Controller.SteerInput = 0.4f;
+            }
+            else
+            {
+                // Moved about like the bare world's bus, without the vehicle script.
+                rb.UseGravity = false;
+                rb.KeepAwake = true;
             }
             for (int i = 0; i < Others; i++)
             {
@@ -111,6 +177,11 @@ public static class VehicleBenchmark
         public void Step()
         {
             if (withVehicle) Controller.ThrottleInput = Controller.SpeedKmh < 25f ? 0.5f : 0f;
+            else
+            {
+                Body.Velocity = Body.Transform.Forward * 7f;
+                Body.AngularVelocity = new Vector3(0f, 7f / 18f, 0f);
+            }
             Engine.RunFrame(Dt);
         }
     }

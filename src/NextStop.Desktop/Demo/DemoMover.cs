@@ -13,7 +13,7 @@ internal sealed class DemoMover : Script
     public float Z { get; set; }
     float direction = 1f;
 
-    protected override void Update()
+    protected internal override void Update()
     {
         Z += direction * Speed * Time.DeltaTime;
         if (Z > MaxZ) { Z = MaxZ; direction = -1f; }

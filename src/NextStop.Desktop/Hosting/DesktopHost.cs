@@ -6,6 +6,7 @@ using NextStop.Desktop.Demo;
 using NextStop.Desktop.Options;
 using NextStop.Desktop.Painting;
 using NextStop.Desktop.Rendering;
+using NextStop.Desktop.Ui;
 using NextStop.Game.Ads;
 using NextStop.Game.Scenes;
 using NextStop.Platform.Engine;
@@ -30,6 +31,7 @@ public static class DesktopHost
     {
         // Finding and rasterising the font overlaps opening the window.
         var font = PreparedFont.StartLoading();
+        var uiFonts = UiAtlas.StartPreparing();
         var folder = DataFolder.Resolve(options.ProfileFolder);
         // The store says once, clearly, when the folder cannot be written; the log file then stays off too.
         var prefs = PreferenceStore.Open(folder);
@@ -38,9 +40,14 @@ public static class DesktopHost
         var engine = new EngineContext(prefs);
         using var services = new AdServices();
         foreach (var (name, value) in options.SimulatedDevice) services.ApplyOption(name, value);
-        services.Start(engine, folder);
-        GameStartup.Configure(engine, services);
-        StartFirstScene(options);
+        // The first scene is built while the window opens: nothing else touches the engine until then.
+        var firstScene = Task.Run(() =>
+        {
+            services.Start(engine, folder);
+            GameStartup.Configure(engine, services);
+            StartFirstScene(options);
+            engine.PrepareFirstScene();
+        });
 
         IAudioBackend audio = SilentAudioBackend.Instance;
         int exitCode = 0;
@@ -51,10 +58,12 @@ public static class DesktopHost
             OpenWindow(options);
             windowOpen = true;
             audio = RaylibAudioBackend.Create(options.Mute);
+            firstScene.GetAwaiter().GetResult();
+            engine.MakeCurrent();
             engine.Audio = audio;
             using var textures = new TextureCache();
             using var painter = new RaylibPainter(textures, Await(font));
-            using var renderer = new SceneRenderer(textures, painter);
+            using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(AwaitUiFonts(uiFonts)));
             // Blob shadows lie on whatever the physics world has below them.
             renderer.Ground = (Vector3 from, float max, out float y) =>
             {
@@ -78,6 +87,8 @@ public static class DesktopHost
         }
         finally
         {
+            // Never leave the builder running behind a failed start.
+            try { firstScene.Wait(); } catch (AggregateException) { /* reported where it was awaited */ }
             if (!shutDown)
             {
                 // Keep the player's progress even when the loop died.
@@ -88,6 +99,16 @@ public static class DesktopHost
             Log.CloseFile();
         }
         return exitCode;
+    }
+
+    static PreparedUiAtlas? AwaitUiFonts(Task<PreparedUiAtlas?> fonts)
+    {
+        try { return fonts.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log.Warning($"UI font loading failed ({e.Message}): the UI uses the built-in font");
+            return null;
+        }
     }
 
     static PreparedFont? Await(Task<PreparedFont?> font)

@@ -21,7 +21,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     readonly TextureCache textures;
     readonly RaylibPainter painter;
-    readonly UiRenderer ui = new();
+    readonly UiRenderer ui;
     readonly LitShader lit = new();
     readonly SkyRenderer sky = new();
     readonly BlobShadowRenderer blobs = new();
@@ -44,8 +44,10 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     Vector3 viewPosition;
     float tanHalfY, tanHalfX, farClip;
 
-    internal SceneRenderer(TextureCache textures, RaylibPainter painter)
+    /// <param name="uiFonts">The UI's font atlas (prepared while the window opened); null loads it on first use.</param>
+    internal SceneRenderer(TextureCache textures, RaylibPainter painter, UiAtlas? uiFonts = null)
     {
+        ui = uiFonts is null ? new UiRenderer() : new UiRenderer(uiFonts, takeOwnership: true);
         this.textures = textures;
         this.painter = painter;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -288,6 +290,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        ui.Dispose();
         statics.Dispose();
         meshes.Dispose();
         shadowMap?.Dispose();

@@ -11,7 +11,7 @@ namespace NextStop.Desktop.Ui;
 /// two disc images (a crisp one for rounded shapes, a soft one for shadows): every shape and every
 /// label of the UI then comes from the same texture and draws in one batch. Mipmapped with
 /// trilinear filtering; text picks the set at or just above its size, so it is never scaled down by
-/// more than half.
+/// more than half. Texels are premultiplied (grey = alpha = coverage), as all UI drawing is.
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
@@ -56,21 +56,49 @@ internal sealed unsafe class UiAtlas : IDisposable
     }
 
     /// <summary>Loads the machine's sans-serif faces, or raylib's built-in font (with a warning) when there is none.</summary>
-    public static UiAtlas Load()
+    public static UiAtlas Load() => Upload(Prepare());
+
+    /// <summary>
+    /// Finds and rasterises the faces and packs the atlas with its mipmaps, all on the CPU, so it can run
+    /// on a worker thread while the window opens; null when there is no usable TrueType face.
+    /// </summary>
+    public static Task<PreparedUiAtlas?> StartPreparing() => Task.Run(Prepare);
+
+    public static PreparedUiAtlas? Prepare()
     {
         var regularPath = FontLocator.FindSansSerif(false);
         var boldPath = FontLocator.FindSansSerif(true) ?? regularPath;
         if (regularPath is not null && boldPath is not null)
         {
-            try { return FromFiles(regularPath, boldPath); }
+            try { return PrepareFiles(regularPath, boldPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 Log.Warning($"UI font {regularPath} could not be loaded ({e.Message}); using the built-in font");
-                return FromDefaultFont();
+                return null;
             }
         }
         Log.Warning("no TrueType sans-serif font found; the UI uses raylib's built-in font");
-        return FromDefaultFont();
+        return null;
+    }
+
+    /// <summary>Turns a prepared atlas into a texture (GL thread); raylib's built-in font when there is none.</summary>
+    public static UiAtlas Upload(PreparedUiAtlas? prepared)
+    {
+        if (prepared is null) return FromDefaultFont();
+        RlTexture texture;
+        fixed (byte* data = prepared.Texels)
+        {
+            var image = new RlImage { Data = data, Width = AtlasWidth, Height = prepared.Height, Mipmaps = prepared.MipmapCount, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
+            texture = LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0)
+        {
+            Log.Warning("the GPU refused the UI font atlas; using the built-in font");
+            return FromDefaultFont();
+        }
+        SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+        Log.Info($"UI fonts: {prepared.Names}, atlas {AtlasWidth}x{prepared.Height}");
+        return new UiAtlas(texture, prepared.WhiteUv, prepared.Regular, prepared.Bold, true) { Disc = prepared.Disc, SoftDisc = prepared.SoftDisc };
     }
 
     static int[] Codepoints()
@@ -82,15 +110,15 @@ internal sealed unsafe class UiAtlas : IDisposable
         return list.ToArray();
     }
 
-    readonly record struct Pending(UiGlyphSet? Set, int Codepoint, int OffsetX, int OffsetY, int Advance, int Width, int Height, byte[] Coverage);
+    public static UiAtlas FromFiles(string regularPath, string boldPath) => Upload(PrepareFiles(regularPath, boldPath));
 
-    public static UiAtlas FromFiles(string regularPath, string boldPath)
+    static PreparedUiAtlas PrepareFiles(string regularPath, string boldPath)
     {
         var codepoints = Codepoints();
-        var pending = new List<Pending>();
+        var pending = new List<UiAtlasImage>();
         int discSize = 2 * (DiscRadius + DiscMargin);
-        pending.Add(new Pending(null, -1, 0, 0, 0, discSize, discSize, DiscImage(soft: false)));
-        pending.Add(new Pending(null, -2, 0, 0, 0, discSize, discSize, DiscImage(soft: true)));
+        pending.Add(new UiAtlasImage(null, -1, 0, 0, 0, discSize, discSize, DiscImage(soft: false)));
+        pending.Add(new UiAtlasImage(null, -2, 0, 0, 0, discSize, discSize, DiscImage(soft: true)));
         var regularSets = Rasterise(File.ReadAllBytes(regularPath), regularPath, codepoints, pending);
         var boldSets = ReferenceEquals(regularPath, boldPath) || regularPath == boldPath
             ? regularSets
@@ -115,18 +143,24 @@ internal sealed unsafe class UiAtlas : IDisposable
         }
         int height = (y + shelf + Spacing + 3) & ~3;
 
-        // Grey-alpha texels: always white, coverage in alpha.
+        // Grey-alpha texels, premultiplied white: coverage in both.
         var texels = new byte[AtlasWidth * height * 2];
-        for (int i = 0; i < texels.Length; i += 2) texels[i] = 255;
         for (int by = 0; by < 8; by++)
-            for (int bx = 0; bx < 8; bx++) texels[((Spacing + by) * AtlasWidth + Spacing + bx) * 2 + 1] = 255;
+            for (int bx = 0; bx < 8; bx++)
+            {
+                int k = ((Spacing + by) * AtlasWidth + Spacing + bx) * 2;
+                texels[k] = texels[k + 1] = 255;
+            }
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
             var (px, py) = placed[i];
             for (int row = 0; row < p.Height; row++)
                 for (int col = 0; col < p.Width; col++)
-                    texels[((py + row) * AtlasWidth + px + col) * 2 + 1] = p.Coverage[row * p.Width + col];
+                {
+                    int k = ((py + row) * AtlasWidth + px + col) * 2;
+                    texels[k] = texels[k + 1] = p.Coverage[row * p.Width + col];
+                }
             if (p.Set is null) continue; // a disc, not a glyph
             float u0 = (px - Margin) / (float)AtlasWidth, v0 = (py - Margin) / (float)height;
             float u1 = (px + p.Width + Margin) / (float)AtlasWidth, v1 = (py + p.Height + Margin) / (float)height;
@@ -140,18 +174,49 @@ internal sealed unsafe class UiAtlas : IDisposable
             return new UiAtlasShape(px + DiscRadius + DiscMargin, py + DiscRadius + DiscMargin, DiscRadius, DiscMargin, 1f / AtlasWidth, 1f / height);
         }
 
-        RlTexture texture;
-        fixed (byte* data = texels)
-        {
-            var image = new RlImage { Data = data, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
-            texture = LoadTextureFromImage(image);
-        }
-        if (texture.Id == 0) throw new InvalidDataException("the GPU refused the font atlas texture");
-        GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
         var white = new Vector2((Spacing + 4f) / AtlasWidth, (Spacing + 4f) / height);
-        Log.Info($"UI fonts: {Path.GetFileName(regularPath)} / {Path.GetFileName(boldPath)}, atlas {AtlasWidth}x{height}");
-        return new UiAtlas(texture, white, regularSets, boldSets, true) { Disc = ShapeAt(-1), SoftDisc = ShapeAt(-2) };
+        var (chain, levels) = MipChain(texels, AtlasWidth, height);
+        return new PreparedUiAtlas(chain, height, levels, white, regularSets, boldSets, ShapeAt(-1), ShapeAt(-2),
+            $"{Path.GetFileName(regularPath)} / {Path.GetFileName(boldPath)}");
+    }
+
+    /// <summary>
+    /// The grey-alpha image followed by its box-filtered mipmaps down to 1x1, laid out as raylib uploads
+    /// them; made on the CPU because the software rasteriser builds them slowly on the GL thread.
+    /// </summary>
+    static (byte[] chain, int levels) MipChain(byte[] level0, int width, int height)
+    {
+        int total = 0, levels = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += w * h * 2;
+            levels++;
+            if (w == 1 && h == 1) break;
+        }
+        var chain = new byte[total];
+        level0.CopyTo(chain, 0);
+        int src = 0, dst = width * height * 2;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            for (int y = 0; y < nh; y++)
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                    for (int c = 0; c < 2; c++)
+                    {
+                        int sum = chain[src + (y0 * w + x0) * 2 + c] + chain[src + (y0 * w + x1) * 2 + c]
+                                + chain[src + (y1 * w + x0) * 2 + c] + chain[src + (y1 * w + x1) * 2 + c];
+                        chain[dst + (y * nw + x) * 2 + c] = (byte)((sum + 2) >> 2);
+                    }
+                }
+            src = dst;
+            dst += nw * nh * 2;
+            w = nw;
+            h = nh;
+        }
+        return (chain, levels);
     }
 
     /// <summary>Coverage of a disc of radius DiscRadius centred in its image: a one-texel edge, or a smooth fall-off from the centre.</summary>
@@ -176,7 +241,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         return coverage;
     }
 
-    static UiGlyphSet[] Rasterise(byte[] file, string path, int[] codepoints, List<Pending> into)
+    static UiGlyphSet[] Rasterise(byte[] file, string path, int[] codepoints, List<UiAtlasImage> into)
     {
         var sets = new UiGlyphSet[sizes.Length];
         fixed (byte* data = file)
@@ -195,7 +260,7 @@ internal sealed unsafe class UiAtlas : IDisposable
                     // The glyph images are 8-bit grey; copy them before raylib frees them.
                     if (img.Data != null && img.Format == Raylib_cs.PixelFormat.UncompressedGrayscale)
                         new ReadOnlySpan<byte>(img.Data, coverage.Length).CopyTo(coverage);
-                    into.Add(new Pending(set, g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, img.Width, img.Height, coverage));
+                    into.Add(new UiAtlasImage(set, g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, img.Width, img.Height, coverage));
                 }
                 UnloadFontData(glyphs, codepoints.Length);
             }
@@ -207,6 +272,11 @@ internal sealed unsafe class UiAtlas : IDisposable
     public static UiAtlas FromDefaultFont()
     {
         var font = GetFontDefault();
+        // A premultiplied copy of its texture: transparent texels must not add white.
+        var image = LoadImageFromTexture(font.Texture);
+        ImageAlphaPremultiply(ref image);
+        var texture = LoadTextureFromImage(image);
+        UnloadImage(image);
         var set = new UiGlyphSet(font.BaseSize);
         float w = font.Texture.Width, h = font.Texture.Height;
         for (int i = 0; i < font.GlyphCount; i++)
@@ -219,7 +289,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         var white = GetShapesTextureRectangle();
         var uv = new Vector2((white.X + white.Width * 0.5f) / w, (white.Y + white.Height * 0.5f) / h);
         var sets = new[] { set };
-        return new UiAtlas(font.Texture, uv, sets, sets, false);
+        return new UiAtlas(texture, uv, sets, sets, true);
     }
 
     public void Dispose()

@@ -9,88 +9,172 @@ namespace NextStop.Desktop.Ui;
 
 /// <summary>
 /// How one canvas is drawn this frame. Items that keep changing (two changes within
-/// <see cref="HotFrames"/> frames, or a glint) are drawn directly; the runs of quiet items between
-/// them go into up to <see cref="MaxLayers"/> cached layers, redrawn only when one of their items
-/// changes. Drawing order is kept: layers and direct runs are composed in item order.
+/// <see cref="HotFrames"/> frames, or a glint) are drawn directly on top of everything, with what is
+/// drawn on them (their object's subtree), when nothing drawn after that overlaps them ("lifted").
+/// The other items go into up to <see cref="MaxLayers"/> cached layers; when some of them change,
+/// only the pixels they covered and cover are redrawn. A large changing item that cannot be lifted
+/// (an animated backdrop) is drawn directly in its place, splitting the layers around it. Drawing
+/// order is kept.
 /// </summary>
 internal sealed class UiCanvasCache : IDisposable
 {
     public const int MaxLayers = 4;
-    public const int HotFrames = 30;
+    public const int HotFrames = 4;
     public const int MinItemsPerLayer = 3;
+
+    /// <summary>A changing item covering more than this share of the window is drawn directly rather than patched into a layer.</summary>
+    public const float LargeShare = 0.2f;
 
     readonly UiLayer[] layers = new UiLayer[MaxLayers];
     readonly bool[] layerTaken = new bool[MaxLayers];
     UiSegment[] segments = new UiSegment[16];
     int segmentCount;
 
+    // Per item, this frame.
+    UiBounds[] bounds = new UiBounds[64];
+    bool[] hot = new bool[64];
+    bool[] lifted = new bool[64];
+    Component[] scratchNodes = new Component[64];
+    UiBounds[] scratchBounds = new UiBounds[64];
+    int itemCount;
+
     public long LastDrawnFrame { get; private set; }
+
+    /// <summary>Layers redrawn whole and in part in the last frame.</summary>
+    public int FullRedraws { get; private set; }
+    public int PartialRedraws { get; private set; }
 
     public UiCanvasCache()
     {
         for (int i = 0; i < MaxLayers; i++) layers[i] = new UiLayer();
     }
 
-    /// <summary>Splits the canvas into layers and direct runs and redraws the layers that are out of date. Returns how many it redrew.</summary>
-    public int Prepare(Canvas canvas, UiItemPainter painter, long frame, int width, int height, bool caching)
+    /// <summary>Plans the frame for the canvas and brings its layers up to date.</summary>
+    public void Prepare(Canvas canvas, UiItemPainter painter, long frame, int width, int height, bool caching)
     {
         LastDrawnFrame = frame;
+        FullRedraws = PartialRedraws = 0;
         var items = canvas.Items;
+        int n = itemCount = items.Count;
         segmentCount = 0;
+        Grow(n);
         if (!caching || width <= 0 || height <= 0)
         {
-            if (items.Count > 0) AddSegment(0, items.Count, false);
-            return 0;
+            Array.Clear(lifted, 0, n);
+            if (n > 0) AddSegment(0, n, n, false);
+            return;
         }
 
-        for (int i = 0; i < items.Count;)
+        for (int i = 0; i < n; i++)
         {
-            bool cold = !IsHot(items[i], frame);
-            int j = i + 1;
-            while (j < items.Count && !IsHot(items[j], frame) == cold) j++;
-            AddSegment(i, j, cold);
-            i = j;
+            bounds[i] = painter.Bounds(canvas, items[i], height);
+            hot[i] = IsHot(items[i], frame);
+        }
+        Array.Clear(lifted, 0, n);
+        for (int i = 0; i < n;)
+        {
+            if (!hot[i])
+            {
+                i++;
+                continue;
+            }
+            int end = SubtreeEnd(items, i);
+            if (NothingLaterOverlaps(i, end))
+                for (int j = i; j < end; j++) lifted[j] = true;
+            i = end;
+        }
+
+        // Runs of layer items and of large changing items (drawn directly), lifted items left out.
+        float large = LargeShare * width * height;
+        for (int i = 0; i < n; i++) hot[i] = hot[i] && !lifted[i] && bounds[i].Area > large;
+        for (int i = 0; i < n;)
+        {
+            while (i < n && lifted[i]) i++;
+            if (i >= n) break;
+            bool cold = !hot[i];
+            int start = i, count = 0;
+            while (i < n && (lifted[i] || !hot[i] == cold))
+            {
+                if (!lifted[i]) count++;
+                i++;
+            }
+            AddSegment(start, i, count, cold);
         }
         ChooseLayers(items, width, height);
 
-        int redrawn = 0;
         for (int s = 0; s < segmentCount; s++)
         {
-            ref var seg = ref segments[s];
-            if (seg.Layer < 0) continue;
-            var layer = layers[seg.Layer];
-            if (layer.Holds(items, seg.Start, seg.End, width, height) && layer.IsCurrent(items, seg.Start, seg.End)) continue;
-            Render(canvas, painter, layer, items, seg.Start, seg.End, frame, width, height);
-            redrawn++;
+            var seg = segments[s];
+            if (seg.Layer >= 0) Update(canvas, painter, layers[seg.Layer], items, seg, frame, width, height);
         }
-        return redrawn;
+    }
+
+    void Grow(int n)
+    {
+        if (bounds.Length >= n) return;
+        int size = Math.Max(n, bounds.Length * 2);
+        bounds = new UiBounds[size];
+        hot = new bool[size];
+        lifted = new bool[size];
+        scratchNodes = new Component[size];
+        scratchBounds = new UiBounds[size];
     }
 
     static bool IsHot(CanvasItem item, long frame)
         => item.Kind == CanvasItemKind.Glint || item.Node is Graphic g && frame - g.PreviousChangeFrame <= HotFrames;
 
-    void AddSegment(int start, int end, bool cold)
+    /// <summary>End (exclusive) of the run of items drawn for item I's object and its children (they follow it in drawing order).</summary>
+    int SubtreeEnd(IReadOnlyList<CanvasItem> items, int i)
+    {
+        var root = items[i].Node.Transform;
+        int j = i + 1;
+        while (j < itemCount && items[j].Node.Transform.IsChildOf(root)) j++;
+        return j;
+    }
+
+    /// <summary>No item after [START, END) overlaps one inside it: the run can be drawn after everything else.</summary>
+    bool NothingLaterOverlaps(int start, int end)
+    {
+        for (int k = start; k < end; k++)
+            for (int j = end; j < itemCount; j++)
+                if (bounds[j].Intersects(bounds[k])) return false;
+        return true;
+    }
+
+    void AddSegment(int start, int end, int count, bool cold)
     {
         if (segmentCount == segments.Length) Array.Resize(ref segments, segments.Length * 2);
-        segments[segmentCount++] = new UiSegment { Start = start, End = end, Cold = cold, Layer = -1 };
+        segments[segmentCount++] = new UiSegment { Start = start, End = end, Count = count, Cold = cold, Layer = -1 };
+    }
+
+    /// <summary>The segment's items (lifted ones left out) and their bounds, into the scratch arrays.</summary>
+    int Gather(IReadOnlyList<CanvasItem> items, in UiSegment seg)
+    {
+        int k = 0;
+        for (int i = seg.Start; i < seg.End; i++)
+        {
+            if (lifted[i]) continue;
+            scratchNodes[k] = items[i].Node;
+            scratchBounds[k] = bounds[i];
+            k++;
+        }
+        return k;
     }
 
     /// <summary>The biggest quiet runs get layers; a run keeps the layer that already holds it.</summary>
     void ChooseLayers(IReadOnlyList<CanvasItem> items, int width, int height)
     {
-        int chosen = 0;
-        while (chosen < MaxLayers)
+        for (int chosen = 0; chosen < MaxLayers; chosen++)
         {
             int best = -1;
             for (int s = 0; s < segmentCount; s++)
             {
                 ref var seg = ref segments[s];
-                if (!seg.Cold || seg.Layer != -1 || seg.End - seg.Start < MinItemsPerLayer) continue;
-                if (best < 0 || seg.End - seg.Start > segments[best].End - segments[best].Start) best = s;
+                if (!seg.Cold || seg.Layer != -1 || seg.Count < MinItemsPerLayer) continue;
+                if (best < 0 || seg.Count > segments[best].Count) best = s;
             }
             if (best < 0) break;
             segments[best].Layer = -2; // chosen, layer to be assigned
-            chosen++;
         }
 
         Array.Clear(layerTaken);
@@ -98,8 +182,23 @@ internal sealed class UiCanvasCache : IDisposable
         {
             ref var seg = ref segments[s];
             if (seg.Layer != -2) continue;
+            int k = Gather(items, seg);
             for (int l = 0; l < MaxLayers; l++)
-                if (!layerTaken[l] && layers[l].Holds(items, seg.Start, seg.End, width, height))
+                if (!layerTaken[l] && layers[l].Holds(scratchNodes.AsSpan(0, k), width, height))
+                {
+                    seg.Layer = l;
+                    layerTaken[l] = true;
+                    break;
+                }
+        }
+        // Then a layer that differs by a few items (one lifted out or put back), then any free one.
+        for (int s = 0; s < segmentCount; s++)
+        {
+            ref var seg = ref segments[s];
+            if (seg.Layer != -2) continue;
+            int k = Gather(items, seg);
+            for (int l = 0; l < MaxLayers; l++)
+                if (!layerTaken[l] && layers[l].TryDiff(scratchNodes.AsSpan(0, k), scratchBounds.AsSpan(0, k), width, height, out _))
                 {
                     seg.Layer = l;
                     layerTaken[l] = true;
@@ -121,59 +220,107 @@ internal sealed class UiCanvasCache : IDisposable
         }
     }
 
-    void Render(Canvas canvas, UiItemPainter painter, UiLayer layer, IReadOnlyList<CanvasItem> items, int start, int end, long frame, int width, int height)
+    /// <summary>Redraws just the pixels that changed (items that changed, came or went), or the whole layer when too much did.</summary>
+    void Update(Canvas canvas, UiItemPainter painter, UiLayer layer, IReadOnlyList<CanvasItem> items, in UiSegment seg, long frame, int width, int height)
     {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int i = start; i < end; i++) painter.AddBounds(canvas, items[i], height, ref x0, ref y0, ref x1, ref y1);
-        int ix0 = (int)MathF.Max(0f, MathF.Floor(x0)), iy0 = (int)MathF.Max(0f, MathF.Floor(y0));
-        int ix1 = (int)MathF.Min(width, MathF.Ceiling(x1)), iy1 = (int)MathF.Min(height, MathF.Ceiling(y1));
-        layer.Prepare(ix0, iy0, ix1 - ix0, iy1 - iy0);
-        layer.Record(items, start, end, frame, width, height);
+        int k = Gather(items, seg);
+        var nodes = scratchNodes.AsSpan(0, k);
+        var now = scratchBounds.AsSpan(0, k);
+        if (!layer.TryDiff(nodes, now, width, height, out var dirty))
+        {
+            RenderAll(canvas, painter, layer, nodes, now, frame, width, height);
+            return;
+        }
+        if (dirty.IsEmpty)
+        {
+            layer.Record(nodes, now, frame, width, height);
+            return;
+        }
+        dirty = dirty.Snapped(width, height);
+        if (!layer.Area.Contains(dirty) || dirty.Area > 0.5f * layer.Area.Area)
+        {
+            RenderAll(canvas, painter, layer, nodes, now, frame, width, height);
+            return;
+        }
+
+        var area = layer.Area;
+        BeginTextureMode(layer.Target);
+        BeginScissorMode((int)(dirty.X0 - area.X0), (int)(dirty.Y0 - area.Y0), (int)(dirty.X1 - dirty.X0), (int)(dirty.Y1 - dirty.Y0));
+        ClearBackground(new RlColor(0, 0, 0, 0));
+        BeginLayerDrawing(painter, area);
+        for (int i = 0; i < k; i++)
+            if (now[i].Intersects(dirty)) painter.Draw(canvas, ItemOf(nodes[i]), height);
+        EndLayerDrawing(painter);
+        EndScissorMode();
+        EndTextureMode();
+        layer.Record(nodes, now, frame, width, height);
+        PartialRedraws++;
+    }
+
+    static CanvasItem ItemOf(Component node) => new(node, node is Graphic ? CanvasItemKind.Graphic : CanvasItemKind.Glint);
+
+    void RenderAll(Canvas canvas, UiItemPainter painter, UiLayer layer, ReadOnlySpan<Component> nodes, ReadOnlySpan<UiBounds> now, long frame, int width, int height)
+    {
+        var area = UiBounds.Empty;
+        foreach (var b in now) area = area.Union(b);
+        area = area.Snapped(width, height);
+        layer.Prepare(area);
+        layer.Record(nodes, now, frame, width, height);
+        FullRedraws++;
         if (!layer.HasContent) return;
 
         BeginTextureMode(layer.Target);
         ClearBackground(new RlColor(0, 0, 0, 0));
-        // Colour blends as usual, alpha accumulates: the layer ends up premultiplied and composes exactly.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
-        Rlgl.DisableBackfaceCulling();
-        var batch = painter.Batch;
-        batch.Invalidate();
-        batch.Origin = new Vector2(ix0, iy0);
-        for (int i = start; i < end; i++) painter.Draw(canvas, items[i], height);
-        batch.Origin = Vector2.Zero;
-        EndBlendMode();
+        BeginLayerDrawing(painter, area);
+        foreach (var node in nodes) painter.Draw(canvas, ItemOf(node), height);
+        EndLayerDrawing(painter);
         EndTextureMode();
-        batch.Invalidate();
     }
 
-    /// <summary>Puts the canvas on the screen: layers copied, direct runs drawn, in order.</summary>
+    static void BeginLayerDrawing(UiItemPainter painter, UiBounds area)
+    {
+        // Premultiplied over premultiplied: the layer holds exactly what it will add to the screen.
+        BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        Rlgl.DisableBackfaceCulling();
+        painter.Batch.Invalidate();
+        painter.Batch.Origin = new Vector2(area.X0, area.Y0);
+    }
+
+    static void EndLayerDrawing(UiItemPainter painter)
+    {
+        EndBlendMode();
+        painter.Batch.Origin = Vector2.Zero;
+        painter.Batch.Invalidate();
+    }
+
+    /// <summary>Puts the canvas on the screen (premultiplied blending): layers copied, direct runs drawn, lifted items last.</summary>
     public void Compose(Canvas canvas, UiItemPainter painter, int height)
     {
         var items = canvas.Items;
-        var batch = painter.Batch;
         for (int s = 0; s < segmentCount; s++)
         {
             var seg = segments[s];
-            if (seg.Layer < 0)
+            if (seg.Layer >= 0)
             {
-                for (int i = seg.Start; i < seg.End; i++) painter.Draw(canvas, items[i], height);
+                Blit(layers[seg.Layer]);
+                painter.Batch.Invalidate();
                 continue;
             }
-            Blit(layers[seg.Layer]);
-            batch.Invalidate();
+            for (int i = seg.Start; i < seg.End; i++)
+                if (!lifted[i]) painter.Draw(canvas, items[i], height);
         }
+        for (int i = 0; i < itemCount; i++)
+            if (lifted[i]) painter.Draw(canvas, items[i], height);
     }
 
     static void Blit(UiLayer layer)
     {
         if (!layer.HasContent) return;
-        float w = layer.ContentWidth, h = layer.ContentHeight;
+        var a = layer.Area;
+        float w = a.X1 - a.X0, h = a.Y1 - a.Y0;
         // Render textures are stored bottom row first: a negative height flips the copy back.
         var source = new RlRectangle(0f, layer.TargetHeight - h, w, -h);
-        BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
-        DrawTexturePro(layer.Target.Texture, source, new RlRectangle(layer.X, layer.Y, w, h), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
-        EndBlendMode();
+        DrawTexturePro(layer.Target.Texture, source, new RlRectangle(a.X0, a.Y0, w, h), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
     }
 
     public void Dispose()

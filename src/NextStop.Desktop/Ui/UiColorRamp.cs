@@ -2,7 +2,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace NextStop.Desktop.Ui;
 
-/// <summary>A fill colour, constant or blending vertically from TOP at YTOP to BOTTOM at YBOTTOM (local pixels, y down).</summary>
+/// <summary>A premultiplied fill colour, constant or blending vertically from TOP at YTOP to BOTTOM at YBOTTOM (local pixels, y down).</summary>
 internal readonly record struct UiColorRamp(RlColor Top, RlColor Bottom, float YTop, float YBottom)
 {
     public static UiColorRamp Solid(RlColor c) => new(c, c, 0f, 1f);
@@ -18,7 +18,8 @@ internal readonly record struct UiColorRamp(RlColor Top, RlColor Bottom, float Y
 
     static byte Mix(byte a, byte b, float t) => (byte)(a + (b - a) * t + 0.5f);
 
-    public static RlColor Transparent(RlColor c) => new(c.R, c.G, c.B, (byte)0);
+    /// <summary>A premultiplied colour faded by ALPHA (all four channels scale).</summary>
+    public static RlColor WithAlpha(RlColor c, float alpha) => new(Scale(c.R, alpha), Scale(c.G, alpha), Scale(c.B, alpha), Scale(c.A, alpha));
 
-    public static RlColor WithAlpha(RlColor c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp((int)(c.A * alpha + 0.5f), 0, 255));
+    static byte Scale(byte v, float k) => (byte)Math.Clamp((int)(v * k + 0.5f), 0, 255);
 }

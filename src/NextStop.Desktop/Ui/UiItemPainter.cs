@@ -50,26 +50,33 @@ internal sealed class UiItemPainter
         return true;
     }
 
-    /// <summary>Grows the window-pixel box (X0, Y0)-(X1, Y1) by what the item may cover when drawn.</summary>
-    public void AddBounds(Canvas canvas, CanvasItem item, float screenHeight, ref float x0, ref float y0, ref float x1, ref float y1)
+    /// <summary>The window pixels the item may cover when drawn (empty if it has no rectangle).</summary>
+    public UiBounds Bounds(Canvas canvas, CanvasItem item, float screenHeight)
     {
-        if (!Place(canvas, item, screenHeight, out float x, out float y, out float w, out float h)) return;
+        if (!Place(canvas, item, screenHeight, out float x, out float y, out float w, out float h)) return UiBounds.Empty;
         float s = canvas.ScaleFactor;
-        float lx0 = x, ly0 = y, lx1 = x + w, ly1 = y + h, margin = 2f;
+        const float aa = 1.5f; // anti-aliased rims reach a pixel beyond the edge
+        var local = new UiBounds(x - aa, y - aa, x + w + aa, y + h + aa);
         if (item.Node is Image image && image.ShadowColor.A > 0f)
-            margin += (image.ShadowOffset.Length() + image.ShadowSoftness) * s;
+        {
+            var off = image.ShadowOffset * s;
+            float grow = MathF.Max(image.ShadowSoftness * s, 1f) * 0.5f + aa;
+            local = local.Union(new UiBounds(x + off.X - grow, y - off.Y - grow, x + w + off.X + grow, y + h - off.Y + grow));
+        }
         else if (item.Node is Text label)
-            (lx0, ly0, lx1, ly1) = text.Extent(label, x, y, w, h, s);
+        {
+            var (tx0, ty0, tx1, ty1) = text.Extent(label, x, y, w, h, s);
+            local = new UiBounds(tx0, ty0, tx1, ty1);
+        }
         var m = batch.Transform;
-        Span<Vector2> corners = [new(lx0 - margin, ly0 - margin), new(lx1 + margin, ly0 - margin), new(lx1 + margin, ly1 + margin), new(lx0 - margin, ly1 + margin)];
+        var result = UiBounds.Empty;
+        Span<Vector2> corners = [new(local.X0, local.Y0), new(local.X1, local.Y0), new(local.X1, local.Y1), new(local.X0, local.Y1)];
         foreach (var c in corners)
         {
             var p = m.Apply(c);
-            x0 = MathF.Min(x0, p.X);
-            y0 = MathF.Min(y0, p.Y);
-            x1 = MathF.Max(x1, p.X);
-            y1 = MathF.Max(y1, p.Y);
+            result = result.Union(new UiBounds(p.X, p.Y, p.X, p.Y));
         }
+        return result;
     }
 
     public void Draw(Canvas canvas, CanvasItem item, float screenHeight)

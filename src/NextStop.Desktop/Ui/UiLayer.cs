@@ -5,57 +5,84 @@ using RlRenderTexture = Raylib_cs.RenderTexture2D;
 namespace NextStop.Desktop.Ui;
 
 /// <summary>
-/// A run of canvas items drawn once into a texture covering just their pixels, and copied to the
-/// screen each frame until one of them changes. Holds premultiplied colour.
+/// A run of canvas items drawn into a texture covering just their pixels, and copied to the screen
+/// each frame. When some of them change, only the pixels they covered and now cover are redrawn.
+/// Holds premultiplied colour.
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
     RlRenderTexture target;
     bool hasTarget;
     Component[] nodes = new Component[32];
+    UiBounds[] nodeBounds = new UiBounds[32];
     int nodeCount = -1;
-
     int windowWidth, windowHeight;
 
     /// <summary>Size of the render texture (at least the content, rounded up so small growth reuses it).</summary>
     public int TargetWidth { get; private set; }
     public int TargetHeight { get; private set; }
 
-    /// <summary>Window pixel of the content's top left corner, and the content's size.</summary>
-    public int X { get; private set; }
-    public int Y { get; private set; }
-    public int ContentWidth { get; private set; }
-    public int ContentHeight { get; private set; }
+    /// <summary>The window pixels the content covers.</summary>
+    public UiBounds Area { get; private set; }
 
     public long RenderedFrame { get; private set; } = long.MinValue;
     public RlRenderTexture Target => target;
-    public bool HasContent => hasTarget && ContentWidth > 0 && ContentHeight > 0;
+    public bool HasContent => hasTarget && !Area.IsEmpty;
+    public int Count => nodeCount;
 
-    /// <summary>Whether the layer holds exactly ITEMS[START..END) as drawn at this window size.</summary>
-    public bool Holds(IReadOnlyList<CanvasItem> items, int start, int end, int width, int height)
+    /// <summary>Whether the layer holds exactly NODES, in order, drawn for this window size.</summary>
+    public bool Holds(ReadOnlySpan<Component> list, int width, int height)
     {
-        if (nodeCount < 0 || width != windowWidth || height != windowHeight || end - start != nodeCount) return false;
-        for (int i = start; i < end; i++)
-            if (!ReferenceEquals(items[i].Node, nodes[i - start])) return false;
+        if (nodeCount != list.Length || width != windowWidth || height != windowHeight) return false;
+        for (int i = 0; i < list.Length; i++)
+            if (!ReferenceEquals(list[i], nodes[i])) return false;
         return true;
     }
 
-    /// <summary>Nothing in ITEMS[START..END) changed since the layer was drawn.</summary>
-    public bool IsCurrent(IReadOnlyList<CanvasItem> items, int start, int end)
+    /// <summary>
+    /// What differs between the layer and NODES (with their bounds NOW), as window pixels to redraw:
+    /// nodes that went or came (an item lifted out or put back), and nodes that changed since the
+    /// layer was drawn, where they were and where they are. False when the lists differ too much
+    /// (or the window size changed): redraw it all.
+    /// </summary>
+    public bool TryDiff(ReadOnlySpan<Component> list, ReadOnlySpan<UiBounds> now, int width, int height, out UiBounds dirty)
     {
-        for (int i = start; i < end; i++)
-            if (items[i].Node is Graphic g && g.LastChangeFrame > RenderedFrame) return false;
+        const int MaxEdits = 8, LookAhead = 8;
+        dirty = UiBounds.Empty;
+        if (nodeCount < 0 || width != windowWidth || height != windowHeight) return false;
+        int i = 0, j = 0, edits = 0;
+        while (i < nodeCount || j < list.Length)
+        {
+            if (i < nodeCount && j < list.Length && ReferenceEquals(nodes[i], list[j]))
+            {
+                if (list[j] is Graphic g && g.LastChangeFrame > RenderedFrame) dirty = dirty.Union(nodeBounds[i]).Union(now[j]);
+                i++;
+                j++;
+                continue;
+            }
+            if (++edits > MaxEdits) return false;
+            if (i < nodeCount && !Ahead(list, j, nodes[i], LookAhead))
+                dirty = dirty.Union(nodeBounds[i++]); // gone from the layer
+            else if (j < list.Length)
+                dirty = dirty.Union(now[j++]);        // new in the layer
+            else return false;
+        }
         return true;
+
+        static bool Ahead(ReadOnlySpan<Component> list, int from, Component node, int reach)
+        {
+            for (int k = from; k < list.Length && k < from + reach; k++)
+                if (ReferenceEquals(list[k], node)) return true;
+            return false;
+        }
     }
 
-    /// <summary>Makes room for content at window pixels (X, Y) of size W x H; an oversized texture is swapped for a fitting one.</summary>
-    public void Prepare(int x, int y, int w, int h)
+    /// <summary>Makes room for content covering AREA (whole window pixels); an oversized texture is swapped for a fitting one.</summary>
+    public void Prepare(UiBounds area)
     {
-        X = x;
-        Y = y;
-        ContentWidth = w;
-        ContentHeight = h;
-        if (w <= 0 || h <= 0) return;
+        Area = area;
+        if (area.IsEmpty) return;
+        int w = (int)(area.X1 - area.X0), h = (int)(area.Y1 - area.Y0);
         bool fits = hasTarget && w <= TargetWidth && h <= TargetHeight && TargetWidth * TargetHeight <= 2 * RoundUp(w) * RoundUp(h);
         if (fits) return;
         if (hasTarget) UnloadRenderTexture(target);
@@ -67,17 +94,24 @@ internal sealed class UiLayer : IDisposable
 
     static int RoundUp(int v) => (v + 63) & ~63;
 
-    public void Record(IReadOnlyList<CanvasItem> items, int start, int end, long frame, int width, int height)
+    /// <summary>Remembers what was drawn: the nodes, where each was, the frame and the window size.</summary>
+    public void Record(ReadOnlySpan<Component> list, ReadOnlySpan<UiBounds> bounds, long frame, int width, int height)
     {
+        if (nodes.Length < list.Length)
+        {
+            nodes = new Component[Math.Max(list.Length, nodes.Length * 2)];
+            nodeBounds = new UiBounds[nodes.Length];
+        }
+        list.CopyTo(nodes);
+        bounds.CopyTo(nodeBounds);
+        for (int i = list.Length; i < nodeCount; i++) nodes[i] = null!;
+        nodeCount = list.Length;
         windowWidth = width;
         windowHeight = height;
-        int n = end - start;
-        if (nodes.Length < n) nodes = new Component[Math.Max(n, nodes.Length * 2)];
-        for (int i = 0; i < n; i++) nodes[i] = items[start + i].Node;
-        for (int i = n; i < nodeCount && i < nodes.Length; i++) nodes[i] = null!;
-        nodeCount = n;
         RenderedFrame = frame;
     }
+
+    public void MarkRendered(long frame) => RenderedFrame = frame;
 
     public void Forget() => nodeCount = -1;
 

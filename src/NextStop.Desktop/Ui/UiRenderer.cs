@@ -7,31 +7,32 @@ namespace NextStop.Desktop.Ui;
 /// Draws the enabled canvases of the live scenes over the frame, lowest sort order first. Call
 /// between BeginDrawing and EndDrawing, outside any texture mode. Quiet parts of a canvas are kept
 /// in cached layers (see <see cref="UiCanvasCache"/>); everything else is one batch on one texture.
+/// All UI colour is premultiplied alpha, so layers and direct drawing share one blend mode.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
     readonly Dictionary<Canvas, UiCanvasCache> caches = new(ReferenceEqualityComparer.Instance);
     readonly List<Canvas> stale = new();
     readonly UiTextureCache textures = new();
+    readonly bool ownsAtlas = true;
     UiAtlas? atlas;
     UiItemPainter? painter;
 
     public UiRenderer() { }
 
-    /// <summary>With fonts loaded by the caller (they stay the caller's to dispose).</summary>
-    public UiRenderer(UiAtlas fonts)
+    /// <summary>With fonts loaded by the caller: they stay the caller's to dispose unless TAKEOWNERSHIP.</summary>
+    public UiRenderer(UiAtlas fonts, bool takeOwnership = false)
     {
         atlas = fonts;
-        ownsAtlas = false;
+        ownsAtlas = takeOwnership;
     }
-
-    bool ownsAtlas = true;
 
     /// <summary>Off: every canvas is drawn directly every frame (for comparisons).</summary>
     public bool Caching { get; set; } = true;
 
-    /// <summary>Layers redrawn in the last frame.</summary>
+    /// <summary>Layers redrawn whole, and in part, in the last frame.</summary>
     public int LayersRedrawn { get; private set; }
+    public int LayersPatched { get; private set; }
 
     public void Draw(EngineContext engine, IPainter painter)
     {
@@ -43,16 +44,21 @@ internal sealed class UiRenderer : IDisposable
         var canvases = engine.Ui.Canvases;
 
         Rlgl.DrawRenderBatchActive();
-        int redrawn = 0;
+        int redrawn = 0, patched = 0;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (!c.IsRootCanvas) continue;
             if (!caches.TryGetValue(c, out var cache)) caches[c] = cache = new UiCanvasCache();
-            redrawn += cache.Prepare(c, p, frame, width, height, Caching);
+            cache.Prepare(c, p, frame, width, height, Caching);
+            redrawn += cache.FullRedraws;
+            patched += cache.PartialRedraws;
         }
         LayersRedrawn = redrawn;
+        LayersPatched = patched;
 
+        // One blend mode for everything (colours, atlas and layers are premultiplied): one batch, no flushes.
+        Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
         p.Batch.Invalidate();
         for (int i = 0; i < canvases.Count; i++)
@@ -60,7 +66,7 @@ internal sealed class UiRenderer : IDisposable
             var c = canvases[i];
             if (c.IsRootCanvas && caches.TryGetValue(c, out var cache)) cache.Compose(c, p, height);
         }
-        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndBlendMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
 

@@ -5,10 +5,26 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace NextStop.Desktop.Ui;
 
-/// <summary>Our textures uploaded for the UI, re-uploaded when their pixels change.</summary>
+/// <summary>Our textures uploaded for the UI (premultiplied, as the UI draws), re-uploaded when their pixels change.</summary>
 internal sealed unsafe class UiTextureCache : IDisposable
 {
     readonly Dictionary<Texture, (RlTexture Gpu, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    byte[] scratch = [];
+
+    byte[] Premultiplied(Texture texture)
+    {
+        var src = texture.Pixels;
+        if (scratch.Length < src.Length) scratch = new byte[src.Length];
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            scratch[i] = (byte)((src[i] * a + 127) / 255);
+            scratch[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            scratch[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            scratch[i + 3] = (byte)a;
+        }
+        return scratch;
+    }
 
     public uint Get(Texture texture)
     {
@@ -16,13 +32,13 @@ internal sealed unsafe class UiTextureCache : IDisposable
         {
             if (entry.Version != texture.Version)
             {
-                fixed (byte* p = texture.Pixels) UpdateTexture(entry.Gpu, p);
+                fixed (byte* p = Premultiplied(texture)) UpdateTexture(entry.Gpu, p);
                 uploaded[texture] = (entry.Gpu, texture.Version);
             }
             return entry.Gpu.Id;
         }
         RlTexture gpu;
-        fixed (byte* p = texture.Pixels)
+        fixed (byte* p = Premultiplied(texture))
         {
             var image = new RlImage { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
             gpu = LoadTextureFromImage(image);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NextStop.Game.Content;
 using NextStop.Game.Content.Roads;
 using NextStop.Game.Scenes.TrafficDemo;
 using NextStop.Platform.Engine;
@@ -41,14 +42,29 @@ public static class TrafficDemoScene
         new GameObject("Pavements").AddComponent(new MeshRenderer { Mesh = pavements, Material = white, IsStatic = true });
         yield return 0.3f;
 
-        // City blocks between the roads.
+        // City blocks between the roads: a building on each corner of a block, trees along the pavements.
         float roadReach = RoadMeshes.JunctionHalfSize(roads, 5) + RoadMeshes.PavementWidth + 2f;
+        var styles = Enum.GetValues<BuildingStyle>();
         for (int c = 0; c + 1 < Columns; c++)
             for (int r = 0; r + 1 < Rows; r++)
             {
                 var centre = origin + new Vector3((c + 0.5f) * Spacing, 0, (r + 0.5f) * Spacing);
-                var block = new GameObject($"Block {c},{r}");
-                block.AddComponent(new MeshRenderer { Mesh = DemoLooks.Buildings(centre, Spacing - 2 * roadReach, random), Material = white, IsStatic = true });
+                float cell = (Spacing - 2 * roadReach) * 0.5f;
+                for (int i = 0; i < 4; i++)
+                {
+                    float sx = i % 2 == 0 ? -1 : 1, sz = i < 2 ? -1 : 1;
+                    float w = cell * random.Range(0.7f, 0.9f), d = cell * random.Range(0.7f, 0.9f);
+                    var b = EngineObject.Instantiate(Props.BuildBuilding(w, d, random.Range(8f, 22f), styles[random.Range(0, styles.Length)], random.Range(0, 1000)));
+                    b.Transform.Position = centre + new Vector3(sx * cell * 0.5f, 0, sz * cell * 0.5f);
+                    // Fronts face the nearer road.
+                    b.Transform.Rotation = MathUtil.Euler(0, sz > 0 ? 0 : 180, 0);
+                }
+                for (int t = 0; t < 6; t++)
+                {
+                    var tree = EngineObject.Instantiate(Props.BuildTree(random.Range(0, 100)));
+                    float along = (t - 2.5f) * (Spacing - 2 * roadReach) / 6f;
+                    tree.Transform.Position = centre + new Vector3(along, 0.15f, -(Spacing * 0.5f - roadReach + 0.6f));
+                }
             }
         yield return 0.5f;
 
@@ -60,7 +76,7 @@ public static class TrafficDemoScene
             var mid = l.PointAt(l.Length * 0.5f);
             if (l.TangentAt(0).Z > 0.9f && Vector3.Distance(mid, new Vector3(0, 0, 0)) < Vector3.Distance(lane.PointAt(lane.Length * 0.5f), Vector3.Zero)) lane = l;
         }
-        var bus = DemoContent.Bus(white);
+        var bus = EngineObject.Instantiate(Buses.BuildTemplate(1));
         bus.Transform.Position = lane.PointAt(lane.Length * 0.5f);
         bus.Transform.Rotation = MathUtil.LookRotation(lane.TangentAt(0), Vector3.UnitY);
         bus.AddComponent(new TrafficObstacle { HalfWidth = 1.3f, HalfLength = 6f });
@@ -82,7 +98,8 @@ public static class TrafficDemoScene
                 path.CreateWaypoint(new Vector3(half, 0, -half));
                 for (int k = 0; k < 2 && walkers < 20; k++, walkers++)
                 {
-                    var person = DemoContent.Person(walkers, white);
+                    var person = EngineObject.Instantiate(Passengers.BuildTemplate(walkers % Passengers.VariantCount));
+                    person.GetComponent<Animator>()?.SetInteger(PassengerState.Parameter, PassengerState.Walking);
                     person.Transform.Position = centre + new Vector3(-half, 0, -half);
                     person.AddComponent(new PathMover { Path = path, Speed = random.Range(1.1f, 1.6f), LoopMode = PathLoopMode.Loop, Reverse = k == 1, MoveOnStart = true });
                 }
@@ -94,13 +111,19 @@ public static class TrafficDemoScene
         camera.AddComponent(new OrbitingCamera { Target = bus.Transform });
 
         var templates = new GameObject[10];
-        for (int i = 0; i < templates.Length; i++) templates[i] = DemoContent.Car(i, white);
+        for (int i = 0; i < templates.Length; i++)
+        {
+            var kind = CarModels.Kinds[i % CarModels.Kinds.Count];
+            var spec = CarModels.SpecOf(kind);
+            templates[i] = CarModels.BuildTemplate(kind, i);
+            templates[i].AddComponent(new TrafficCar { Length = spec.Length, Width = spec.Width });
+        }
         new GameObject("Traffic").AddComponent(new TrafficSpawner
         {
             Roads = roads,
             CarTemplates = templates,
             CarCount = 30,
-            Radius = 260f,
+            Radius = 170f,
             MinSpawnDistance = 30f,
             Player = bus.Transform,
             ViewCamera = camera.Transform,

@@ -66,7 +66,8 @@ public sealed class RoadNetwork
     /// <summary>The lanes along roads (where cars may be placed).</summary>
     public IReadOnlyList<TrafficLane> RoadLanes { get; }
 
-    static float Setback(RoadNetworkData data, int junction)
+    /// <summary>How far lanes stop short of a junction's centre: half the side of the square the junction takes.</summary>
+    public static float Setback(RoadNetworkData data, int junction)
     {
         // Far enough back that the widest crossing road fits in the junction box.
         float widest = 0f;

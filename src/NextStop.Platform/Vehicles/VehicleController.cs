@@ -36,6 +36,23 @@ public sealed class VehicleController : Script
     /// <summary>Drive on the written inputs only.</summary>
     public bool ExternalInput;
 
+    /// <summary>
+    /// Smooth motion on screen (on by default): each frame the body and the wheels are shown between
+    /// their last two physics steps (see <see cref="Engine.Rigidbody.Interpolate"/>), so the 50 Hz
+    /// physics does not judder at 60 frames a second. The physics and the readings keep the true state.
+    /// </summary>
+    public bool SmoothMotion
+    {
+        get => smoothMotion;
+        set
+        {
+            smoothMotion = value;
+            if (rigidbody is not null) rigidbody.Interpolate = value;
+        }
+    }
+
+    bool smoothMotion = true;
+
     float wThrottle, wBrake, wSteer;
     bool wHandbrake;
     long writtenFrame = long.MinValue / 2;
@@ -48,6 +65,8 @@ public sealed class VehicleController : Script
     RigidbodyVehicleBody? body;
     VehicleSimulation? sim;
     Quaternion[] visualBase = [];
+    // The wheels as they were before the last step, for showing them between steps.
+    WheelState[] wheelsBefore = [];
 
     public Rigidbody Rigidbody => rigidbody ?? throw new InvalidOperationException($"vehicle '{Name}' is not awake yet");
 
@@ -213,10 +232,12 @@ public sealed class VehicleController : Script
         rigidbody = GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"vehicle '{Name}' needs a Rigidbody on its object");
         rigidbody.KeepAwake = true;
         rigidbody.CenterOfMass = Setup.CenterOfMassOffset;
+        rigidbody.Interpolate = smoothMotion;
         body = new RigidbodyVehicleBody(rigidbody);
         sim = new VehicleSimulation(Setup, rigidbody.Mass, StartEngineOnAwake, $"vehicle '{Name}'");
         sim.Gearbox.Mode = gearboxMode ?? VehicleSettings.DefaultGearbox;
         visualBase = new Quaternion[Setup.Wheels.Length];
+        wheelsBefore = new WheelState[Setup.Wheels.Length];
         var inv = Quaternion.Inverse(Transform.Rotation);
         for (int i = 0; i < visualBase.Length; i++)
             visualBase[i] = Setup.Wheels[i].Visual is { } v ? inv * v.Rotation : Quaternion.Identity;
@@ -245,7 +266,9 @@ public sealed class VehicleController : Script
                 else StartEngine();
             }
         }
-        UpdateVisuals();
+        // The body first: the wheels are placed on it.
+        bool between = rigidbody is not null && rigidbody.ShowInterpolatedPose();
+        UpdateVisuals(between ? EngineContext.Current.Physics.InterpolationFraction : 1f);
     }
 
     protected internal override void FixedUpdate()
@@ -257,6 +280,7 @@ public sealed class VehicleController : Script
         if (shiftDownPress && GearboxMode == GearboxMode.Manual) ShiftDown();
         gearPress = shiftUpPress = shiftDownPress = false;
 
+        sim.Wheels.CopyTo(wheelsBefore);
         sim.Step(body, input, Time.FixedDeltaTime);
         used = input;
         if (sim.GearChangeFinished)
@@ -290,21 +314,28 @@ public sealed class VehicleController : Script
         return input;
     }
 
-    void UpdateVisuals()
+    /// <summary>Places the wheel visuals on the body, at K between their state before and after the last step.</summary>
+    void UpdateVisuals(float k)
     {
         if (sim is null) return;
         var wheels = Setup.Wheels;
         var states = sim.Wheels;
         var t = Transform;
         var rot = t.Rotation;
-        for (int i = 0; i < wheels.Length && i < visualBase.Length; i++)
+        int n = Math.Min(Math.Min(wheels.Length, visualBase.Length), Math.Min(states.Length, wheelsBefore.Length));
+        for (int i = 0; i < n; i++)
         {
             var v = wheels[i].Visual;
             if (v is null) continue;
             ref readonly var s = ref states[i];
-            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, s.SteerAngle * MathUtil.Deg2Rad);
-            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, s.SpinAngle);
-            v.SetPositionAndRotation(t.TransformPoint(sim.WheelCentreLocal(i)), rot * steer * spin * visualBase[i]);
+            ref readonly var b = ref wheelsBefore[i];
+            float compression = b.Compression + (s.Compression - b.Compression) * k;
+            float steerAngle = b.SteerAngle + (s.SteerAngle - b.SteerAngle) * k;
+            float spinAngle = b.SpinAngle + (s.SpinAngle - b.SpinAngle) * k;
+            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathUtil.Deg2Rad);
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
+            var centre = wheels[i].LocalPosition + Vector3.UnitY * (compression - s.StaticSag);
+            v.SetPositionAndRotation(t.TransformPoint(centre), rot * steer * spin * visualBase[i]);
         }
     }
 }

@@ -97,6 +97,13 @@ public class BusTemplateTests
             }
         }
         Assert.True(throughDoor, $"bus {index}: the walk does not cross the side through the front door");
+
+        // The path object is a ready waypoint path over those children; a spawned bus carries its own.
+        var copy = EngineObject.Instantiate(bus, new Vector3(10, 0, 20), MathUtil.Euler(0, 90, 0));
+        var walk = copy.Transform.Find(Buses.BoardingPathName)!.GameObject.GetComponent<NextStop.Platform.Paths.WaypointPath>()!;
+        Assert.Equal(path.ChildCount, walk.WaypointCount);
+        Assert.Same(copy.Transform.Find(Buses.BoardingPathName)!.GetChild(0), walk.Waypoints[0]);
+        Assert.True(walk.Length > spec.Width / 2 + 1f);
     }
 
     [Fact]

@@ -75,6 +75,22 @@ public class PassengerTests
         Assert.InRange(PitchOf(legL), -1f, 1f);
     }
 
+    [Fact]
+    public void A_ragdoll_is_one_falling_body_with_the_figure_flung_out()
+    {
+        using var host = new HeadlessHost();
+        var template = Passengers.BuildRagdoll(3);
+        Assert.Null(template.GetComponent<PassengerPoser>());
+        Assert.Equal(Passengers.IsMale(3), template.GetComponent<PassengerInfo>()!.Male);
+        Assert.Single(template.GetComponentsInChildren<Rigidbody>(true));
+        var doll = EngineObject.Instantiate(template, new Vector3(0, 5, 0), Quaternion.Identity);
+        host.Step(30);
+        Assert.True(doll.Transform.Position.Y < 4.5f, "the ragdoll does not fall");
+        // Arms thrown up: the hands are above the shoulders.
+        var arm = doll.Transform.Find("Hips/Torso/Arm_L")!;
+        Assert.True(arm.TransformDirection(-Vector3.UnitY).Y > 0.5f);
+    }
+
     // Signed rotation about X in degrees.
     static float PitchOf(Transform t)
     {

@@ -161,3 +161,29 @@ public class TrafficShoveTests
         Assert.True(body.Velocity.Length() < 0.5f, "it should have come to rest");
     }
 }
+
+public class TrafficSpawnerTests
+{
+    [Fact]
+    public void Destroying_the_spawner_stops_spawning_and_leaves_the_cars_out_driving()
+    {
+        using var host = new HeadlessHost { FrameTime = 1 / 30.0 };
+        var template = GameObject.CreateTemplate("car");
+        template.AddComponent<TrafficCar>();
+        var spawner = new GameObject("traffic").AddComponent(new TrafficSpawner
+        {
+            Roads = RoadNetworkData.Grid(4, 4, 80f), CarTemplates = [template], CarCount = 12, Radius = 400f, MinSpawnDistance = 0f,
+        });
+        host.Step(60);
+        var world = spawner.World!;
+        var cars = world.Cars.ToList();
+        Assert.Equal(12, cars.Count);
+        var before = cars.Select(c => c.Transform.Position).ToList();
+
+        EngineObject.Destroy(spawner.GameObject);
+        host.Step(150);
+        Assert.All(cars, c => Assert.False(c.IsDestroyed));
+        Assert.Equal(12, world.Cars.Count);
+        Assert.True(cars.Zip(before).Count(p => Vector3.Distance(p.First.Transform.Position, p.Second) > 5f) >= 8, "the cars should drive on");
+    }
+}

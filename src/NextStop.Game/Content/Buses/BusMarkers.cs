@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Platform.Engine;
+using NextStop.Platform.Paths;
 
 namespace NextStop.Game.Content;
 
@@ -45,11 +46,14 @@ internal static class BusMarkers
         points.Add(new Vector3(0f, floor, z - 0.9f));
 
         var path = new GameObject(Buses.BoardingPathName, root);
+        var walk = new WaypointPath { Curve = PathCurve.Straight };
         for (int i = 0; i < points.Count; i++)
         {
             var wp = new GameObject($"Waypoint_{i}", path.Transform);
             wp.Transform.LocalPosition = points[i];
+            walk.Waypoints.Add(wp.Transform);
         }
+        path.AddComponent(walk);
     }
 
     static void SeatPoints(BusKit kit, Transform root)

@@ -21,7 +21,7 @@ internal static class SchoolBusModel
             DoorTop = 2.45f,
             DoorStyle = DoorStyle.Folding,
             WindscreenBottom = 1.5f,
-            WindscreenTop = 2.42f,
+            WindscreenTop = 2.52f,
             RearWindowBottom = 1.75f,
             RearWindowTop = 2.4f,
             Paint = Yellow,
@@ -33,11 +33,11 @@ internal static class SchoolBusModel
             Pillar = 0.13f,
             DarkWindowBand = false,
             Bumper = Palette.BlackTrim,
-            SignY = 2.62f,
+            SignY = 2.67f,
             SignText = "SCHOOL BUS",
             SignLit = false,
-            SignWidth = 1.75f,
-            SignHeight = 0.26f,
+            SignWidth = 1.15f,
+            SignHeight = 0.2f,
             NoseZ = spec.Length * 0.5f - 0.05f,
             HeadlightY = 1.0f,
             HeadlightSpread = 0.95f,
@@ -86,8 +86,8 @@ internal static class SchoolBusModel
         // Warning lamps at the header corners: amber inboard, red outboard.
         for (int s = -1; s <= 1; s += 2)
         {
-            kit.Trim.Box(MeshBuilder.At(s * 0.62f, 2.62f, d.BodyFront + 0.02f), new Vector3(0.16f, 0.16f, 0.04f), Color.FromHex(0xF08A1C));
-            kit.Trim.Box(MeshBuilder.At(s * 1.0f, 2.62f, d.BodyFront + 0.02f), new Vector3(0.16f, 0.16f, 0.04f), Color.FromHex(0xC81E1E));
+            kit.Trim.Box(MeshBuilder.At(s * 0.78f, 2.67f, d.BodyFront + 0.02f), new Vector3(0.16f, 0.16f, 0.04f), Color.FromHex(0xF08A1C));
+            kit.Trim.Box(MeshBuilder.At(s * 1.02f, 2.67f, d.BodyFront + 0.02f), new Vector3(0.16f, 0.16f, 0.04f), Color.FromHex(0xC81E1E));
             kit.Trim.Box(MeshBuilder.At(s * 0.62f, 2.55f, d.BodyRear - 0.02f), new Vector3(0.16f, 0.16f, 0.04f), Color.FromHex(0xF08A1C));
             kit.Trim.Box(MeshBuilder.At(s * 1.0f, 2.55f, d.BodyRear - 0.02f), new Vector3(0.16f, 0.16f, 0.04f), Color.FromHex(0xC81E1E));
         }

@@ -6,11 +6,11 @@ namespace NextStop.Game.Content;
 internal static class MeshParts
 {
     /// <summary>A child named NAME drawing what BUILDER holds with MATERIAL (nothing when the builder is empty); the builder is cleared.</summary>
-    public static GameObject? Add(Transform parent, string name, MeshBuilder builder, Material material, bool castShadows = true)
+    public static GameObject? Add(Transform parent, string name, MeshBuilder builder, Material material, bool castShadows = true, bool isStatic = false)
     {
         if (builder.TriangleCount == 0) return null;
         var go = new GameObject(name, parent);
-        Attach(go, builder.Build(name), material, castShadows);
+        Attach(go, builder.Build(name), material, castShadows).IsStatic = isStatic;
         builder.Clear();
         return go;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Game.Content;
@@ -33,6 +34,28 @@ public static class Passengers
         root.AddComponent(new PassengerInfo { Variant = variant, Male = look.Male, Height = look.Height });
         root.AddComponent(new BlobShadow { Width = 0.55f, Length = 0.45f, Opacity = 0.5f });
         PassengerFigure.Build(root, look, ContentMaterials.Matte("Passenger"), poser);
+        return root;
+    }
+
+    /// <summary>
+    /// The figure of VARIANT thrown off its feet, for a pedestrian the bus has hit: one rigid body
+    /// (70 kg, a capsule round the figure) with the limbs flung out. It has no poser; spawn it and push it.
+    /// </summary>
+    public static GameObject BuildRagdoll(int variant)
+    {
+        var look = Look(variant);
+        var root = GameObject.CreateTemplate($"Ragdoll_{variant}");
+        var poser = new PassengerPoser();
+        PassengerFigure.Build(root, look, ContentMaterials.Matte("Passenger"), poser);
+        // Arms up and apart, one knee bent, as if caught mid-tumble.
+        poser.ArmLeft!.LocalRotation = MathUtil.Euler(-150f, 0, -25f);
+        poser.ArmRight!.LocalRotation = MathUtil.Euler(-120f, 0, 30f);
+        poser.LegLeft!.LocalRotation = MathUtil.Euler(-35f, 0, -8f);
+        poser.ShinLeft!.LocalRotation = MathUtil.Euler(60f, 0, 0);
+        poser.LegRight!.LocalRotation = MathUtil.Euler(15f, 0, 6f);
+        root.AddComponent(new PassengerInfo { Variant = variant, Male = look.Male, Height = look.Height });
+        root.AddComponent(new CapsuleCollider { Center = new Vector3(0, look.Height * 0.5f, 0), Radius = 0.25f, Height = look.Height });
+        root.AddComponent(new Rigidbody { Mass = 70f });
         return root;
     }
 

@@ -20,18 +20,7 @@ public static class RoadMeshes
     public const float KerbHeight = 0.15f;
 
     /// <summary>Half the side of the square a junction takes (the same setback the lanes keep).</summary>
-    public static float JunctionHalfSize(RoadNetworkData data, int junction)
-    {
-        float widest = 0f;
-        int roads = 0;
-        foreach (var r in data.Roads)
-            if (r.From == junction || r.To == junction)
-            {
-                widest = MathF.Max(widest, r.LanesPerDirection * r.LaneWidth);
-                roads++;
-            }
-        return roads <= 1 ? 4f : widest + 3f;
-    }
+    public static float JunctionHalfSize(RoadNetworkData data, int junction) => RoadNetwork.Setback(data, junction);
 
     static float RoadWidth(RoadData r) => 2f * r.LanesPerDirection * r.LaneWidth;
 

@@ -7,8 +7,8 @@ namespace NextStop.Game.Scenes.TrafficDemo;
 public sealed class OrbitingCamera : Script
 {
     public Transform? Target;
-    public float Radius = 70f;
-    public float Height = 42f;
+    public float Radius = 45f;
+    public float Height = 24f;
     /// <summary>Degrees per second.</summary>
     public float Speed = 6f;
     public float Angle = 210f;

@@ -178,7 +178,8 @@ public sealed class AudioSource : Component
             case State.Playing:
                 if (clip is null) { state = State.Stopped; return false; }
                 if (!clip.IsLoaded) return true; // waits for its samples, then starts
-                if (voice is null) Voice()?.Play();
+                // Started before its samples arrived, or before the audio device came: sound it now.
+                if (voice is null || !ReferenceEquals(voiceBackend, AudioOf())) Voice()?.Play();
                 position += dt * pitch;
                 if (position >= clip.Length)
                 {

@@ -109,6 +109,16 @@ public sealed class EngineContext
         if (Prefs.IsDirty) Prefs.Flush();
     }
 
+    /// <summary>
+    /// Builds and activates a scene asked for with an immediate load before the first frame, so a host
+    /// can do it while its window opens. The creation calls run now; the first-frame calls in frame one.
+    /// </summary>
+    public void PrepareFirstScene()
+    {
+        Current = this;
+        Scenes.Process();
+    }
+
     /// <summary>At most this many fixed steps run in one frame; the rest of a long stall is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 

@@ -56,6 +56,15 @@ public sealed class GameObject : EngineObject
     {
         var go = new GameObject(name, parent);
         go.UseRectTransform();
+        go.RectTransform!.EnsureLayout();
+        return go;
+    }
+
+    /// <summary>A UI template (a rect-transform root that is never live, only spawned as copies).</summary>
+    public static GameObject CreateUiTemplate(string name)
+    {
+        var go = CreateTemplate(name);
+        go.UseRectTransform();
         return go;
     }
 

@@ -185,7 +185,11 @@ public class Transform : Component
         }
         MarkDirty();
         GameObject.OnParentChanged(oldParent);
+        if (!worldPositionStays) OnReparentedKeepingLocal();
     }
+
+    /// <summary>Hook for layout-driven transforms: moved under a new parent with its local values kept.</summary>
+    internal virtual void OnReparentedKeepingLocal() { }
 
     static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

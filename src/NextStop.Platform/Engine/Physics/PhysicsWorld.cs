@@ -14,6 +14,7 @@ namespace NextStop.Platform.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    readonly EngineContext engine;
     World? world;
     Vector3 gravity = new(0f, -9.81f, 0f);
 
@@ -39,7 +40,7 @@ public sealed class PhysicsWorld
     // One per engine; the engine is the only creator.
     internal PhysicsWorld(EngineContext engine)
     {
-        _ = engine;
+        this.engine = engine;
         rayPre = AcceptRayCandidate;
         rayPost = static hit => hit.Lambda > 0f;
     }
@@ -75,6 +76,16 @@ public sealed class PhysicsWorld
 
     /// <summary>Trigger-collider pairs overlapping after the last step.</summary>
     public int TriggerOverlapCount => triggers.OverlapCount;
+
+    /// <summary>How far the frame is into the next fixed step, 0 to 1 (the weight of the newer pose for smoothed bodies).</summary>
+    public float InterpolationFraction
+    {
+        get
+        {
+            var t = engine.Time;
+            return t.FixedDeltaTime > 0f ? MathUtil.Clamp01((float)(t.FixedAccumulator / t.FixedDeltaTime)) : 1f;
+        }
+    }
 
     /// <summary>The library's world, made when the first body needs it.</summary>
     internal World Native => world ??= CreateWorld();

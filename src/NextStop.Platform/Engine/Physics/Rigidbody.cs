@@ -36,6 +36,13 @@ public sealed class Rigidbody : Component
     Vector3 snapPosition;
     Quaternion snapRotation;
 
+    // Render smoothing: the object's pose before and after the last step, and whether the
+    // transform shows a pose between them rather than the physics pose.
+    bool interpolate;
+    bool hasPoses, showingBetween;
+    Vector3 fromOrigin, toOrigin;
+    Quaternion fromRotation = Quaternion.Identity, toRotation = Quaternion.Identity;
+
     // Runtime state; a spawned copy starts without any (see OnCloned).
     internal PhysicsWorld? World;
     internal RigidBody? body;
@@ -97,6 +104,9 @@ public sealed class Rigidbody : Component
             {
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
+                // Held where the physics has it: the transform, which now drives it, shows that pose.
+                if (showingBetween) ShowPhysicsPose();
+                hasPoses = false;
             }
             World!.MarkMassDirty(this);
         }
@@ -168,6 +178,26 @@ public sealed class Rigidbody : Component
             if (body is null) return;
             body.DeactivationTime = value ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
             if (value) body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>
+    /// Smooths the motion on screen: <see cref="ShowInterpolatedPose"/> (called once a frame by the
+    /// script that owns the body, as a vehicle does) puts the transform between the poses of the last
+    /// two fixed steps, by how far the frame is into the next step, so that motion at 50 steps a
+    /// second looks even at any frame rate. The picture runs up to one step behind the physics.
+    /// <see cref="Position"/>, <see cref="Rotation"/> and the physics keep the true pose; moving the
+    /// transform from game code still teleports the body, and is never overwritten by the smoothing.
+    /// </summary>
+    public bool Interpolate
+    {
+        get => interpolate;
+        set
+        {
+            if (interpolate == value) return;
+            interpolate = value;
+            hasPoses = false;
+            if (!value) ShowPhysicsPose();
         }
     }
 
@@ -267,6 +297,24 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity of the body's material at a world point (spin included).</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
+    /// <summary>
+    /// With <see cref="Interpolate"/> on, puts the transform at the pose between the last two steps
+    /// for this frame, and returns true. Does nothing (false) when the body has not been moved by
+    /// physics in the last step, or when game code moved the transform since (that move teleports
+    /// the body at the next step).
+    /// </summary>
+    public bool ShowInterpolatedPose()
+    {
+        if (!interpolate || !hasPoses || body is null) return false;
+        var t = Transform;
+        if (JitterMath.CurrentVersion(t) != SyncedVersion) return false;
+        float k = World!.InterpolationFraction;
+        t.SetPositionAndRotation(Vector3.Lerp(fromOrigin, toOrigin, k), MathUtil.Nlerp(fromRotation, toRotation, k));
+        SyncedVersion = JitterMath.CurrentVersion(t);
+        showingBetween = true;
+        return true;
+    }
+
     /// <summary>Kinematic bodies travel to POSITION during the next step, pushing what is in the way; dynamic bodies are placed there.</summary>
     public void MovePosition(Vector3 position)
     {
@@ -303,6 +351,7 @@ public sealed class Rigidbody : Component
         dampingStep = -1f;
         pushes = default;
         hasMovePosition = hasMoveRotation = snapAfterStep = false;
+        hasPoses = showingBetween = false;
     }
 
     /// <summary>Configures a freshly made physics body from this component's settings.</summary>
@@ -335,6 +384,7 @@ public sealed class Rigidbody : Component
         velocity = angularVelocity = Vector3.Zero;
         pushes = default;
         hasMovePosition = hasMoveRotation = snapAfterStep = false;
+        hasPoses = showingBetween = false;
     }
 
     /// <summary>Moves the centre of mass to COM (object frame) without moving the object.</summary>
@@ -389,6 +439,12 @@ public sealed class Rigidbody : Component
         }
         hasMovePosition = hasMoveRotation = false;
         if (pushes.Any) pushes = default;
+        if (interpolate)
+        {
+            var rot = b.Orientation.ToNumerics();
+            fromRotation = rot;
+            fromOrigin = b.Position.ToNumerics() - Vector3.Transform(Com, rot);
+        }
     }
 
     /// <summary>After the step: the transform follows the body.</summary>
@@ -401,8 +457,35 @@ public sealed class Rigidbody : Component
             b.Orientation = snapRotation.ToJitter();
             b.Position = snapPosition.ToJitter();
         }
-        else if (isKinematic || !b.IsActive) return;
+        else if (isKinematic || !b.IsActive)
+        {
+            // Nothing moved it: nothing to smooth, and a pose shown between steps goes back to the true one.
+            hasPoses = false;
+            if (showingBetween) ShowPhysicsPose();
+            return;
+        }
+        var rot = b.Orientation.ToNumerics();
+        var origin = b.Position.ToNumerics() - Vector3.Transform(Com, rot);
         var t = Transform;
+        t.SetPositionAndRotation(origin, rot);
+        SyncedVersion = JitterMath.CurrentVersion(t);
+        showingBetween = false;
+        if (interpolate)
+        {
+            toOrigin = origin;
+            toRotation = rot;
+            hasPoses = true;
+        }
+    }
+
+    /// <summary>Puts the transform back at the body's pose (smoothing switched off, or the body stopped).</summary>
+    void ShowPhysicsPose()
+    {
+        showingBetween = false;
+        var b = body;
+        if (b is null) return;
+        var t = Transform;
+        if (JitterMath.CurrentVersion(t) != SyncedVersion) return;
         var rot = b.Orientation.ToNumerics();
         t.SetPositionAndRotation(b.Position.ToNumerics() - Vector3.Transform(Com, rot), rot);
         SyncedVersion = JitterMath.CurrentVersion(t);
@@ -417,6 +500,8 @@ public sealed class Rigidbody : Component
         b.Orientation = rot.ToJitter();
         b.Position = (t.Position + Vector3.Transform(Com, rot)).ToJitter();
         SyncedVersion = JitterMath.CurrentVersion(t);
+        // A jump is never smoothed over: the picture starts again from the new place.
+        hasPoses = showingBetween = false;
     }
 
     void ApplyDamping(RigidBody b, float dt)

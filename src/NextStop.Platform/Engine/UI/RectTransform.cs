@@ -228,6 +228,8 @@ public class RectTransform : Transform
             if (children[i] is RectTransform child) child.ApplyLayout();
     }
 
+    internal override void OnReparentedKeepingLocal() => EnsureLayout();
+
     /// <summary>A script placed the element directly: keep the placement and derive the anchored position from it.</summary>
     internal override void OnLocalPositionAssigned()
     {

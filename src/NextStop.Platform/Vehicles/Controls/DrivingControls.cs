@@ -5,14 +5,25 @@ namespace NextStop.Platform.Vehicles;
 /// <summary>
 /// The on-screen driving controls: gas and brake pedals, left and right buttons or a steering wheel
 /// (or tilt), handbrake and the gear button. The widgets press and release the controls here; the
-/// player vehicle reads them while the controls are up. Keyboard and gamepad work alongside in every mode.
+/// player vehicle reads them while the controls are up. Keyboard and gamepad work alongside in every
+/// mode, and light the matching buttons. <see cref="Build"/> makes the canvas with its widgets; the
+/// layout follows <see cref="VehicleSettings.MobileControlMode"/>, also when it changes while shown.
 /// </summary>
-public sealed partial class DrivingControls : Script, IDrivingControlsInput
+public sealed class DrivingControls : Script, IDrivingControlsInput
 {
     static DrivingControls? current;
 
     /// <summary>The controls that are up now, if any.</summary>
     public static DrivingControls? Current => current is null || current.IsDestroyed || !current.IsActiveAndEnabled ? null : current;
+
+    /// <summary>
+    /// Makes the controls canvas (an object named "DrivingControls" under CANVASPARENT, or at the
+    /// top of the scene) with the widgets of every mode, the current mode's shown. Widget names:
+    /// GasPedal, BrakePedal, HandbrakeButton, GearButton (label GearLabel), SteerLeftButton,
+    /// SteerRightButton, SteeringWheel (rim SteeringWheelRim, top marker SteeringWheelMarker),
+    /// TiltIndicator; the mode groups TouchButtonsLayout, SteeringWheelLayout and TiltLayout.
+    /// </summary>
+    public static DrivingControls Build(Transform? canvasParent = null, int sortOrder = 10) => DrivingControlsBuilder.Build(canvasParent, sortOrder);
 
     /// <summary>Button steering eases toward full lock at this rate (per second) so a tap is not a jerk.</summary>
     public float ButtonSteerRate = 3.5f;
@@ -28,8 +39,21 @@ public sealed partial class DrivingControls : Script, IDrivingControlsInput
     /// <summary>The mode the controls are laid out for (follows <see cref="VehicleSettings.MobileControlMode"/>).</summary>
     public MobileControlMode Mode => VehicleSettings.MobileControlMode;
 
+    // The widgets (set by the builder; a spawned copy gets its own).
+    public Button? GasPedal, BrakePedal, HandbrakeButton, GearButton, SteerLeftButton, SteerRightButton;
+    public SteeringWheelControl? SteeringWheel;
+    public Text? GearLabel;
+    public RectTransform? TiltKnob, TiltPhone;
+    public GameObject? TouchButtonsLayout, SteeringWheelLayout, TiltLayout;
+    public ControlButton[] Buttons = [];
+    /// <summary>Half the tilt track's travel, reference units.</summary>
+    public float TiltTravel = 240f;
+
     float buttonSteer;
     bool gearPressed;
+    MobileControlMode? laidOut;
+    int shownGear = int.MinValue;
+    float shownTilt = float.NaN;
 
     public bool IsShown => IsActiveAndEnabled;
     public float Throttle => GasPressed ? 1f : 0f;
@@ -59,6 +83,13 @@ public sealed partial class DrivingControls : Script, IDrivingControlsInput
         return p;
     }
 
+    /// <summary>Sets the mobile-control mode and lays the controls out for it at once.</summary>
+    public void SetMode(MobileControlMode mode)
+    {
+        VehicleSettings.MobileControlMode = mode;
+        ApplyLayout();
+    }
+
     /// <summary>Any control held: tilt steering holds still meanwhile, as the pointer is busy on a pedal.</summary>
     public bool AnyHeld => GasPressed || BrakePressed || LeftPressed || RightPressed || HandbrakePressed || Wheel.Held;
 
@@ -72,7 +103,18 @@ public sealed partial class DrivingControls : Script, IDrivingControlsInput
         return lastTilt;
     }
 
-    protected internal override void OnEnable() => current = this;
+    /// <summary>The builder has put the widgets in: lay them out for the current mode.</summary>
+    internal void WidgetsBuilt()
+    {
+        laidOut = null;
+        ApplyLayout();
+    }
+
+    protected internal override void OnEnable()
+    {
+        current = this;
+        ApplyLayout();
+    }
 
     protected internal override void OnDisable()
     {
@@ -85,6 +127,7 @@ public sealed partial class DrivingControls : Script, IDrivingControlsInput
 
     protected internal override void Update()
     {
+        if (laidOut != Mode) ApplyLayout();
         float dt = Time.UnscaledDeltaTime;
         float target = (RightPressed ? 1f : 0f) - (LeftPressed ? 1f : 0f);
         buttonSteer = MathUtil.MoveTowards(buttonSteer, target, ButtonSteerRate * dt);
@@ -92,5 +135,67 @@ public sealed partial class DrivingControls : Script, IDrivingControlsInput
         UpdateWidgets();
     }
 
-    partial void UpdateWidgets();
+    /// <summary>Shows the group of the current mode; the steering of the groups put away lets go.</summary>
+    void ApplyLayout()
+    {
+        var mode = Mode;
+        if (laidOut == mode) return;
+        laidOut = mode;
+        if (mode != MobileControlMode.TouchButtons)
+        {
+            LeftPressed = RightPressed = false;
+            buttonSteer = 0f;
+        }
+        if (mode != MobileControlMode.SteeringWheel) Wheel.Release();
+        TouchButtonsLayout?.SetActive(mode == MobileControlMode.TouchButtons);
+        SteeringWheelLayout?.SetActive(mode == MobileControlMode.SteeringWheel);
+        TiltLayout?.SetActive(mode == MobileControlMode.Tilt);
+    }
+
+    void UpdateWidgets()
+    {
+        var input = EngineContext.Current.Input;
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            var b = Buttons[i];
+            if (b is null || !b.IsActiveAndEnabled) continue;
+            b.ShowPressed(IsHeld(b.Action, input) || (b.Button?.IsPressed ?? false));
+        }
+
+        SteeringWheel?.ShowAngle(Wheel.Angle);
+
+        var vehicle = PlayerVehicle.Active;
+        if (GearLabel is not null)
+        {
+            int gear = vehicle is null ? 1 : Math.Sign(vehicle.TargetGear);
+            if (gear != shownGear)
+            {
+                shownGear = gear;
+                GearLabel.Value = gear < 0 ? "R" : gear == 0 ? "N" : "D";
+                GearLabel.Color = gear < 0 ? ControlsLook.Handbrake : ControlsLook.Icon;
+            }
+        }
+
+        if (Mode == MobileControlMode.Tilt)
+        {
+            // What the vehicle steers with: the tilt, or the stick or keys when they steer harder.
+            float steer = vehicle is not null && vehicle.PlayerControlled ? vehicle.SteerInput : Steer;
+            if (steer != shownTilt)
+            {
+                shownTilt = steer;
+                if (TiltKnob is not null) TiltKnob.AnchoredPosition = new System.Numerics.Vector2(steer * TiltTravel, 0f);
+                if (TiltPhone is not null) TiltPhone.LocalRotation = ControlsLook.ZRotation(-steer * 25f);
+            }
+        }
+    }
+
+    bool IsHeld(DrivingAction action, InputState input) => action switch
+    {
+        DrivingAction.Throttle => GasPressed || DrivingKeys.Get(action).Held(input),
+        DrivingAction.Brake => BrakePressed || DrivingKeys.Get(action).Held(input),
+        DrivingAction.SteerLeft => LeftPressed || DrivingKeys.Get(action).Held(input),
+        DrivingAction.SteerRight => RightPressed || DrivingKeys.Get(action).Held(input),
+        DrivingAction.Handbrake => HandbrakePressed || DrivingKeys.Get(action).Held(input),
+        _ => DrivingKeys.Get(action).Held(input),
+    };
 }

@@ -140,6 +140,33 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void Holding_or_dragging_an_object_not_shown_fails_naming_it()
+    {
+        var ui = new UiFixture();
+        var button = ui.Button("Horn", new(500, 500), new(200, 100));
+        button.GameObject.SetActive(false);
+        var hold = Assert.Throws<InvalidOperationException>(() => ui.Engine.Ui.PressHold(button.GameObject, true));
+        Assert.Contains("Horn", hold.Message);
+        var drag = Assert.Throws<InvalidOperationException>(() => ui.Engine.Ui.Drag(button.GameObject, new Vector2(10, 0), 2));
+        Assert.Contains("Horn", drag.Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => ui.Engine.Ui.Drag(button.GameObject, new Vector2(10, 0), 0));
+    }
+
+    [Fact]
+    public void Holding_another_button_lets_go_of_the_first()
+    {
+        var ui = new UiFixture();
+        var gas = ui.Button("Gas", new(1700, 200), new(200, 300));
+        var brake = ui.Button("Brake", new(1400, 200), new(200, 300));
+        ui.Engine.Ui.PressHold(gas.GameObject, true);
+        ui.Engine.Ui.PressHold(brake.GameObject, true);
+        Assert.False(gas.IsPressed);
+        Assert.True(brake.IsPressed);
+        ui.Engine.Ui.PressHold(brake.GameObject, false);
+        Assert.False(brake.IsPressed);
+    }
+
+    [Fact]
     public void Click_on_an_object_not_shown_returns_false()
     {
         var ui = new UiFixture();

@@ -42,12 +42,18 @@ public class BootFlowTests
     }
 
     [Theory]
-    [InlineData("not-required")]
-    [InlineData("update-error")]
-    [InlineData("form-error")]
-    public void Boot_reaches_the_menu_whatever_the_consent_step_says(string consent)
+    [InlineData("--consent", "not-required")]
+    [InlineData("--consent", "update-error")]
+    [InlineData("--consent", "form-error")]
+    [InlineData("--offline", null)]
+    [InlineData("--device-memory", "1024")]
+    public void Boot_reaches_the_menu_whatever_the_consent_step_and_the_device_say(string option, string? value)
     {
-        var (host, services, folder) = Boot(s => Assert.Null(s.ApplyOption("--consent", consent)));
+        var (host, services, folder) = Boot(s =>
+        {
+            Assert.Null(s.ApplyOption("--consent", "not-required"));
+            Assert.Null(s.ApplyOption(option, value));
+        });
         try
         {
             Assert.True(host.RunUntil(() => SceneManager.ActiveSceneBuildIndex == 1, 10), $"still in scene {SceneManager.ActiveSceneBuildIndex}");

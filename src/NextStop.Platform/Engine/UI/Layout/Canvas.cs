@@ -87,9 +87,6 @@ public sealed class Canvas : Component
     /// <summary>Counts changes to anything the canvas shows (widgets, layout, order); renderers cache until it moves.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Bumped when the set or order of the drawn items changes, or the scale does.</summary>
-    public int StructureVersion { get; private set; }
-
     /// <summary>What the canvas draws, in drawing order (parents before children, siblings in order), as of the last layout pass.</summary>
     public IReadOnlyList<CanvasItem> Items => items;
 
@@ -129,7 +126,6 @@ public sealed class Canvas : Component
         if (GameObject.RectTransform is { } rt) rt.SetDrivingCanvas(null);
         items.Clear();
         laidOutWidth = -1;
-        StructureVersion++;
         MarkChanged();
     }
 
@@ -167,9 +163,8 @@ public sealed class Canvas : Component
             float logH = MathF.Log2(screenHeight / referenceResolution.Y);
             ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight);
             Size = new Vector2(screenWidth, screenHeight) / ScaleFactor;
-            rt.drivingCanvas = null; // force the size through even if the canvas already drove it
+            rt.drivingCanvas = null; // force the new size through even if the canvas already drove it
             rt.SetDrivingCanvas(this);
-            StructureVersion++;
             changed = true;
         }
         else if (!ReferenceEquals(rt.drivingCanvas, this)) rt.SetDrivingCanvas(this);
@@ -185,12 +180,7 @@ public sealed class Canvas : Component
             items.RemoveRange(count, items.Count - count);
             structure = true;
         }
-        if (structure)
-        {
-            StructureVersion++;
-            changed = true;
-        }
-        if (changed) Version++;
+        if (structure || changed) Version++;
     }
 
     void Walk(Transform t, long frame, ref int count, ref bool structure, ref bool changed)

@@ -1,0 +1,34 @@
+using System.Numerics;
+using NextStop.Platform.Engine;
+
+namespace NextStop.Game.Content;
+
+/// <summary>A faceted street tree: a tapering trunk and a few overlapping leaf clumps, shaped by a seed.</summary>
+internal static class TreeModel
+{
+    static readonly Color[] Leaves = [Color.FromHex(0x3F7A34), Color.FromHex(0x4D8A3A), Color.FromHex(0x2F6A3A), Color.FromHex(0x6A8F2E)];
+
+    public static GameObject Build(int seed)
+    {
+        var random = new GameRandom((ulong)seed * 0x9E3779B97F4A7C15UL + 17UL);
+        var root = GameObject.CreateTemplate($"Tree_{seed}");
+        var mb = new MeshBuilder();
+        float height = random.Range(4.5f, 7f);
+        float trunk = height * 0.45f;
+        mb.Cone(MeshBuilder.At(0, trunk * 0.5f, 0), 0.2f, 0.12f, trunk, 7, Color.FromHex(0x6B4A2E), Color.FromHex(0x5A3D25), smooth: false);
+        var leaf = Leaves[random.Range(0, Leaves.Length)];
+        int clumps = random.Range(3, 5);
+        float crown = height - trunk;
+        for (int i = 0; i < clumps; i++)
+        {
+            float a = random.Range(0f, MathF.Tau);
+            float off = i == 0 ? 0f : random.Range(0.4f, 0.9f);
+            float r = i == 0 ? crown * 0.5f : random.Range(crown * 0.3f, crown * 0.42f);
+            var centre = new Vector3(MathF.Cos(a) * off, trunk + crown * (i == 0 ? 0.45f : random.Range(0.25f, 0.65f)), MathF.Sin(a) * off);
+            var shade = leaf * random.Range(0.85f, 1.1f);
+            mb.Sphere(MeshBuilder.TRS(centre, MathUtil.Euler(0, random.Range(0f, 360f), 0), new Vector3(1f, 0.85f, 1f)), r, 7, 5, shade, smooth: false);
+        }
+        MeshParts.Add(root.Transform, "Tree", mb, ContentMaterials.Matte("Tree"), isStatic: true);
+        return root;
+    }
+}
