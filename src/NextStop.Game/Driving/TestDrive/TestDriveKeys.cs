@@ -9,6 +9,7 @@ public sealed class TestDriveKeys : Script
     public const Key HelpKey = Key.F1, ModeKey = Key.Tab;
 
     public PlayerCamera? Camera;
+    public DrivingControls? Controls;
     public GameObject? Help;
 
     public void ChangeCamera() => Camera?.ChangeCamera();
@@ -17,12 +18,16 @@ public sealed class TestDriveKeys : Script
 
     /// <summary>Touch buttons, then the wheel, then tilt, then back.</summary>
     public void NextControlMode()
-        => VehicleSettings.MobileControlMode = VehicleSettings.MobileControlMode switch
+    {
+        var next = VehicleSettings.MobileControlMode switch
         {
             MobileControlMode.TouchButtons => MobileControlMode.SteeringWheel,
             MobileControlMode.SteeringWheel => MobileControlMode.Tilt,
             _ => MobileControlMode.TouchButtons,
         };
+        if (Controls is not null) Controls.SetMode(next);
+        else VehicleSettings.MobileControlMode = next;
+    }
 
     protected override void Update()
     {

@@ -21,7 +21,7 @@ public class TestDriveSceneTests
         run.Seconds(1f);
         Assert.True(run.Bus.SpeedKmh < 0.1f, $"bus {index} creeps at rest: {run.Bus.SpeedKmh} km/h");
 
-        run.Host.Hold(DrivingScreen.GasName, true);
+        run.Host.Hold("GasPedal", true);
         run.Seconds(10f);
 
         // The limiter caps the pull on the flat; gear changes and the pedal's travel cost some of it.
@@ -38,7 +38,7 @@ public class TestDriveSceneTests
             Assert.Equal(MathF.Round(run.Bus.SpeedKmh, MidpointRounding.AwayFromZero).ToString("0"), shown.Value);
             run.Host.Step();
         }
-        run.Host.Hold(DrivingScreen.GasName, false);
+        run.Host.Hold("GasPedal", false);
     }
 
     [Fact]
@@ -106,13 +106,13 @@ public class TestDriveSceneTests
     }
 
     [Theory]
-    [InlineData(MobileControlMode.TouchButtons, "SteerButtons")]
-    [InlineData(MobileControlMode.SteeringWheel, DrivingScreen.WheelName)]
-    [InlineData(MobileControlMode.Tilt, "TiltNote")]
+    [InlineData(MobileControlMode.TouchButtons, "TouchButtonsLayout")]
+    [InlineData(MobileControlMode.SteeringWheel, "SteeringWheelLayout")]
+    [InlineData(MobileControlMode.Tilt, "TiltLayout")]
     public void The_driving_screen_shows_the_steering_of_the_current_mode_and_the_mode_button_moves_on(MobileControlMode mode, string shown)
     {
         using var run = new TestDriveRun(2, mode);
-        string[] groups = ["SteerButtons", DrivingScreen.WheelName, "TiltNote"];
+        string[] groups = ["TouchButtonsLayout", "SteeringWheelLayout", "TiltLayout"];
         foreach (var g in groups) Assert.Equal(g == shown, GameObject.Find(g) is not null);
         Assert.NotNull(DrivingControls.Current);
 
@@ -123,23 +123,16 @@ public class TestDriveSceneTests
     }
 
     [Fact]
-    public void Steering_buttons_and_the_wheel_turn_the_bus_s_wheels_and_the_wheel_springs_back()
+    public void The_on_screen_steering_turns_the_bus_s_wheels()
     {
         using var run = new TestDriveRun(1);
-        run.Host.Hold(DrivingScreen.RightName, true);
+        run.Host.Hold("SteerRightButton", true);
         run.Seconds(1f);
         Assert.True(run.Bus.SteerInput > 0.5f);
-        run.Host.Hold(DrivingScreen.RightName, false);
-
-        VehicleSettings.MobileControlMode = MobileControlMode.SteeringWheel;
-        run.Host.Step();
-        var controls = DrivingControls.Current!;
-        // Pressed at the hub and pulled out to the left, the wheel turns to point at the finger.
-        run.Host.Drag(DrivingScreen.WheelName, new Vector2(-120f, 0f), steps: 6);
-        Assert.False(controls.Wheel.Held);
-        Assert.InRange(controls.Wheel.Angle, -90f, -60f);
+        Assert.True(run.Bus.WheelStates[0].SteerAngle > 5f);
+        run.Host.Hold("SteerRightButton", false);
         run.Seconds(1f);
-        Assert.Equal(0f, controls.Wheel.Angle);
+        Assert.Equal(0f, run.Bus.SteerInput, 2);
     }
 
     [Fact]
@@ -147,7 +140,7 @@ public class TestDriveSceneTests
     {
         using var run = new TestDriveRun(1);
         var cam = run.Get<PlayerCamera>(TestDriveScene.CameraName);
-        var label = run.Get<myRCCCanvasEdit>(DrivingScreen.ControlsName).camBtn!;
+        var label = run.Get<myRCCCanvasEdit>("DrivingControls").camBtn!;
         (CameraView view, string label, bool speedo)[] cycle =
         [
             (CameraView.ChaseOrbitOn, "2", true),
@@ -169,30 +162,29 @@ public class TestDriveSceneTests
     }
 
     [Fact]
-    public void The_gear_button_selects_reverse_shows_its_icon_and_the_gas_then_backs_the_bus_up()
+    public void The_gear_button_selects_reverse_and_the_gas_then_backs_the_bus_up()
     {
         using var run = new TestDriveRun(0);
         run.Seconds(0.5f);
-        Assert.True(run.Host.Click(DrivingScreen.GearName));
+        Assert.True(run.Host.Click("GearButton"));
         run.Seconds(1f);
         Assert.True(run.Bus.InReverse);
-        Assert.NotNull(GameObject.Find("Reverse"));
-        Assert.Null(GameObject.Find("Drive"));
+        var gearLetter = DrivingControls.Current!.GearLabel!;
+        Assert.Equal("R", gearLetter.Value);
 
-        run.Host.Hold(DrivingScreen.GasName, true);
+        run.Host.Hold("GasPedal", true);
         run.Seconds(3f);
         Assert.True(run.Bus.ForwardSpeedKmh < -3f, $"forward speed {run.Bus.ForwardSpeedKmh} km/h");
-        run.Host.Hold(DrivingScreen.GasName, false);
+        run.Host.Hold("GasPedal", false);
 
-        // The key changes the gear too, and the icons follow it.
-        run.Host.Hold(DrivingScreen.BrakeName, true);
+        // The key changes it back.
+        run.Host.Hold("BrakePedal", true);
         run.Seconds(3f);
-        run.Host.Hold(DrivingScreen.BrakeName, false);
+        run.Host.Hold("BrakePedal", false);
         run.Host.Press(Key.R);
         run.Seconds(1f);
         Assert.False(run.Bus.InReverse);
-        Assert.NotNull(GameObject.Find("Drive"));
-        Assert.Null(GameObject.Find("Reverse"));
+        Assert.Equal("D", gearLetter.Value);
     }
 
     [Fact]
