@@ -125,7 +125,8 @@ public static class DesktopHost
     {
         try
         {
-            if (options.TrafficDemo) SceneManager.LoadScene(TrafficDemoScene.Definition());
+            if (options.TestDriveBus is { } bus) SceneManager.LoadScene(TestDriveScene.Definition(bus));
+            else if (options.TrafficDemo) SceneManager.LoadScene(TrafficDemoScene.Definition());
             else SceneManager.LoadScene(GameStartup.FirstScene);
         }
         catch (ArgumentOutOfRangeException)

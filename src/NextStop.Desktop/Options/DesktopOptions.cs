@@ -26,6 +26,9 @@ public sealed class DesktopOptions
     /// <summary>Options of the simulated device and its ad, consent and analytics services, in the order given.</summary>
     public List<(string Name, string? Value)> SimulatedDevice { get; } = new();
 
+    /// <summary>Start on the test ground with this bus (0 to 5) instead of the game; null: no test drive.</summary>
+    public int? TestDriveBus { get; set; }
+
     /// <summary>Start on the traffic demo instead of the game.</summary>
     public bool TrafficDemo { get; set; }
 
