@@ -49,9 +49,9 @@ public static class TestDriveScene
         var sign = RadarSign(material);
         yield return 0.5f;
 
-        var spec = Buses.Specs[index];
+        var figures = Buses.Specs[index];
         var template = Buses.BuildTemplate(index);
-        BusVehicle.Configure(template, spec);
+        BusVehicle.Configure(template, figures);
         var bus = EngineObject.Instantiate(template, SpawnPoint, Quaternion.Identity);
         bus.Name = BusName;
         var vehicle = bus.GetComponent<VehicleController>()!;

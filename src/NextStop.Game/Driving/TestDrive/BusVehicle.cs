@@ -8,33 +8,33 @@ using NextStop.Platform.Vehicles;
 namespace NextStop.Game.Driving.TestDrive;
 
 /// <summary>
-/// Makes a bus template drivable from its spec: rigid body and chassis box, the vehicle controller
-/// with wheels, engine, gearbox and brakes worked out from the spec's figures, its camera points,
+/// Makes a bus template drivable from its garage figures: rigid body and chassis box, the vehicle controller
+/// with wheels, engine, gearbox and brakes worked out from those figures, its camera points,
 /// the engine sound, the stop trigger box and the <see cref="myRCCEdit"/> record. A template that
 /// already carries a vehicle is left as it is.
 /// </summary>
 public static class BusVehicle
 {
-    public static VehicleController Configure(GameObject bus, BusSpec spec)
+    public static VehicleController Configure(GameObject bus, BusSpec figures)
     {
         ArgumentNullException.ThrowIfNull(bus);
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(figures);
         if (bus.GetComponent<VehicleController>() is { } existing) return existing;
         var t = bus.Transform;
 
         var body = bus.AddComponent<Rigidbody>();
-        body.Mass = spec.Mass;
+        body.Mass = figures.Mass;
         var chassis = bus.AddComponent<BoxCollider>();
-        chassis.Center = spec.ChassisCenter;
-        chassis.Size = spec.ChassisSize;
+        chassis.Center = figures.ChassisCenter;
+        chassis.Size = figures.ChassisSize;
 
         var controller = bus.AddComponent(new VehicleController
         {
-            Setup = Setup(spec, t),
+            Setup = Setup(figures, t),
             HoodCamera = t.Find(Buses.HoodCameraName),
             WheelCamera = t.Find(Buses.WheelCameraName),
         });
-        if (!spec.Electric) bus.AddComponent(new VehicleEngineSound { Vehicle = controller });
+        if (!figures.Electric) bus.AddComponent(new VehicleEngineSound { Vehicle = controller });
 
         if (t.Find(Buses.TriggerName) is { } trigger && trigger.GameObject.GetComponent<BusTriggerShape>() is { } shape)
         {
@@ -71,26 +71,26 @@ public static class BusVehicle
         return list;
     }
 
-    /// <summary>The driving setup a bus of SPEC gets; wheel visuals are looked up under ROOT by the axles' names.</summary>
-    public static VehicleSetup Setup(BusSpec spec, Transform? root = null)
+    /// <summary>The driving setup a bus of FIGURES gets; wheel visuals are looked up under ROOT by the axles' names.</summary>
+    public static VehicleSetup Setup(BusSpec figures, Transform? root = null)
     {
-        var axles = spec.Axles;
+        var axles = figures.Axles;
         var front = axles[0];
         int drivenAxle = 1;
         for (int i = 1; i < axles.Count; i++)
             if (axles[i].Driven) { drivenAxle = i; break; }
         float tagSpacing = axles.Count > 2 ? axles[drivenAxle].Z - axles[^1].Z : 0f;
 
-        float scale = spec.MaxRpm / 2300f;
-        int gears = Math.Max(spec.GearCount, 1);
-        float[] ratios = Ratios(gears, spec.Electric);
+        float scale = figures.MaxRpm / 2300f;
+        int gears = Math.Max(figures.GearCount, 1);
+        float[] ratios = Ratios(gears, figures.Electric);
         // Top gear near the limiter at top speed, so the governor and not the engine sets the top.
-        float wheelRpmAtTop = spec.TopSpeedKmh / 3.6f / (2f * MathF.PI * front.WheelRadius) * 60f;
-        float finalDrive = 0.95f * spec.MaxRpm / (wheelRpmAtTop * ratios[^1]);
+        float wheelRpmAtTop = figures.TopSpeedKmh / 3.6f / (2f * MathF.PI * front.WheelRadius) * 60f;
+        float finalDrive = 0.95f * figures.MaxRpm / (wheelRpmAtTop * ratios[^1]);
 
         var profile = new BusProfile
         {
-            Mass = spec.Mass,
+            Mass = figures.Mass,
             Wheelbase = front.Z - axles[drivenAxle].Z,
             Track = front.Track,
             WheelRadius = front.WheelRadius,
@@ -98,24 +98,24 @@ public static class BusVehicle
             WheelY = front.WheelRadius,
             FrontAxleZ = front.Z,
             TagAxleSpacing = tagSpacing,
-            CenterOfMassY = spec.CenterOfMassHeight,
-            PeakTorque = spec.EngineTorqueNm,
+            CenterOfMassY = figures.CenterOfMassHeight,
+            PeakTorque = figures.EngineTorqueNm,
             // The garage's acceleration bar: from a gentle minibus to a brisk electric.
-            AccelerationLimit = 1.1f + 1.3f * spec.AccelerationBar,
-            TopSpeedKmh = spec.TopSpeedKmh,
-            BrakeDeceleration = spec.MaxBrakeDeceleration,
-            SteeringLock = spec.MaxSteerDegrees,
-            RideFrequency = spec.SuspensionFrequency,
-            FrontalArea = spec.Width * spec.Height * 0.9f,
-            DragCoefficient = spec.Kind == "Coach" ? 0.5f : 0.65f,
+            AccelerationLimit = 1.1f + 1.3f * figures.AccelerationBar,
+            TopSpeedKmh = figures.TopSpeedKmh,
+            BrakeDeceleration = figures.MaxBrakeDeceleration,
+            SteeringLock = figures.MaxSteerDegrees,
+            RideFrequency = figures.SuspensionFrequency,
+            FrontalArea = figures.Width * figures.Height * 0.9f,
+            DragCoefficient = figures.Kind == "Coach" ? 0.5f : 0.65f,
             GearRatios = ratios,
             FinalDrive = finalDrive,
         };
         var setup = profile.BuildSetup();
 
         // The spring's own sag needs room below it, whatever travel the body drawing suggests.
-        float omega = 2f * MathF.PI * spec.SuspensionFrequency;
-        float travel = MathF.Max(spec.SuspensionTravel, 1.9f * 9.81f / (omega * omega));
+        float omega = 2f * MathF.PI * figures.SuspensionFrequency;
+        float travel = MathF.Max(figures.SuspensionTravel, 1.9f * 9.81f / (omega * omega));
         for (int i = 0; i < setup.Wheels.Length; i++)
         {
             var w = setup.Wheels[i];
@@ -124,18 +124,18 @@ public static class BusVehicle
             w.LocalPosition = new Vector3((left ? -0.5f : 0.5f) * axle.Track, axle.WheelRadius, axle.Z);
             w.Radius = axle.WheelRadius;
             w.SuspensionTravel = travel;
-            w.Damper *= spec.SuspensionDamping / 0.35f;
+            w.Damper *= figures.SuspensionDamping / 0.35f;
             w.Steered = axle.Steered;
             w.Driven = axle.Driven;
             w.Handbrake = !axle.Steered;
             w.Visual = root?.Find(left ? axle.LeftWheel : axle.RightWheel);
         }
 
-        setup.Tyres.PeakFriction = spec.TyreGrip;
-        setup.Engine = spec.Electric ? ElectricMotor(spec) : Diesel(spec, scale);
+        setup.Tyres.PeakFriction = figures.TyreGrip;
+        setup.Engine = figures.Electric ? ElectricMotor(figures) : Diesel(figures, scale);
         setup.Gearbox.UpshiftRpm = 1900f * scale;
         setup.Gearbox.LightUpshiftRpm = 1350f * scale;
-        setup.Gearbox.DownshiftRpm = MathF.Max(900f * scale, spec.IdleRpm * 1.3f);
+        setup.Gearbox.DownshiftRpm = MathF.Max(900f * scale, figures.IdleRpm * 1.3f);
         return setup;
     }
 
@@ -149,26 +149,26 @@ public static class BusVehicle
         return r;
     }
 
-    static EngineSpec Diesel(BusSpec spec, float scale)
+    static EngineSpec Diesel(BusSpec figures, float scale)
     {
-        float peak = spec.EngineTorqueNm;
+        float peak = figures.EngineTorqueNm;
         return new EngineSpec
         {
             Torque = new TorqueCurve(
                 (600f * scale, peak * 0.62f), (1000f * scale, peak * 0.95f), (1100f * scale, peak),
                 (1600f * scale, peak), (2000f * scale, peak * 0.86f), (2400f * scale, peak * 0.62f)),
-            IdleRpm = spec.IdleRpm,
-            MaxRpm = spec.MaxRpm,
-            StallRpm = MathF.Max(1500f * scale, spec.IdleRpm * 1.5f),
+            IdleRpm = figures.IdleRpm,
+            MaxRpm = figures.MaxRpm,
+            StallRpm = MathF.Max(1500f * scale, figures.IdleRpm * 1.5f),
         };
     }
 
     // A motor gives full torque from rest and then constant power; it needs no converter, so its
     // "idle" is just the lowest speed the model turns at.
-    static EngineSpec ElectricMotor(BusSpec spec)
+    static EngineSpec ElectricMotor(BusSpec figures)
     {
-        float peak = spec.EngineTorqueNm, max = spec.MaxRpm;
-        float baseRpm = spec.EnginePowerKw * 1000f / peak * 60f / (2f * MathF.PI);
+        float peak = figures.EngineTorqueNm, max = figures.MaxRpm;
+        float baseRpm = figures.EnginePowerKw * 1000f / peak * 60f / (2f * MathF.PI);
         baseRpm = Math.Clamp(baseRpm, 0.1f * max, 0.8f * max);
         const float idle = 100f;
         return new EngineSpec

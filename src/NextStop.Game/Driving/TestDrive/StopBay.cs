@@ -12,7 +12,7 @@ namespace NextStop.Game.Driving.TestDrive;
 public static class StopBay
 {
     /// <summary>Where a bus stands in the bay: its right side a hand's width from the kerb, heading north.</summary>
-    public static Vector3 StopPoint(BusSpec spec) => new(TestTrack.KerbX - spec.Width * 0.5f - 0.3f, 0f, (TestTrack.BayStartZ + TestTrack.BayEndZ) * 0.5f);
+    public static Vector3 StopPoint(BusSpec figures) => new(TestTrack.KerbX - figures.Width * 0.5f - 0.3f, 0f, (TestTrack.BayStartZ + TestTrack.BayEndZ) * 0.5f);
 
     public static void Build(Material material)
     {

@@ -17,7 +17,7 @@ public class TestDriveSceneTests
     public void Ten_seconds_on_the_gas_pedal_reach_the_bus_s_pace_in_lane_and_the_speedometer_reads_it(int index)
     {
         using var run = new TestDriveRun(index);
-        var spec = Buses.Specs[index];
+        var figures = Buses.Specs[index];
         run.Seconds(1f);
         Assert.True(run.Bus.SpeedKmh < 0.1f, $"bus {index} creeps at rest: {run.Bus.SpeedKmh} km/h");
 
@@ -25,7 +25,7 @@ public class TestDriveSceneTests
         run.Seconds(10f);
 
         // The limiter caps the pull on the flat; gear changes and the pedal's travel cost some of it.
-        float ceiling = MathF.Min(run.Bus.Setup.AccelerationLimit * 10f * 3.6f, spec.TopSpeedKmh);
+        float ceiling = MathF.Min(run.Bus.Setup.AccelerationLimit * 10f * 3.6f, figures.TopSpeedKmh);
         Assert.InRange(run.Bus.SpeedKmh, 0.65f * ceiling, ceiling);
         var p = run.Bus.Transform.Position;
         Assert.InRange(p.X, TestDriveScene.SpawnPoint.X - 1f, TestDriveScene.SpawnPoint.X + 1f);
