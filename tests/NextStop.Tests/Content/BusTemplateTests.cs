@@ -15,7 +15,7 @@ public class BusTemplateTests
     {
         using var host = new HeadlessHost();
         var bus = Buses.BuildTemplate(index);
-        var spec = Buses.Specs[index];
+        var specs = Buses.Specs[index];
         var t = bus.Transform;
 
         string[] parts =
@@ -25,10 +25,10 @@ public class BusTemplateTests
             Buses.StandPointsName, Buses.HoodCameraName, Buses.WheelCameraName, Buses.TriggerName,
         ];
         foreach (var path in parts) Assert.True(t.Find(path) is not null, $"bus {index} has no '{path}'");
-        Assert.Equal(spec.DoorPositions.Count > 1, t.Find(Buses.RearDoor) is not null);
+        Assert.Equal(specs.DoorPositions.Count > 1, t.Find(Buses.RearDoor) is not null);
 
         // Wheels: one pivot per axle side, at the axle, each with a spinning mesh child.
-        foreach (var axle in spec.Axles)
+        foreach (var axle in specs.Axles)
             foreach (var (name, side) in new[] { (axle.LeftWheel, -1), (axle.RightWheel, 1) })
             {
                 var wheel = t.Find(name);
@@ -36,12 +36,12 @@ public class BusTemplateTests
                 Assert.Equal(new Vector3(side * axle.Track / 2, axle.WheelRadius, axle.Z), wheel!.LocalPosition);
                 Assert.NotNull(wheel.Find("WheelMesh")?.GameObject.GetComponent<MeshRenderer>());
             }
-        Assert.Equal(spec.Axles.Count * 2, CountWheels(t));
+        Assert.Equal(specs.Axles.Count * 2, CountWheels(t));
 
         Assert.NotNull(bus.GetComponent<Animator>());
         Assert.NotNull(bus.GetComponent<BusDoorAnimator>());
         Assert.NotNull(bus.GetComponent<VehicleLights>()?.BrakeLightMaterial);
-        Assert.Equal(spec.TriggerSize, t.Find(Buses.TriggerName)!.GameObject.GetComponent<BusTriggerShape>()!.Size);
+        Assert.Equal(specs.TriggerSize, t.Find(Buses.TriggerName)!.GameObject.GetComponent<BusTriggerShape>()!.Size);
         Assert.Equal(index, bus.GetComponent<BusInfo>()!.Index);
         var sign = t.Find("Body/DestSign")?.GameObject.GetComponent<MeshRenderer>();
         if (sign is not null) Assert.NotEqual(Color.Black, sign.Material!.Emission);
@@ -53,19 +53,19 @@ public class BusTemplateTests
     {
         using var host = new HeadlessHost();
         var bus = Buses.BuildTemplate(index);
-        var spec = Buses.Specs[index];
+        var specs = Buses.Specs[index];
         var t = bus.Transform;
-        float hw = spec.Width / 2, hl = spec.Length / 2;
+        float hw = specs.Width / 2, hl = specs.Length / 2;
 
         var seats = t.Find(Buses.SeatPointsName)!;
         var stands = t.Find(Buses.StandPointsName)!;
-        Assert.Equal(spec.SeatCount, seats.ChildCount);
+        Assert.Equal(specs.SeatCount, seats.ChildCount);
         Assert.True(seats.ChildCount >= Buses.PassengerPlaces, $"bus {index}: {seats.ChildCount} seats");
         Assert.True(stands.ChildCount >= Buses.PassengerPlaces, $"bus {index}: {stands.ChildCount} stand points");
         for (int i = 0; i < seats.ChildCount; i++)
         {
             var p = seats.GetChild(i).LocalPosition;
-            Assert.True(MathF.Abs(p.X) < hw && MathF.Abs(p.Z) < hl && p.Y >= spec.FloorHeight - 1e-4f, $"bus {index} seat {i} at {p} is not inside");
+            Assert.True(MathF.Abs(p.X) < hw && MathF.Abs(p.Z) < hl && p.Y >= specs.FloorHeight - 1e-4f, $"bus {index} seat {i} at {p} is not inside");
             // Seated passengers face forward.
             Assert.True(Vector3.Dot(seats.GetChild(i).Forward, Vector3.UnitZ) > 0.99f);
         }
@@ -79,9 +79,9 @@ public class BusTemplateTests
         Assert.True(first.X > hw + 0.5f, $"bus {index}: the walk starts at {first}, not outside the door side");
         Assert.Equal(Buses.KerbHeight, first.Y, 3);
         Assert.True(MathF.Abs(last.X) < hw - 0.3f && MathF.Abs(last.Z) < hl, $"bus {index}: the walk ends at {last}, not inside");
-        Assert.Equal(spec.FloorHeight, last.Y, 3);
+        Assert.Equal(specs.FloorHeight, last.Y, 3);
         // It passes through the front door opening and never climbs steeper than stairs.
-        var door = spec.DoorPositions[0];
+        var door = specs.DoorPositions[0];
         bool throughDoor = false;
         for (int i = 1; i < path.ChildCount; i++)
         {
@@ -93,7 +93,7 @@ public class BusTemplateTests
             if (a.X >= hw && b.X < hw)
             {
                 float zAt = a.Z + (b.Z - a.Z) * (a.X - hw) / (a.X - b.X);
-                throughDoor = MathF.Abs(zAt - door) < spec.DoorWidths[0] / 2;
+                throughDoor = MathF.Abs(zAt - door) < specs.DoorWidths[0] / 2;
             }
         }
         Assert.True(throughDoor, $"bus {index}: the walk does not cross the side through the front door");
@@ -103,7 +103,7 @@ public class BusTemplateTests
         var walk = copy.Transform.Find(Buses.BoardingPathName)!.GameObject.GetComponent<NextStop.Platform.Paths.WaypointPath>()!;
         Assert.Equal(path.ChildCount, walk.WaypointCount);
         Assert.Same(copy.Transform.Find(Buses.BoardingPathName)!.GetChild(0), walk.Waypoints[0]);
-        Assert.True(walk.Length > spec.Width / 2 + 1f);
+        Assert.True(walk.Length > specs.Width / 2 + 1f);
     }
 
     [Fact]

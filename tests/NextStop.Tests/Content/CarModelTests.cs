@@ -14,15 +14,15 @@ public class CarModelTests
     public void Each_kind_has_wheels_lamps_and_a_body_within_budget_and_size(CarKind kind)
     {
         using var host = new HeadlessHost();
-        var spec = CarModels.SpecOf(kind);
+        var specs = CarModels.SpecOf(kind);
         var car = CarModels.BuildTemplate(kind, 2);
         var t = car.Transform;
         foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
         {
             var wheel = t.Find(name);
             Assert.True(wheel is not null, $"{kind} has no {name}");
-            Assert.Equal(spec.WheelRadius, wheel!.LocalPosition.Y, 3);
-            Assert.Equal(name[^1] == 'L' ? -spec.Track / 2 : spec.Track / 2, wheel.LocalPosition.X, 3);
+            Assert.Equal(specs.WheelRadius, wheel!.LocalPosition.Y, 3);
+            Assert.Equal(name[^1] == 'L' ? -specs.Track / 2 : specs.Track / 2, wheel.LocalPosition.X, 3);
             Assert.NotNull(wheel.Find("WheelMesh")?.GameObject.GetComponent<MeshRenderer>());
         }
         foreach (var lamp in new[] { "Headlights", "TailLights", "BrakeLights", "IndicatorLeft", "IndicatorRight" })
@@ -35,9 +35,9 @@ public class CarModelTests
         int triangles = MeshParts.CountTriangles(car);
         Assert.True(triangles is > 300 and <= 1500, $"{kind} has {triangles} triangles");
         var (min, max) = Bounds(car);
-        Assert.InRange(max.Z - min.Z, spec.Length - 0.05f, spec.Length + 0.2f);
-        Assert.InRange(max.X - min.X, spec.Width - 0.05f, spec.Width + 0.4f); // mirrors stick out
-        Assert.InRange(max.Y, spec.Height - 0.05f, spec.Height + 0.3f); // taxi sign on top
+        Assert.InRange(max.Z - min.Z, specs.Length - 0.05f, specs.Length + 0.2f);
+        Assert.InRange(max.X - min.X, specs.Width - 0.05f, specs.Width + 0.4f); // mirrors stick out
+        Assert.InRange(max.Y, specs.Height - 0.05f, specs.Height + 0.3f); // taxi sign on top
         Assert.InRange(min.Y, -0.01f, 0.01f);
         Assert.Equal(kind == CarKind.Taxi, t.Find("TaxiSign") is not null);
         foreach (var r in car.GetComponentsInChildren<MeshRenderer>(true)) MeshBuilderTests.AssertWellFormed(r.Mesh!, $"{kind} {r.GameObject.Name}");

@@ -9,12 +9,12 @@ internal static class BusAssembler
     public static GameObject Build(BusDesign design, Action<BusKit> modelParts)
     {
         var kit = new BusKit(design);
-        var spec = design.Spec;
+        var specs = design.Spec;
         BusShell.Build(kit);
         modelParts(kit);
         BusFittings.Build(kit);
 
-        var root = GameObject.CreateTemplate(spec.Name);
+        var root = GameObject.CreateTemplate(specs.Name);
         var t = root.Transform;
         var paint = ContentMaterials.Paint();
         var glass = ContentMaterials.Glass();
@@ -34,7 +34,7 @@ internal static class BusAssembler
         lights.IndicatorLeftRenderer = Lamp(t, Buses.IndicatorLeftName, kit.IndicatorLeft, ContentMaterials.Indicator());
         lights.IndicatorRightRenderer = Lamp(t, Buses.IndicatorRightName, kit.IndicatorRight, ContentMaterials.Indicator());
 
-        Wheels(t, spec, trim);
+        Wheels(t, specs, trim);
 
         var animator = root.AddComponent<Animator>();
         animator.SetBool(BusDoorAnimator.OpenParameter, false);
@@ -42,19 +42,19 @@ internal static class BusAssembler
         BusDoors.Build(kit, t, doors, paint, glass);
         BusMarkers.Build(kit, t);
 
-        root.AddComponent(new BusInfo { Index = spec.Index });
-        root.AddComponent(new BlobShadow { Width = spec.Width + 0.3f, Length = spec.Length + 0.4f, Opacity = 0.55f });
+        root.AddComponent(new BusInfo { Index = specs.Index });
+        root.AddComponent(new BlobShadow { Width = specs.Width + 0.3f, Length = specs.Length + 0.4f, Opacity = 0.55f });
         return root;
     }
 
     static MeshRenderer? Lamp(Transform parent, string name, MeshBuilder mb, Material material)
         => MeshParts.Add(parent, name, mb, material, castShadows: false)?.GetComponent<MeshRenderer>();
 
-    static void Wheels(Transform root, BusSpec spec, Material material)
+    static void Wheels(Transform root, BusSpec specs, Material material)
     {
         Mesh? left = null, right = null;
         float lastRadius = -1f, lastWidth = -1f;
-        foreach (var axle in spec.Axles)
+        foreach (var axle in specs.Axles)
         {
             if (axle.WheelRadius != lastRadius || axle.WheelWidth != lastWidth)
             {

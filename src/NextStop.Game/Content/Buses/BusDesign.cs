@@ -5,13 +5,13 @@ namespace NextStop.Game.Content;
 /// <summary>The look of one bus model: heights of its bands, openings, colours and fittings. Lengths in metres, the bus's frame.</summary>
 internal sealed class BusDesign
 {
-    public BusDesign(BusSpec spec)
+    public BusDesign(BusSpec specs)
     {
-        Spec = spec;
-        BodyFront = spec.Length * 0.5f;
-        BodyRear = -spec.Length * 0.5f;
+        Spec = specs;
+        BodyFront = specs.Length * 0.5f;
+        BodyRear = -specs.Length * 0.5f;
         NoseZ = BodyFront;
-        HeadlightSpread = spec.Width * 0.5f - 0.32f;
+        HeadlightSpread = specs.Width * 0.5f - 0.32f;
     }
 
     public BusSpec Spec { get; }

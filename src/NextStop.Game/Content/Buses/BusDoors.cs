@@ -9,12 +9,12 @@ internal static class BusDoors
     public static void Build(BusKit kit, Transform root, BusDoorAnimator animator, Material paint, Material glass)
     {
         var d = kit.Design;
-        var spec = kit.Spec;
-        for (int i = 0; i < spec.DoorPositions.Count; i++)
+        var specs = kit.Spec;
+        for (int i = 0; i < specs.DoorPositions.Count; i++)
         {
             var door = new GameObject(i == 0 ? Buses.FrontDoor : Buses.RearDoor, root);
-            door.Transform.LocalPosition = new Vector3(d.HalfWidth - d.Wall * 0.5f, d.Clearance, spec.DoorPositions[i]);
-            float w = spec.DoorWidths[i];
+            door.Transform.LocalPosition = new Vector3(d.HalfWidth - d.Wall * 0.5f, d.Clearance, specs.DoorPositions[i]);
+            float w = specs.DoorWidths[i];
             float h = d.DoorTop - d.Clearance - 0.02f;
             switch (d.DoorStyle)
             {

@@ -17,20 +17,20 @@ internal static class BusMarkers
         StandPoints(kit, root);
         Cameras(kit, root);
 
-        var spec = kit.Spec;
+        var specs = kit.Spec;
         var trigger = new GameObject(Buses.TriggerName, root);
-        trigger.Transform.LocalPosition = spec.TriggerCenter;
-        trigger.AddComponent(new BusTriggerShape { Size = spec.TriggerSize });
+        trigger.Transform.LocalPosition = specs.TriggerCenter;
+        trigger.AddComponent(new BusTriggerShape { Size = specs.TriggerSize });
     }
 
     /// <summary>From the kerb outside the front door, over the threshold and up the steps, into the aisle.</summary>
     static void BoardingPath(BusKit kit, Transform root)
     {
         var d = kit.Design;
-        var spec = kit.Spec;
+        var specs = kit.Spec;
         float hw = d.HalfWidth;
-        float z = spec.DoorPositions[0];
-        float floor = spec.FloorHeight;
+        float z = specs.DoorPositions[0];
+        float floor = specs.FloorHeight;
         float kerb = Buses.KerbHeight;
         float rise = (floor - kerb) / (kit.Steps + 1);
         float topOfSteps = hw - d.Wall - kit.Steps * kit.StepDepth;

@@ -190,21 +190,21 @@ internal static class BusShell
     static void Floor(BusKit kit)
     {
         var d = kit.Design;
-        var spec = kit.Spec;
+        var specs = kit.Spec;
         float hw = d.HalfWidth - d.Wall;
-        float floor = spec.FloorHeight;
+        float floor = specs.FloorHeight;
         var cuts = new List<float> { d.BodyRear, d.BodyFront };
-        foreach (var axle in spec.Axles)
+        foreach (var axle in specs.Axles)
         {
             float r = axle.WheelRadius + ArchClearance;
             cuts.Add(axle.Z - r);
             cuts.Add(axle.Z + r);
         }
         if (kit.Steps > 0)
-            for (int i = 0; i < spec.DoorPositions.Count; i++)
+            for (int i = 0; i < specs.DoorPositions.Count; i++)
             {
-                cuts.Add(spec.DoorPositions[i] - spec.DoorWidths[i] * 0.5f);
-                cuts.Add(spec.DoorPositions[i] + spec.DoorWidths[i] * 0.5f);
+                cuts.Add(specs.DoorPositions[i] - specs.DoorWidths[i] * 0.5f);
+                cuts.Add(specs.DoorPositions[i] + specs.DoorWidths[i] * 0.5f);
             }
         cuts.Sort();
         var colors = BoxColors.Sides(d.Skirt, d.Floor, d.Skirt);
@@ -215,7 +215,7 @@ internal static class BusShell
             float zm = (z0 + z1) * 0.5f;
             float left = -hw, right = hw;
             if (InDoorWithSteps(kit, zm)) right = hw - kit.Steps * kit.StepDepth;
-            var axle = AxleAt(spec, zm);
+            var axle = AxleAt(specs, zm);
             if (axle is not null)
             {
                 float narrow = hw - (axle.WheelWidth + 0.14f);
@@ -237,9 +237,9 @@ internal static class BusShell
         return false;
     }
 
-    static AxleSpec? AxleAt(BusSpec spec, float z)
+    static AxleSpec? AxleAt(BusSpec specs, float z)
     {
-        foreach (var a in spec.Axles)
+        foreach (var a in specs.Axles)
             if (MathF.Abs(z - a.Z) < a.WheelRadius + ArchClearance) return a;
         return null;
     }
@@ -269,13 +269,13 @@ internal static class BusShell
     {
         if (kit.Steps == 0) return;
         var d = kit.Design;
-        var spec = kit.Spec;
+        var specs = kit.Spec;
         float hw = d.HalfWidth;
-        float rise = (spec.FloorHeight - Buses.KerbHeight) / (kit.Steps + 1);
+        float rise = (specs.FloorHeight - Buses.KerbHeight) / (kit.Steps + 1);
         var colors = BoxColors.Sides(d.Skirt, d.Floor, d.Skirt) with { Right = Palette.PoleYellow };
-        for (int i = 0; i < spec.DoorPositions.Count; i++)
+        for (int i = 0; i < specs.DoorPositions.Count; i++)
         {
-            float z0 = spec.DoorPositions[i] - spec.DoorWidths[i] * 0.5f, z1 = spec.DoorPositions[i] + spec.DoorWidths[i] * 0.5f;
+            float z0 = specs.DoorPositions[i] - specs.DoorWidths[i] * 0.5f, z1 = specs.DoorPositions[i] + specs.DoorWidths[i] * 0.5f;
             for (int k = 1; k <= kit.Steps; k++)
             {
                 float outer = k == 1 ? hw - 0.01f : hw - d.Wall - (k - 1) * kit.StepDepth;

@@ -5,9 +5,9 @@ namespace NextStop.Game.Content;
 /// <summary>Bus 1: a red low-floor city bus with two plug doors, big windows and a roof air unit.</summary>
 internal static class CityBusModel
 {
-    public static GameObject Build(BusSpec spec)
+    public static GameObject Build(BusSpec specs)
     {
-        var d = new BusDesign(spec)
+        var d = new BusDesign(specs)
         {
             Clearance = 0.28f,
             RoofEdge = 2.95f,

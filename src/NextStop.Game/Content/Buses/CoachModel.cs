@@ -11,10 +11,10 @@ internal static class CoachModel
     static readonly Color Navy = Color.FromHex(0x1F3B7A);
     static readonly Color Sky = Color.FromHex(0x3F8FD8);
 
-    public static GameObject Build(BusSpec spec)
+    public static GameObject Build(BusSpec specs)
     {
-        float bodyFront = spec.Length * 0.5f - Rake;
-        var d = new BusDesign(spec)
+        float bodyFront = specs.Length * 0.5f - Rake;
+        var d = new BusDesign(specs)
         {
             Clearance = 0.35f,
             BodyFront = bodyFront,
@@ -39,13 +39,13 @@ internal static class CoachModel
             SignText = "EXPRESS",
             SignWidth = 1.5f,
             SignHeight = 0.22f,
-            NoseZ = spec.Length * 0.5f,
+            NoseZ = specs.Length * 0.5f,
             HeadlightY = 0.8f,
             TailLightY = 1.05f,
-            WiperZ = spec.Length * 0.5f - 0.02f,
+            WiperZ = specs.Length * 0.5f - 0.02f,
             WiperY = ScreenFoot + 0.06f,
             Poles = false,
-            DriverFloor = spec.FloorHeight,
+            DriverFloor = specs.FloorHeight,
         };
         d.WindowRows.Add((1.85f, 3.2f));
         d.Bands.Add(new ColorBand(0f, 0.55f, Palette.MidGrey));
@@ -55,9 +55,9 @@ internal static class CoachModel
     static void Parts(BusKit kit)
     {
         var d = kit.Design;
-        var spec = kit.Spec;
+        var specs = kit.Spec;
         float hw = d.HalfWidth;
-        float nose = spec.Length * 0.5f;
+        float nose = specs.Length * 0.5f;
 
         // Nose under the windscreen, and the raked glass wedge from it up to the roof.
         kit.Paint.BoxMinMax(Matrix4x4.Identity, new Vector3(-hw, d.Clearance, d.BodyFront), new Vector3(hw, ScreenFoot, nose), new BoxColors(d.Paint) with { Top = Palette.BlackTrim });
@@ -79,13 +79,13 @@ internal static class CoachModel
             Swoosh(kit, s, Sky, 0.004f, -6.2f, 0.95f, -2.6f, 0.2f, 1.75f);
             // The coach's name in the band above the windows.
             var place = Matrix4x4.CreateRotationY(s > 0 ? -MathF.PI / 2f : MathF.PI / 2f) * Matrix4x4.CreateTranslation(s * (hw + 0.004f), 3.35f, -1.0f);
-            DotFont.Write(kit.Trim, place, spec.Name.ToUpperInvariant(), 0.045f, Navy);
+            DotFont.Write(kit.Trim, place, specs.Name.ToUpperInvariant(), 0.045f, Navy);
         }
         kit.Trim.Box(MeshBuilder.At(0, 0.95f, nose + 0.01f), new Vector3(1.3f, 0.18f, 0.03f), Palette.Chrome);
 
         // Twelve rows of reclining seats 2 + 2 with headrests.
         float x = hw - d.Wall - BusSeating.SeatWidth - 0.03f;
-        BusSeating.Rows(kit, 3.95f, -5.1f, 0.82f, [-x, x], [2, 2], spec.FloorHeight);
+        BusSeating.Rows(kit, 3.95f, -5.1f, 0.82f, [-x, x], [2, 2], specs.FloorHeight);
         BusSeating.DriverPlace(kit, d.BodyFront - 0.25f);
         // Luggage racks along both sides under the roof.
         for (int s = -1; s <= 1; s += 2)

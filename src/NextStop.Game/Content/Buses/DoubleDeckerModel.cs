@@ -8,9 +8,9 @@ internal static class DoubleDeckerModel
 {
     const float UpperFloor = 2.38f;
 
-    public static GameObject Build(BusSpec spec)
+    public static GameObject Build(BusSpec specs)
     {
-        var d = new BusDesign(spec)
+        var d = new BusDesign(specs)
         {
             Clearance = 0.28f,
             RoofEdge = 4.15f,
@@ -47,9 +47,9 @@ internal static class DoubleDeckerModel
     static void Parts(BusKit kit)
     {
         var d = kit.Design;
-        var spec = kit.Spec;
+        var specs = kit.Spec;
         float hw = d.HalfWidth;
-        float floor = spec.FloorHeight;
+        float floor = specs.FloorHeight;
         float x = hw - d.Wall - BusSeating.SeatWidth - 0.03f;
 
         // Lower deck: pairs on the left, and on the right behind the middle door.

@@ -11,10 +11,10 @@ internal static class ElectricBusModel
     static readonly Color Green = Color.FromHex(0x24A055);
     static readonly Color Lime = Color.FromHex(0xA9D63C);
 
-    public static GameObject Build(BusSpec spec)
+    public static GameObject Build(BusSpec specs)
     {
-        float bodyFront = spec.Length * 0.5f - Rake;
-        var d = new BusDesign(spec)
+        float bodyFront = specs.Length * 0.5f - Rake;
+        var d = new BusDesign(specs)
         {
             Clearance = 0.28f,
             BodyFront = bodyFront,
@@ -38,11 +38,11 @@ internal static class ElectricBusModel
             SignWidth = 1.9f,
             SignHeight = 0.24f,
             SignGlow = new Color(0.55f, 1f, 0.55f),
-            NoseZ = spec.Length * 0.5f,
+            NoseZ = specs.Length * 0.5f,
             HeadlightY = 0.72f,
             TailLightY = 0.9f,
             RearGrille = false,
-            WiperZ = spec.Length * 0.5f - 0.01f,
+            WiperZ = specs.Length * 0.5f - 0.01f,
             WiperY = ScreenFoot + 0.05f,
             DriverFloor = 0.55f,
         };
@@ -55,10 +55,10 @@ internal static class ElectricBusModel
     static void Parts(BusKit kit)
     {
         var d = kit.Design;
-        var spec = kit.Spec;
+        var specs = kit.Spec;
         float hw = d.HalfWidth;
-        float nose = spec.Length * 0.5f;
-        float floor = spec.FloorHeight;
+        float nose = specs.Length * 0.5f;
+        float floor = specs.FloorHeight;
 
         // Green nose under the glass front.
         kit.Paint.BoxMinMax(Matrix4x4.Identity, new Vector3(-hw, d.Clearance, d.BodyFront), new Vector3(hw, ScreenFoot, nose), new BoxColors(Green) with { Top = Palette.BlackTrim });

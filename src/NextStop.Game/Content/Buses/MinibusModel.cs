@@ -9,9 +9,9 @@ internal static class MinibusModel
     const float BodyFront = 1.95f;
     const float Shoulder = 1.2f; // top of the bonnet, bottom of the windscreen
 
-    public static GameObject Build(BusSpec spec)
+    public static GameObject Build(BusSpec specs)
     {
-        var d = new BusDesign(spec)
+        var d = new BusDesign(specs)
         {
             Clearance = 0.3f,
             BodyFront = BodyFront,
@@ -34,7 +34,7 @@ internal static class MinibusModel
             ArmMirrors = false,
             MirrorZ = 2.55f,
             RearGrille = false,
-            NoseZ = spec.Length * 0.5f,
+            NoseZ = specs.Length * 0.5f,
             HeadlightY = 0.88f,
             HeadlightSpread = 0.72f,
             WiperZ = 2.72f,
@@ -53,10 +53,10 @@ internal static class MinibusModel
     static void Parts(BusKit kit)
     {
         var d = kit.Design;
-        var spec = kit.Spec;
+        var specs = kit.Spec;
         float hw = d.HalfWidth;
-        float nose = spec.Length * 0.5f;
-        var front = spec.Axles[0];
+        float nose = specs.Length * 0.5f;
+        var front = specs.Axles[0];
         float archR = front.WheelRadius + BusShell.ArchClearance;
         var teal = Color.FromHex(0x179C9A);
 
@@ -99,8 +99,8 @@ internal static class MinibusModel
         // Inside: driver and a bench for the front passenger, then four rows of 2 + 1.
         BusSeating.DriverPlace(kit, screenFoot - 0.3f);
         float inner = hw - d.Wall;
-        BusSeating.Rows(kit, 0.4f, -1.95f, 0.77f, [-inner + BusSeating.SeatWidth + 0.02f, inner - BusSeating.SeatWidth * 0.5f - 0.02f], [2, 1], spec.FloorHeight);
-        BusSeating.Pole(kit, hw - 0.2f, 0.5f, spec.FloorHeight, d.RoofEdge);
+        BusSeating.Rows(kit, 0.4f, -1.95f, 0.77f, [-inner + BusSeating.SeatWidth + 0.02f, inner - BusSeating.SeatWidth * 0.5f - 0.02f], [2, 1], specs.FloorHeight);
+        BusSeating.Pole(kit, hw - 0.2f, 0.5f, specs.FloorHeight, d.RoofEdge);
         // A slim rail the sliding door runs on.
         BusFittings.Bar(kit.Trim, new Vector3(hw + 0.01f, 1.28f, -0.6f), new Vector3(hw + 0.01f, 1.28f, 0.6f), 0.025f, Palette.BlackTrim);
     }

@@ -8,10 +8,10 @@ internal static class SchoolBusModel
 {
     static readonly Color Yellow = Color.FromHex(0xF2B317);
 
-    public static GameObject Build(BusSpec spec)
+    public static GameObject Build(BusSpec specs)
     {
-        float bodyFront = spec.Length * 0.5f - 1.5f;
-        var d = new BusDesign(spec)
+        float bodyFront = specs.Length * 0.5f - 1.5f;
+        var d = new BusDesign(specs)
         {
             Clearance = 0.45f,
             BodyFront = bodyFront,
@@ -38,14 +38,14 @@ internal static class SchoolBusModel
             SignLit = false,
             SignWidth = 1.15f,
             SignHeight = 0.2f,
-            NoseZ = spec.Length * 0.5f - 0.05f,
+            NoseZ = specs.Length * 0.5f - 0.05f,
             HeadlightY = 1.0f,
             HeadlightSpread = 0.95f,
             TailLightY = 1.15f,
             RearGrille = false,
             WiperY = 1.55f,
             Poles = false,
-            DriverFloor = spec.FloorHeight,
+            DriverFloor = specs.FloorHeight,
         };
         d.WindowRows.Add((1.62f, 2.42f));
         foreach (float y in (ReadOnlySpan<float>)[0.78f, 1.2f, 1.5f])
@@ -56,10 +56,10 @@ internal static class SchoolBusModel
     static void Parts(BusKit kit)
     {
         var d = kit.Design;
-        var spec = kit.Spec;
+        var specs = kit.Spec;
         float hw = d.HalfWidth;
-        float nose = spec.Length * 0.5f - 0.05f;
-        var front = spec.Axles[0];
+        float nose = specs.Length * 0.5f - 0.05f;
+        var front = specs.Axles[0];
         float archR = front.WheelRadius + BusShell.ArchClearance;
 
         // Bonnet between two fenders that carry the front wheel arches.
@@ -103,7 +103,7 @@ internal static class SchoolBusModel
 
         // Bench seats 2 + 2, ten rows.
         float x = hw - d.Wall - BusSeating.SeatWidth - 0.03f;
-        BusSeating.Rows(kit, 2.1f, -4.4f, 0.72f, [-x, x], [2, 2], spec.FloorHeight);
+        BusSeating.Rows(kit, 2.1f, -4.4f, 0.72f, [-x, x], [2, 2], specs.FloorHeight);
         BusSeating.DriverPlace(kit, d.BodyFront - 0.3f);
     }
 

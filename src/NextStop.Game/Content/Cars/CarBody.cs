@@ -18,9 +18,9 @@ internal static class CarBody
 
     static void LowerBody(CarShape s, CarKit kit)
     {
-        var spec = s.Spec;
-        float hl = spec.Length * 0.5f;
-        float r = spec.WheelRadius + 0.05f;
+        var specs = s.Spec;
+        float hl = specs.Length * 0.5f;
+        float r = specs.WheelRadius + 0.05f;
         // Each point carries the colour of the edge that starts at it.
         var pts = new List<Vector2>(32);
         var colors = new List<Color>(32);
@@ -31,8 +31,8 @@ internal static class CarBody
         }
         bool cabOnly = !float.IsNaN(s.LowerFromZ);
         Add(new(cabOnly ? s.LowerFromZ : -hl + 0.05f, s.Clearance), s.Body);
-        if (!cabOnly) AddArch(Add, -spec.WheelBase * 0.5f, spec.WheelRadius, r, s.Clearance, s.Body);
-        AddArch(Add, spec.WheelBase * 0.5f, spec.WheelRadius, r, s.Clearance, s.Body);
+        if (!cabOnly) AddArch(Add, -specs.WheelBase * 0.5f, specs.WheelRadius, r, s.Clearance, s.Body);
+        AddArch(Add, specs.WheelBase * 0.5f, specs.WheelRadius, r, s.Clearance, s.Body);
         Add(new(hl - 0.05f, s.Clearance), s.Body);
         Add(new(hl, s.NoseY - 0.12f), s.Body);
         Add(new(hl, s.NoseY), s.Body);
@@ -45,11 +45,11 @@ internal static class CarBody
             Add(new(-hl, s.TailY - 0.1f), s.Body);
             Add(new(-hl, s.Clearance + 0.1f), s.Body);
         }
-        kit.Paint.Extrude(MinibusModel.Sideways(0), pts.ToArray(), spec.Width, colors.ToArray(), s.Body, 35f);
+        kit.Paint.Extrude(MinibusModel.Sideways(0), pts.ToArray(), specs.Width, colors.ToArray(), s.Body, 35f);
         if (cabOnly) return;
         // Dark sills between the arches.
         for (int side = -1; side <= 1; side += 2)
-            kit.Trim.Box(MeshBuilder.At(side * (spec.Width * 0.5f + 0.004f), s.Clearance + 0.06f, 0), new Vector3(0.01f, 0.1f, spec.WheelBase - 2f * r - 0.05f), Palette.BlackTrim);
+            kit.Trim.Box(MeshBuilder.At(side * (specs.Width * 0.5f + 0.004f), s.Clearance + 0.06f, 0), new Vector3(0.01f, 0.1f, specs.WheelBase - 2f * r - 0.05f), Palette.BlackTrim);
     }
 
     // A wheel arch from its rear foot over the top to its front foot; the edges under it are dark.
@@ -66,8 +66,8 @@ internal static class CarBody
 
     static void GlassHouse(CarShape s, CarKit kit)
     {
-        var spec = s.Spec;
-        float roofY = float.IsNaN(s.RoofY) ? spec.Height : s.RoofY;
+        var specs = s.Spec;
+        float roofY = float.IsNaN(s.RoofY) ? specs.Height : s.RoofY;
         float wb = s.CabinBottomWidth * 0.5f, wt = s.CabinTopWidth * 0.5f;
         float glassRear = float.IsNaN(s.BoxFromZ) ? s.RearFootZ : s.BoxFromZ;
         float glassRoofRear = float.IsNaN(s.BoxFromZ) ? s.RoofRearZ : s.BoxFromZ;
@@ -109,20 +109,20 @@ internal static class CarBody
 
     static void Bumpers(CarShape s, CarKit kit)
     {
-        var spec = s.Spec;
-        float hl = spec.Length * 0.5f;
+        var specs = s.Spec;
+        float hl = specs.Length * 0.5f;
         float y = s.NoseY - 0.2f;
-        kit.Trim.BevelBox(MeshBuilder.At(0, y, hl - 0.03f), new Vector3(spec.Width + 0.03f, 0.22f, 0.14f), 0.05f, s.Bumper);
-        kit.Trim.BevelBox(MeshBuilder.At(0, y, -hl + 0.03f), new Vector3(spec.Width + 0.03f, 0.22f, 0.14f), 0.05f, s.Bumper);
-        kit.Trim.Box(MeshBuilder.At(0, y + 0.16f, hl + 0.004f), new Vector3(spec.Width * 0.42f, 0.1f, 0.02f), Palette.BlackTrim);
+        kit.Trim.BevelBox(MeshBuilder.At(0, y, hl - 0.03f), new Vector3(specs.Width + 0.03f, 0.22f, 0.14f), 0.05f, s.Bumper);
+        kit.Trim.BevelBox(MeshBuilder.At(0, y, -hl + 0.03f), new Vector3(specs.Width + 0.03f, 0.22f, 0.14f), 0.05f, s.Bumper);
+        kit.Trim.Box(MeshBuilder.At(0, y + 0.16f, hl + 0.004f), new Vector3(specs.Width * 0.42f, 0.1f, 0.02f), Palette.BlackTrim);
         kit.Trim.Box(MeshBuilder.At(0, y, hl + 0.045f), new Vector3(0.44f, 0.1f, 0.01f), Palette.Plate);
         kit.Trim.Box(MeshBuilder.At(0, y, -hl - 0.045f), new Vector3(0.44f, 0.1f, 0.01f), Palette.Plate);
     }
 
     static void Lamps(CarShape s, CarKit kit)
     {
-        var spec = s.Spec;
-        float hl = spec.Length * 0.5f, hw = spec.Width * 0.5f;
+        var specs = s.Spec;
+        float hl = specs.Length * 0.5f, hw = specs.Width * 0.5f;
         float fy = (s.NoseY + s.BonnetY) * 0.5f - 0.02f;
         float ry = MathF.Min(s.TailY, s.BeltY) - 0.12f;
         for (int side = -1; side <= 1; side += 2)

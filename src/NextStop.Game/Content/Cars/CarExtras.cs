@@ -41,18 +41,18 @@ internal static class CarExtras
 
     public static void TruckBox(CarShape s, CarKit kit, Color stripe)
     {
-        var spec = s.Spec;
-        float hl = spec.Length * 0.5f;
+        var specs = s.Spec;
+        float hl = specs.Length * 0.5f;
         float back = -hl, front = s.BoxFromZ - 0.95f;
         // Chassis rails, the box, its colour stripe and the rear mudguards.
         kit.Trim.Box(MeshBuilder.At(0, 0.7f, (back + front) * 0.5f), new Vector3(1.0f, 0.25f, front - back), Palette.BlackTrim);
-        var box = new Vector3(spec.Width + 0.05f, spec.Height - 0.95f + 0.15f, front - back);
+        var box = new Vector3(specs.Width + 0.05f, specs.Height - 0.95f + 0.15f, front - back);
         kit.Paint.BevelBox(MeshBuilder.At(0, 0.85f + box.Y * 0.5f, (back + front) * 0.5f), box, 0.04f, Palette.White);
         for (int side = -1; side <= 1; side += 2)
             kit.Trim.Box(MeshBuilder.At(side * (box.X * 0.5f + 0.004f), 1.6f, (back + front) * 0.5f), new Vector3(0.01f, 0.35f, box.Z - 0.3f), stripe);
         kit.Trim.Box(MeshBuilder.At(0, 0.95f, back - 0.004f), new Vector3(box.X - 0.1f, 0.06f, 0.01f), Palette.DarkGrey);
-        float rear = -spec.WheelBase * 0.5f;
+        float rear = -specs.WheelBase * 0.5f;
         for (int side = -1; side <= 1; side += 2)
-            kit.Trim.Box(MeshBuilder.At(side * (spec.Track * 0.5f), spec.WheelRadius * 2f + 0.08f, rear), new Vector3(0.5f, 0.05f, 1.1f), Palette.BlackTrim);
+            kit.Trim.Box(MeshBuilder.At(side * (specs.Track * 0.5f), specs.WheelRadius * 2f + 0.08f, rear), new Vector3(0.5f, 0.05f, 1.1f), Palette.BlackTrim);
     }
 }

@@ -46,19 +46,19 @@ public static class CarModels
     /// </summary>
     public static GameObject BuildTemplate(CarKind kind, int colour)
     {
-        var spec = SpecOf(kind);
+        var specs = SpecOf(kind);
         int c = ((colour % Paints.Length) + Paints.Length) % Paints.Length;
         var body = kind == CarKind.Taxi ? TaxiYellow : Paints[c];
         var kit = new CarKit();
-        var shape = CarShapes.For(spec, body);
+        var shape = CarShapes.For(specs, body);
         CarBody.Build(shape, kit);
         if (kind == CarKind.Taxi) CarExtras.TaxiSign(shape, kit);
         if (kind == CarKind.Truck) CarExtras.TruckBox(shape, kit, Paints[c]);
         if (kind == CarKind.Van) CarExtras.VanRear(shape, kit);
-        return Assemble(spec, kit, $"{kind}_{c}");
+        return Assemble(specs, kit, $"{kind}_{c}");
     }
 
-    static GameObject Assemble(CarSpec spec, CarKit kit, string name)
+    static GameObject Assemble(CarSpec specs, CarKit kit, string name)
     {
         var root = GameObject.CreateTemplate(name);
         var t = root.Transform;
@@ -76,17 +76,17 @@ public static class CarModels
         lights.IndicatorRightRenderer = Lamp(t, Buses.IndicatorRightName, kit.IndicatorRight, ContentMaterials.Indicator());
 
         var wheelMaterial = ContentMaterials.Trim();
-        float width = spec.Kind == CarKind.Truck ? 0.4f : 0.22f;
-        var colors = new WheelColors(Palette.Tyre, spec.Kind == CarKind.Truck ? Palette.MidGrey : Palette.Rim, Palette.Hub);
-        var left = WheelParts.WheelMesh(spec.WheelRadius, width, 10, colors, leftSide: true);
-        var right = WheelParts.WheelMesh(spec.WheelRadius, width, 10, colors, leftSide: false);
-        float x = spec.Track * 0.5f, z = spec.WheelBase * 0.5f, y = spec.WheelRadius;
+        float width = specs.Kind == CarKind.Truck ? 0.4f : 0.22f;
+        var colors = new WheelColors(Palette.Tyre, specs.Kind == CarKind.Truck ? Palette.MidGrey : Palette.Rim, Palette.Hub);
+        var left = WheelParts.WheelMesh(specs.WheelRadius, width, 10, colors, leftSide: true);
+        var right = WheelParts.WheelMesh(specs.WheelRadius, width, 10, colors, leftSide: false);
+        float x = specs.Track * 0.5f, z = specs.WheelBase * 0.5f, y = specs.WheelRadius;
         WheelParts.Add(t, "Wheel_FL", new Vector3(-x, y, z), left, wheelMaterial);
         WheelParts.Add(t, "Wheel_FR", new Vector3(x, y, z), right, wheelMaterial);
         WheelParts.Add(t, "Wheel_RL", new Vector3(-x, y, -z), left, wheelMaterial);
         WheelParts.Add(t, "Wheel_RR", new Vector3(x, y, -z), right, wheelMaterial);
 
-        root.AddComponent(new BlobShadow { Width = spec.Width + 0.2f, Length = spec.Length + 0.3f, Opacity = 0.55f });
+        root.AddComponent(new BlobShadow { Width = specs.Width + 0.2f, Length = specs.Length + 0.3f, Opacity = 0.55f });
         return root;
     }
 

@@ -9,14 +9,14 @@ namespace NextStop.Platform.Vehicles;
 /// </summary>
 public sealed class EngineModel
 {
-    readonly EngineSpec spec;
+    readonly EngineSpec specs;
     float startTimer;
 
-    public EngineModel(EngineSpec spec, bool running)
+    public EngineModel(EngineSpec specs, bool running)
     {
-        this.spec = spec;
+        this.specs = specs;
         Running = running;
-        Rpm = running ? spec.IdleRpm : 0f;
+        Rpm = running ? specs.IdleRpm : 0f;
     }
 
     public bool Running { get; private set; }
@@ -35,7 +35,7 @@ public sealed class EngineModel
     public void Start()
     {
         if (Running || Starting) return;
-        startTimer = MathF.Max(spec.StartTime, 1e-3f);
+        startTimer = MathF.Max(specs.StartTime, 1e-3f);
     }
 
     public void Kill()
@@ -60,49 +60,49 @@ public sealed class EngineModel
             if (Starting)
             {
                 startTimer -= dt;
-                Rpm = MathUtil.MoveTowards(Rpm, spec.IdleRpm * 0.35f, spec.FreeRevRate * dt);
+                Rpm = MathUtil.MoveTowards(Rpm, specs.IdleRpm * 0.35f, specs.FreeRevRate * dt);
                 if (startTimer <= 0f)
                 {
                     startTimer = 0f;
                     Running = true;
                 }
             }
-            else Rpm = MathUtil.MoveTowards(Rpm, 0f, spec.FreeRevRate * 0.4f * dt);
+            else Rpm = MathUtil.MoveTowards(Rpm, 0f, specs.FreeRevRate * 0.4f * dt);
             return 0f;
         }
 
         float fuel = throttle;
-        if (Rpm >= spec.MaxRpm - 40f)
+        if (Rpm >= specs.MaxRpm - 40f)
         {
             // Soft cut over the last 40 rpm so the limiter does not bang.
-            fuel *= MathUtil.Clamp01((spec.MaxRpm - Rpm) / 40f);
+            fuel *= MathUtil.Clamp01((specs.MaxRpm - Rpm) / 40f);
             Limiting = fuel < throttle;
         }
 
         if (!engaged)
         {
-            float free = spec.IdleRpm + (spec.MaxRpm - spec.IdleRpm) * fuel;
-            float rate = spec.FreeRevRate * (free > Rpm ? 0.3f + 0.7f * throttle : 0.6f);
+            float free = specs.IdleRpm + (specs.MaxRpm - specs.IdleRpm) * fuel;
+            float rate = specs.FreeRevRate * (free > Rpm ? 0.3f + 0.7f * throttle : 0.6f);
             Rpm = MathUtil.MoveTowards(Rpm, free, rate * dt);
             Load = fuel * 0.5f;
             return 0f;
         }
 
-        float converterRpm = spec.IdleRpm + (spec.StallRpm - spec.IdleRpm) * fuel;
+        float converterRpm = specs.IdleRpm + (specs.StallRpm - specs.IdleRpm) * fuel;
         float ratio = 1f;
         float target;
         bool slipping = coupledRpm < converterRpm;
         if (slipping)
         {
             target = converterRpm;
-            ratio = spec.StallTorqueRatio + (1f - spec.StallTorqueRatio) * (coupledRpm / converterRpm);
+            ratio = specs.StallTorqueRatio + (1f - specs.StallTorqueRatio) * (coupledRpm / converterRpm);
         }
         else target = coupledRpm;
         // The crank follows quickly but not in one step, which also smooths the sound.
-        Rpm = MathUtil.Damp(Rpm, MathF.Min(target, spec.MaxRpm + 60f), 12f, dt);
+        Rpm = MathUtil.Damp(Rpm, MathF.Min(target, specs.MaxRpm + 60f), 12f, dt);
 
-        float drive = spec.Torque.Evaluate(Rpm) * fuel * ratio;
-        float drag = spec.FrictionTorque * (Rpm / spec.MaxRpm) * (1f - fuel);
+        float drive = specs.Torque.Evaluate(Rpm) * fuel * ratio;
+        float drag = specs.FrictionTorque * (Rpm / specs.MaxRpm) * (1f - fuel);
         // A slipping converter passes little engine braking.
         if (slipping) drag *= coupledRpm / converterRpm * 0.3f;
         Load = fuel;

@@ -15,15 +15,15 @@ public sealed class Gearbox
     public const float DirectionChangeSpeed = 2f;
     const float MinTimeBetweenShifts = 1.0f;
 
-    readonly GearboxSpec spec;
+    readonly GearboxSpec specs;
     float shiftTimer;
     float sinceShift = 10f;
     float reverseHold;
 
-    public Gearbox(GearboxSpec spec, int startGear = 1)
+    public Gearbox(GearboxSpec specs, int startGear = 1)
     {
-        this.spec = spec;
-        Gear = TargetGear = Math.Clamp(startGear, -1, spec.ForwardGears);
+        this.specs = specs;
+        Gear = TargetGear = Math.Clamp(startGear, -1, specs.ForwardGears);
     }
 
     public GearboxMode Mode { get; set; } = GearboxMode.Automatic;
@@ -37,10 +37,10 @@ public sealed class Gearbox
     public bool IsShifting => shiftTimer > 0f;
 
     /// <summary>Progress of the change under way, 0 to 1 (1 when none).</summary>
-    public float ShiftProgress => IsShifting ? 1f - shiftTimer / MathF.Max(spec.ShiftTime, 1e-4f) : 1f;
+    public float ShiftProgress => IsShifting ? 1f - shiftTimer / MathF.Max(specs.ShiftTime, 1e-4f) : 1f;
 
     /// <summary>Signed ratio the wheels see now; 0 while a change is under way or in neutral.</summary>
-    public float Ratio => IsShifting ? 0f : spec.Ratio(Gear);
+    public float Ratio => IsShifting ? 0f : specs.Ratio(Gear);
 
     public bool InReverse => Gear < 0;
     public bool InNeutral => Gear == 0;
@@ -48,23 +48,23 @@ public sealed class Gearbox
     /// <summary>Starts a change to GEAR; asking again during a change re-aims it. False when GEAR does not exist.</summary>
     public bool RequestGear(int gear)
     {
-        if (gear < -1 || gear > spec.ForwardGears) return false;
+        if (gear < -1 || gear > specs.ForwardGears) return false;
         if (gear == TargetGear) return true;
         TargetGear = gear;
         if (gear == Gear && !IsShifting) return true;
-        shiftTimer = MathF.Max(spec.ShiftTime, 1e-4f);
+        shiftTimer = MathF.Max(specs.ShiftTime, 1e-4f);
         return true;
     }
 
     /// <summary>Puts GEAR in at once, without a change or a notice (placing a bus, resetting).</summary>
     public void SetGearImmediately(int gear)
     {
-        Gear = TargetGear = Math.Clamp(gear, -1, spec.ForwardGears);
+        Gear = TargetGear = Math.Clamp(gear, -1, specs.ForwardGears);
         shiftTimer = 0f;
         reverseHold = 0f;
     }
 
-    public void ShiftUp() => RequestGear(Math.Min(TargetGear + 1, spec.ForwardGears));
+    public void ShiftUp() => RequestGear(Math.Min(TargetGear + 1, specs.ForwardGears));
 
     public void ShiftDown() => RequestGear(Math.Max(TargetGear - 1, -1));
 
@@ -122,20 +122,20 @@ public sealed class Gearbox
         }
         if (sinceShift < MinTimeBetweenShifts || forwardSpeed <= 0f) return;
 
-        float rpm = spec.Ratio(TargetGear) * wheelRpmFactor;
-        float up = spec.LightUpshiftRpm + (spec.UpshiftRpm - spec.LightUpshiftRpm) * Math.Clamp(throttle, 0f, 1f);
-        if (TargetGear < spec.ForwardGears && rpm > up)
+        float rpm = specs.Ratio(TargetGear) * wheelRpmFactor;
+        float up = specs.LightUpshiftRpm + (specs.UpshiftRpm - specs.LightUpshiftRpm) * Math.Clamp(throttle, 0f, 1f);
+        if (TargetGear < specs.ForwardGears && rpm > up)
         {
             // Only change up when the next gear still pulls above the downshift point.
-            float next = spec.Ratio(TargetGear + 1) * wheelRpmFactor;
-            if (next > spec.DownshiftRpm * 1.1f) RequestGear(TargetGear + 1);
+            float next = specs.Ratio(TargetGear + 1) * wheelRpmFactor;
+            if (next > specs.DownshiftRpm * 1.1f) RequestGear(TargetGear + 1);
         }
         else if (TargetGear > 1)
         {
-            float lower = spec.Ratio(TargetGear - 1) * wheelRpmFactor;
-            bool lugging = rpm < spec.DownshiftRpm;
-            bool kickdown = throttle > 0.9f && lower < spec.UpshiftRpm * 0.85f && rpm < spec.LightUpshiftRpm;
-            if ((lugging || kickdown) && lower < spec.UpshiftRpm * 0.95f) RequestGear(TargetGear - 1);
+            float lower = specs.Ratio(TargetGear - 1) * wheelRpmFactor;
+            bool lugging = rpm < specs.DownshiftRpm;
+            bool kickdown = throttle > 0.9f && lower < specs.UpshiftRpm * 0.85f && rpm < specs.LightUpshiftRpm;
+            if ((lugging || kickdown) && lower < specs.UpshiftRpm * 0.95f) RequestGear(TargetGear - 1);
         }
     }
 }

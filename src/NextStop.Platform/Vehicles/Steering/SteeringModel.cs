@@ -5,9 +5,9 @@ namespace NextStop.Platform.Vehicles;
 /// <summary>The steering's running state: eases the wheels toward the asked lock, faster back to centre.</summary>
 public sealed class SteeringModel
 {
-    readonly SteeringSpec spec;
+    readonly SteeringSpec specs;
 
-    public SteeringModel(SteeringSpec spec) => this.spec = spec;
+    public SteeringModel(SteeringSpec specs) => this.specs = specs;
 
     /// <summary>Road-wheel angle in degrees; positive turns right.</summary>
     public float Angle { get; private set; }
@@ -16,9 +16,9 @@ public sealed class SteeringModel
     public float Update(float steerInput, float speedKmh, float dt)
     {
         steerInput = Math.Clamp(steerInput, -1f, 1f);
-        float target = steerInput * spec.LockAt(speedKmh);
+        float target = steerInput * specs.LockAt(speedKmh);
         bool returning = MathF.Abs(target) < MathF.Abs(Angle) || (Angle != 0f && MathF.Sign(target) != MathF.Sign(Angle));
-        float rate = returning ? spec.ReturnRate : spec.TurnRate;
+        float rate = returning ? specs.ReturnRate : specs.TurnRate;
         Angle = MathUtil.MoveTowards(Angle, target, rate * dt);
         return Angle;
     }

@@ -52,14 +52,14 @@ public class PartsTests
     [Fact]
     public void Steering_eases_to_its_target_and_returns_faster()
     {
-        var spec = new SteeringSpec();
-        var s = new SteeringModel(spec);
+        var specs = new SteeringSpec();
+        var s = new SteeringModel(specs);
         s.Update(1f, 0f, 0.1f);
-        Assert.Equal(spec.TurnRate * 0.1f, s.Angle, 3);
+        Assert.Equal(specs.TurnRate * 0.1f, s.Angle, 3);
         for (int i = 0; i < 100; i++) s.Update(1f, 0f, 0.02f);
-        Assert.Equal(spec.MaxAngle, s.Angle, 3);
+        Assert.Equal(specs.MaxAngle, s.Angle, 3);
         s.Update(0f, 0f, 0.1f);
-        Assert.Equal(spec.MaxAngle - spec.ReturnRate * 0.1f, s.Angle, 3);
+        Assert.Equal(specs.MaxAngle - specs.ReturnRate * 0.1f, s.Angle, 3);
     }
 
     [Fact]
