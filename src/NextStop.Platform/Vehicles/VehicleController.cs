@@ -55,8 +55,8 @@ public sealed class VehicleController : Script
 
     float wThrottle, wBrake, wSteer;
     bool wHandbrake;
-    long writtenFrame = long.MinValue / 2;
-    bool steerWritten;
+    // When each input was last written: a write lasts that frame and the next, each input on its own.
+    long throttleFrame = long.MinValue / 2, brakeFrame = long.MinValue / 2, steerFrame = long.MinValue / 2, handbrakeFrame = long.MinValue / 2;
     DriveInput used;
     GearboxMode? gearboxMode;
     bool gearPress, shiftUpPress, shiftDownPress;
@@ -88,7 +88,7 @@ public sealed class VehicleController : Script
         set
         {
             wThrottle = Math.Clamp(value, 0f, 1f);
-            MarkWritten();
+            throttleFrame = Now;
         }
     }
 
@@ -98,7 +98,7 @@ public sealed class VehicleController : Script
         set
         {
             wBrake = Math.Clamp(value, 0f, 1f);
-            MarkWritten();
+            brakeFrame = Now;
         }
     }
 
@@ -108,8 +108,7 @@ public sealed class VehicleController : Script
         set
         {
             wSteer = Math.Clamp(value, -1f, 1f);
-            steerWritten = true;
-            MarkWritten();
+            steerFrame = Now;
         }
     }
 
@@ -119,11 +118,11 @@ public sealed class VehicleController : Script
         set
         {
             wHandbrake = value;
-            MarkWritten();
+            handbrakeFrame = Now;
         }
     }
 
-    void MarkWritten() => writtenFrame = EngineContext.HasCurrent ? EngineContext.Current.FrameCount : 0;
+    static long Now => EngineContext.HasCurrent ? EngineContext.Current.FrameCount : 0;
 
     // ---- readings ----
 
@@ -297,20 +296,19 @@ public sealed class VehicleController : Script
             return new DriveInput { Throttle = wThrottle, Brake = wBrake, Steer = wSteer, Handbrake = wHandbrake, DriverBrake = wBrake };
 
         var input = PlayerControlled ? DeviceInput.Read(EngineContext.Current.Input, DrivingControls.Current) : default;
-        if (EngineContext.Current.FrameCount - writtenFrame <= 1)
+        // Old writes expire one by one, so a brake the game stopped writing lets go even while it still writes the throttle.
+        long now = EngineContext.Current.FrameCount;
+        if (now - throttleFrame <= 1) input.Throttle = MathF.Max(input.Throttle, wThrottle);
+        else wThrottle = 0f;
+        if (now - brakeFrame <= 1) input.Brake = MathF.Max(input.Brake, wBrake);
+        else wBrake = 0f;
+        if (now - steerFrame <= 1)
         {
-            input.Throttle = MathF.Max(input.Throttle, wThrottle);
-            input.Brake = MathF.Max(input.Brake, wBrake);
-            if (steerWritten && MathF.Abs(wSteer) > MathF.Abs(input.Steer)) input.Steer = wSteer;
-            input.Handbrake |= wHandbrake;
+            if (MathF.Abs(wSteer) > MathF.Abs(input.Steer)) input.Steer = wSteer;
         }
-        else
-        {
-            // Old writes expire, so a brake the game stopped writing lets go.
-            wThrottle = wBrake = wSteer = 0f;
-            wHandbrake = false;
-            steerWritten = false;
-        }
+        else wSteer = 0f;
+        if (now - handbrakeFrame <= 1) input.Handbrake |= wHandbrake;
+        else wHandbrake = false;
         return input;
     }
 
