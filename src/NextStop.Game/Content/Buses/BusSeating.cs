@@ -57,7 +57,8 @@ internal static class BusSeating
         kit.Interior.Cylinder(MeshBuilder.At(new Vector3(x, floor + 0.92f, dashZ - 0.42f), new Vector3(-72f, 0, 0)), 0.22f, 0.035f, 12, Palette.BlackTrim, Palette.DarkGrey);
         kit.Interior.Cylinder(MeshBuilder.At(new Vector3(x, floor + 0.8f, dashZ - 0.32f), new Vector3(-72f, 0, 0)), 0.04f, 0.3f, 6, Palette.BlackTrim, Palette.BlackTrim);
         // The hood camera sits at the driver's eyes, just behind and above the wheel.
-        kit.HoodEye = new Vector3(x, floor + 1.3f, dashZ - 0.6f);
+        // A little in from the side window, so the corner pillar does not fill the view.
+        kit.HoodEye = new Vector3(x + 0.3f, floor + 1.3f, dashZ - 0.5f);
     }
 
     /// <summary>A horizontal grab rail under the ceiling from Z0 to Z1.</summary>
