@@ -29,9 +29,9 @@ public static class TestDriveBench
             var medians = new List<double>();
             for (int bus = 0; bus < 6; bus++)
             {
-                double m = Measure(bus, warmup, frames, out float kmh);
+                double m = Measure(bus, warmup, frames, out float kmh, out double bytes);
                 medians.Add(m);
-                Console.WriteLine($"  bus {bus}: median {m,5:F2} ms, {kmh,5:F1} km/h at the end");
+                Console.WriteLine($"  bus {bus}: median {m,5:F2} ms, {kmh,5:F1} km/h at the end, {bytes:F1} bytes allocated per frame");
             }
             medians.Sort();
             Console.WriteLine($"worst bus median {medians[^1]:F2} ms (goal <= 16.7 ms)");
@@ -43,7 +43,7 @@ public static class TestDriveBench
         return 0;
     }
 
-    static double Measure(int bus, int warmup, int frames, out float kmh)
+    static double Measure(int bus, int warmup, int frames, out float kmh, out double bytesPerFrame)
     {
         var engine = new EngineContext();
         SceneManager.LoadScene(TestDriveScene.Definition(bus));
@@ -51,8 +51,11 @@ public static class TestDriveBench
         using var painter = new RaylibPainter(textures, null);
         using var renderer = new SceneRenderer(textures, painter);
         var times = new FrameTimes(warmup, frames);
+        int frame = 0;
+        long allocatedAtWarmup = 0;
         while (!times.Done && !Raylib.WindowShouldClose())
         {
+            if (frame++ == warmup) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             engine.ScreenWidth = Raylib.GetRenderWidth();
             engine.ScreenHeight = Raylib.GetRenderHeight();
             if (PlayerVehicle.Active is { } v) v.ThrottleInput = 1f;
@@ -62,6 +65,7 @@ public static class TestDriveBench
             times.FrameEnded();
         }
         kmh = PlayerVehicle.Active?.SpeedKmh ?? 0f;
+        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(1, frame - warmup);
         engine.Shutdown();
         return times.Median;
     }

@@ -12,8 +12,16 @@ public sealed class Speedo : Script
     /// <summary>The bus shown; the active player vehicle when not set.</summary>
     public VehicleController? bus;
 
-    // Whole numbers only change a few times a second: keep the last string instead of formatting every frame.
+    // Whole numbers only change a few times a second, and every reading a bus can show is made once.
     int shownKmh = int.MinValue;
+    static readonly string[] readings = MakeReadings(400);
+
+    static string[] MakeReadings(int n)
+    {
+        var r = new string[n];
+        for (int i = 0; i < n; i++) r[i] = i.ToString(CultureInfo.InvariantCulture);
+        return r;
+    }
 
     protected override void Update()
     {
@@ -25,7 +33,7 @@ public sealed class Speedo : Script
             if (kmh != shownKmh)
             {
                 shownKmh = kmh;
-                speed.Value = kmh.ToString("0", CultureInfo.InvariantCulture);
+                speed.Value = kmh >= 0 && kmh < readings.Length ? readings[kmh] : kmh.ToString(CultureInfo.InvariantCulture);
             }
         }
         if (label != null) label.LookAt(b.Transform.Position, System.Numerics.Vector3.UnitY);
