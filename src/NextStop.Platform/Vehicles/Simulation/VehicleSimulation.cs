@@ -19,6 +19,14 @@ public sealed class VehicleSimulation
     readonly VehicleSetup setup;
     readonly WheelState[] wheels;
     readonly int[] rollPartner;
+    // The wheels grouped by axle (AXLESTART[k] to AXLESTART[k + 1] in AXLEORDER). The wheels of an axle
+    // all take their grip against the same body velocity, and their impulses land together: one by one,
+    // the left wheel's drive would yaw the body before the right wheel saw it, and the right wheel's grip
+    // would take out that yaw sideways, a steady pull to one side under power.
+    readonly int[] axleOrder;
+    readonly int[] axleStart;
+    readonly Vector3[] pendingImpulse;
+    readonly Vector3[] pendingPoint;
     readonly float brakeShareSum;
     readonly int handbrakeWheels;
     float throttlePedal, brakePedalSmoothed;
@@ -34,6 +42,10 @@ public sealed class VehicleSimulation
         int n = setup.Wheels.Length;
         wheels = new WheelState[n];
         rollPartner = new int[n];
+        axleOrder = new int[n];
+        pendingImpulse = new Vector3[n];
+        pendingPoint = new Vector3[n];
+        axleStart = GroupByAxle(setup.Wheels, axleOrder);
         float share = mass * Gravity / n;
         for (int i = 0; i < n; i++)
         {
@@ -159,63 +171,74 @@ public sealed class VehicleSimulation
         var com = body.CenterOfMass;
         bool handbrake = input.Handbrake;
 
-        for (int i = 0; i < wheels.Length; i++)
+        for (int axle = 0; axle + 1 < axleStart.Length; axle++)
         {
-            ref var s = ref wheels[i];
-            var w = setup.Wheels[i];
-            s.SteerAngle = w.Steered ? steerAngle : 0f;
-            if (!s.Grounded)
+            for (int k = axleStart[axle]; k < axleStart[axle + 1]; k++)
             {
-                // A wheel in the air spins down (or up with the engine, when driven).
-                float target = w.Driven && engaged ? crank * 0.02f * MathF.Sign(ratio) : 0f;
-                s.SpinRate = MathUtil.MoveTowards(s.SpinRate, target, 20f * dt);
-                s.Slip = 0f;
+                int i = axleOrder[k];
+                pendingImpulse[i] = Vector3.Zero;
+                ref var s = ref wheels[i];
+                var w = setup.Wheels[i];
+                s.SteerAngle = w.Steered ? steerAngle : 0f;
+                if (!s.Grounded)
+                {
+                    // A wheel in the air spins down (or up with the engine, when driven).
+                    float target = w.Driven && engaged ? crank * 0.02f * MathF.Sign(ratio) : 0f;
+                    s.SpinRate = MathUtil.MoveTowards(s.SpinRate, target, 20f * dt);
+                    s.Slip = 0f;
+                    s.SpinAngle += s.SpinRate * dt;
+                    continue;
+                }
+
+                var n = s.ContactNormal;
+                var wheelFwd = s.SteerAngle == 0f ? fwd : Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, s.SteerAngle * MathUtil.Deg2Rad));
+                var f = wheelFwd - n * Vector3.Dot(wheelFwd, n);
+                float fl = f.Length();
+                if (fl < 1e-4f) continue;
+                f /= fl;
+                var r = Vector3.Cross(n, f);
+
+                var pv = PointVelocity(body, com, s.ContactPoint);
+                float vLong = Vector3.Dot(pv, f);
+                float vLat = Vector3.Dot(pv, r);
+
+                float load = s.Load;
+                float grip = TyreModel.Friction(load, setup.Tyres) * load;
+
+                // Longitudinal: drive pushes, brakes and rolling resistance hold up to their capacity.
+                float drive = w.Driven && drivenGrounded > 0 ? wheelTorque / drivenGrounded / w.Radius : 0f;
+                float resistCap = setup.Tyres.RollingResistance * load;
+                if (brakeShareSum > 0f) resistCap += setup.BrakeForce * brakePedal * MathF.Max(w.BrakeShare, 0f) / brakeShareSum;
+                bool locked = handbrake && w.Handbrake;
+                if (locked) resistCap += setup.HandbrakeForce / Math.Max(handbrakeWheels, 1);
+                float stop = -massShare * vLong / dt * StaticGain - drive;
+                float fx = drive + Math.Clamp(stop, -resistCap, resistCap);
+
+                // Lateral: the slip-angle curve, never more than it takes to stop the slide this step.
+                float fyCurve = TyreModel.SideForce(vLong, vLat, grip, setup.Tyres);
+                float fyStop = -massShare * vLat / dt * StaticGain;
+                float fy = MathF.Abs(fyStop) < MathF.Abs(fyCurve) ? fyStop : fyCurve;
+                if (locked && MathF.Abs(vLong) > 2f) fy *= 0.55f;
+
+                s.Slip = TyreModel.FrictionCircle(ref fx, ref fy, grip, setup.Tyres);
+
+                // Tyre forces act part way up toward the centre of mass (see TyreForceHeight).
+                var at = s.ContactPoint + up * (Vector3.Dot(com - s.ContactPoint, up) * setup.TyreForceHeight);
+                pendingImpulse[i] = (f * fx + r * fy) * dt;
+                pendingPoint[i] = at;
+
+                // Visual spin: rolling, locked or spinning up past the grip.
+                float roll = vLong / w.Radius;
+                if (locked || (brakePedal > 0.5f && s.Slip > 1.05f && MathF.Abs(drive) < 1f)) s.SpinRate = MathUtil.MoveTowards(s.SpinRate, 0f, 60f * dt);
+                else if (s.Slip > 1.05f && MathF.Abs(drive) > 1f) s.SpinRate = roll + MathF.Sign(drive) * (s.Slip - 1f) * 8f;
+                else s.SpinRate = roll;
                 s.SpinAngle += s.SpinRate * dt;
-                continue;
             }
-
-            var n = s.ContactNormal;
-            var wheelFwd = s.SteerAngle == 0f ? fwd : Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, s.SteerAngle * MathUtil.Deg2Rad));
-            var f = wheelFwd - n * Vector3.Dot(wheelFwd, n);
-            float fl = f.Length();
-            if (fl < 1e-4f) continue;
-            f /= fl;
-            var r = Vector3.Cross(n, f);
-
-            var pv = PointVelocity(body, com, s.ContactPoint);
-            float vLong = Vector3.Dot(pv, f);
-            float vLat = Vector3.Dot(pv, r);
-
-            float load = s.Load;
-            float grip = TyreModel.Friction(load, setup.Tyres) * load;
-
-            // Longitudinal: drive pushes, brakes and rolling resistance hold up to their capacity.
-            float drive = w.Driven && drivenGrounded > 0 ? wheelTorque / drivenGrounded / w.Radius : 0f;
-            float resistCap = setup.Tyres.RollingResistance * load;
-            if (brakeShareSum > 0f) resistCap += setup.BrakeForce * brakePedal * MathF.Max(w.BrakeShare, 0f) / brakeShareSum;
-            bool locked = handbrake && w.Handbrake;
-            if (locked) resistCap += setup.HandbrakeForce / Math.Max(handbrakeWheels, 1);
-            float stop = -massShare * vLong / dt * StaticGain - drive;
-            float fx = drive + Math.Clamp(stop, -resistCap, resistCap);
-
-            // Lateral: the slip-angle curve, never more than it takes to stop the slide this step.
-            float fyCurve = TyreModel.SideForce(vLong, vLat, grip, setup.Tyres);
-            float fyStop = -massShare * vLat / dt * StaticGain;
-            float fy = MathF.Abs(fyStop) < MathF.Abs(fyCurve) ? fyStop : fyCurve;
-            if (locked && MathF.Abs(vLong) > 2f) fy *= 0.55f;
-
-            s.Slip = TyreModel.FrictionCircle(ref fx, ref fy, grip, setup.Tyres);
-
-            // Tyre forces act part way up toward the centre of mass (see TyreForceHeight).
-            var at = s.ContactPoint + up * (Vector3.Dot(com - s.ContactPoint, up) * setup.TyreForceHeight);
-            body.ApplyImpulse((f * fx + r * fy) * dt, at);
-
-            // Visual spin: rolling, locked or spinning up past the grip.
-            float roll = vLong / w.Radius;
-            if (locked || (brakePedal > 0.5f && s.Slip > 1.05f && MathF.Abs(drive) < 1f)) s.SpinRate = MathUtil.MoveTowards(s.SpinRate, 0f, 60f * dt);
-            else if (s.Slip > 1.05f && MathF.Abs(drive) > 1f) s.SpinRate = roll + MathF.Sign(drive) * (s.Slip - 1f) * 8f;
-            else s.SpinRate = roll;
-            s.SpinAngle += s.SpinRate * dt;
+            for (int k = axleStart[axle]; k < axleStart[axle + 1]; k++)
+            {
+                int i = axleOrder[k];
+                if (pendingImpulse[i] != Vector3.Zero) body.ApplyImpulse(pendingImpulse[i], pendingPoint[i]);
+            }
         }
 
         ApplyDrag(body, v, dt);
@@ -337,6 +360,29 @@ public sealed class VehicleSimulation
 
     static Vector3 PointVelocity(IVehicleBody body, Vector3 com, Vector3 point)
         => body.Velocity + Vector3.Cross(body.AngularVelocity, point - com);
+
+    // Fills ORDER with the wheel indices an axle at a time (wheels within 0.3 m in z, in the order the
+    // axles first appear) and returns where each axle starts, with the count at the end.
+    static int[] GroupByAxle(Wheel[] all, int[] order)
+    {
+        int n = all.Length;
+        var taken = new bool[n];
+        var starts = new List<int>();
+        int next = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (taken[i]) continue;
+            starts.Add(next);
+            for (int j = i; j < n; j++)
+            {
+                if (taken[j] || MathF.Abs(all[j].LocalPosition.Z - all[i].LocalPosition.Z) >= 0.3f) continue;
+                taken[j] = true;
+                order[next++] = j;
+            }
+        }
+        starts.Add(n);
+        return starts.ToArray();
+    }
 
     // The wheel on the other side of the same axle: nearest in z with the opposite sign of x.
     static int FindPartner(Wheel[] all, int i)

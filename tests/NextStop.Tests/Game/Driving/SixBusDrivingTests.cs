@@ -62,6 +62,31 @@ public class SixBusDrivingTests
 
     [Theory]
     [MemberData(nameof(AllBuses))]
+    public void Full_throttle_from_rest_for_15_s_with_the_wheel_straight_holds_its_line(int index)
+    {
+        using var rig = new BusRig(index);
+        rig.Seconds(1f);
+        var start = rig.Position;
+        var heading = rig.Bus.Transform.Forward;
+        float worst = 0f;
+        for (int i = 0; i < 750; i++)
+        {
+            rig.Bus.ThrottleInput = 1f;
+            rig.Bus.SteerInput = 0f;
+            rig.Step();
+            worst = MathF.Max(worst, MathF.Abs(Vector3.Cross(heading, rig.Position - start).Y));
+        }
+
+        Assert.True(Vector3.Distance(rig.Position, start) > 50f, $"bus {index} only went {Vector3.Distance(rig.Position, start):F1} m");
+        Assert.True(worst < 0.03f, $"bus {index} drifted {worst * 1000:F1} mm off its line under power");
+        // Heading only: the nose squats and lifts under power, which is not a turn.
+        var nose = rig.Bus.Transform.Forward;
+        float turned = MathF.Abs(MathF.Atan2(Vector3.Cross(heading, nose).Y, Vector3.Dot(heading, nose))) * MathUtil.Rad2Deg;
+        Assert.True(turned < 0.1f, $"bus {index} turned {turned:F3}° under power with the wheel straight");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllBuses))]
     public void Full_brake_from_50_stops_within_the_bus_s_braking_and_straight(int index)
     {
         using var rig = new BusRig(index);
