@@ -13,12 +13,14 @@ public class SoundManagerTests
         before?.Invoke(prefs);
         var host = new HeadlessHost(prefs);
         var log = new List<string>();
-        Log.LineWritten += (_, line) => log.Add(line);
+        void Capture(LogLevel _, string line) => log.Add(line);
+        Log.LineWritten += Capture;
         var go = new GameObject("SoundManager");
         for (int i = 0; i < 13; i++)
             go.AddComponent(new AudioSource { Clip = new AudioClip($"ch{i}", new float[44100 * 2]), Loop = i is 0 or 2 or 3 or 6 });
         var sm = go.AddComponent<SoundManager>();
         host.Step();
+        Log.LineWritten -= Capture;
         return (host, sm, log);
     }
 
