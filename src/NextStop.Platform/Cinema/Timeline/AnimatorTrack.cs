@@ -53,7 +53,7 @@ public sealed class AnimatorTrack : TimelineTrack
     /// <summary>The parameter's value at TIME; false before the first key.</summary>
     public bool ValueAt(float time, out float value)
     {
-        int i = LastKeyAtOrBefore(time);
+        int i = KeySearch.LastAtOrBefore(keys, time);
         if (i < 0)
         {
             value = 0f;
@@ -94,21 +94,5 @@ public sealed class AnimatorTrack : TimelineTrack
         while (at > 0 && keys[at - 1].Time > time) at--;
         keys.Insert(at, new AnimatorKey(time, value));
         return this;
-    }
-
-    int LastKeyAtOrBefore(float time)
-    {
-        int lo = 0, hi = keys.Count - 1, found = -1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (keys[mid].Time <= time)
-            {
-                found = mid;
-                lo = mid + 1;
-            }
-            else hi = mid - 1;
-        }
-        return found;
     }
 }

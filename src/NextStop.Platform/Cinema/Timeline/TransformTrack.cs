@@ -60,7 +60,7 @@ public sealed class TransformTrack : TimelineTrack
             rotation = Quaternion.Identity;
             return false;
         }
-        int i = LastKeyAtOrBefore(time);
+        int i = KeySearch.LastAtOrBefore(keys, time);
         if (i < 0)
         {
             position = keys[0].Position;
@@ -80,22 +80,6 @@ public sealed class TransformTrack : TimelineTrack
         position = Vector3.Lerp(a.Position, b.Position, w);
         rotation = Quaternion.Slerp(a.Rotation, b.Rotation, w);
         return true;
-    }
-
-    int LastKeyAtOrBefore(float time)
-    {
-        int lo = 0, hi = keys.Count - 1, found = -1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (keys[mid].Time <= time)
-            {
-                found = mid;
-                lo = mid + 1;
-            }
-            else hi = mid - 1;
-        }
-        return found;
     }
 
     internal override void Evaluate(TimelinePlayer player, float time, float previous, bool scrubbed)

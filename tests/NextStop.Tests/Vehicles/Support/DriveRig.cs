@@ -5,11 +5,10 @@ using NextStop.Platform.Vehicles;
 namespace NextStop.Tests.Vehicles;
 
 /// <summary>A fresh engine with a flat ground and one box-chassis bus on it; one frame = one 50 Hz fixed step.</summary>
-sealed class DriveRig
+sealed class DriveRig : DrivingRig
 {
-    public const float Dt = 0.02f;
     public readonly EngineContext Engine = new();
-    public readonly VehicleController Bus;
+    readonly VehicleController bus;
     public readonly Rigidbody Body;
 
     public DriveRig(TestBus bus, bool external = true, GearboxMode gearbox = GearboxMode.Automatic)
@@ -27,38 +26,15 @@ sealed class DriveRig
         go.AddComponent<BoxCollider>().Size = new Vector3(bus.Width, bus.Height, bus.Length);
         var controller = new VehicleController { Setup = bus.Profile.BuildSetup(), ExternalInput = external };
         controller.GearboxMode = gearbox;
-        Bus = go.AddComponent(controller);
+        this.bus = go.AddComponent(controller);
     }
 
-    public Vector3 Position => Bus.Transform.Position;
+    public override VehicleController Bus => bus;
+
     public Vector3 Up => Bus.Transform.Up;
 
-    public void Step(int steps = 1)
+    public override void Step(int steps = 1)
     {
         for (int i = 0; i < steps; i++) Engine.RunFrame(Dt);
-    }
-
-    public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
-
-    /// <summary>Steps until CONDITION holds, at most MAXSECONDS; the seconds it took, or +inf.</summary>
-    public float Until(Func<bool> condition, float maxSeconds)
-    {
-        int max = (int)(maxSeconds / Dt);
-        for (int i = 0; i <= max; i++)
-        {
-            if (condition()) return i * Dt;
-            Step();
-        }
-        return float.PositiveInfinity;
-    }
-
-    /// <summary>Settles on its springs, then drives with full throttle up to KMH and lets go.</summary>
-    public float ReachSpeed(float kmh, float maxSeconds = 40f)
-    {
-        Seconds(1f);
-        Bus.ThrottleInput = 1f;
-        float t = Until(() => Bus.SpeedKmh >= kmh, maxSeconds);
-        Bus.ThrottleInput = 0f;
-        return t;
     }
 }
