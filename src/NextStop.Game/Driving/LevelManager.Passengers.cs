@@ -14,7 +14,9 @@ public sealed partial class LevelManager
     WaitUntil? doorsOpen, allArrived;
 
     WaitUntil DoorsOpen => doorsOpen ??= new WaitUntil(() => isopen);
-    WaitUntil AllArrived => allArrived ??= new WaitUntil(() => endIndex >= People.Length);
+    // The routine goes on in the frame after the last arrival, not inside the frame the walk ended in.
+    WaitUntil AllArrived => allArrived ??= new WaitUntil(() => endIndex >= People.Length && Time.FrameCount > lastArrivalFrame);
+    long lastArrivalFrame = -1;
 
     GameObject[] People => Current?.people ?? [];
 
@@ -104,6 +106,7 @@ public sealed partial class LevelManager
             }
         }
         endIndex++;
+        lastArrivalFrame = Time.FrameCount;
     }
 
     static myRCCEdit? Record => Bus?.GetComponent<myRCCEdit>();

@@ -1,4 +1,5 @@
 using NextStop.Game.Driving;
+using NextStop.Game.Prefs;
 using NextStop.Platform.Engine;
 using NextStop.Platform.Traffic;
 using NextStop.Platform.Vehicles;
@@ -12,6 +13,8 @@ public sealed class GameplaySceneParts(IGameplayWorld world, SceneTemplates temp
     public SceneTemplates Templates { get; } = templates;
     /// <summary>"Level" as it was when the scene was built: the route that gets its passengers and guides.</summary>
     public int StoredLevel { get; } = storedLevel;
+    /// <summary>"Car" as the gameplay controller will read it.</summary>
+    public int StoredBus { get; } = SharedPref.Get(SharedPref.car, GameplayManager.DefaultBus);
     public GameplayManager? Manager { get; set; }
     public LevelManager? Levels { get; set; }
     public PlayerCamera? Camera { get; set; }

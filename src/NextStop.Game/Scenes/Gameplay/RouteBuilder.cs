@@ -58,22 +58,55 @@ public static class RouteBuilder
 
     static GameObject[] People(RoutePlan plan, GameplaySceneParts parts, Transform root)
     {
-        if (plan.Stops.Length == 0) return [];
+        if (plan.Stops.Length == 0 || plan.PassengerCount <= 0) return [];
         var stop = plan.Stops[0];
-        var people = new GameObject[plan.PassengerCount];
         var templates = parts.Templates.Passengers;
         var face = MathUtil.Euler(0, stop.Heading - 90f, 0);
+        var spots = Spots(stop, plan.PassengerCount);
+        // Passengers set off a second apart along one path and are seated in the order they arrive,
+        // so the one nearest the door goes first: then nobody overtakes on the way in.
+        var door = DoorPoint(stop, parts);
+        Array.Sort(spots, (a, b) => Vector3.DistanceSquared(a, door).CompareTo(Vector3.DistanceSquared(b, door)));
+        var people = new GameObject[spots.Length];
         for (int i = 0; i < people.Length; i++)
         {
             var template = templates[(i * 3 + plan.Index) % templates.Length];
-            var at = stop.Waiting.Length > 0 ? stop.Waiting[i % stop.Waiting.Length] : stop.Position;
-            var p = EngineObject.Instantiate(template, at, face, root);
+            var p = EngineObject.Instantiate(template, spots[i], face, root);
             p.Name = $"Passenger {i + 1}";
             var mover = p.AddComponent(new PathMover { Speed = GameplayScene.WalkSpeed, MoveToPath = true, TurnRate = 540f });
             mover.OnPathEnded.Bind(parts.Levels!, nameof(LevelManager.OnMoveEnd));
             people[i] = p;
         }
         return people;
+    }
+
+    /// <summary>Where each passenger waits: the stop's spots, and a little beside them once every spot is taken.</summary>
+    static Vector3[] Spots(RouteStop stop, int count)
+    {
+        var spots = new Vector3[count];
+        var along = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0, stop.Heading, 0));
+        var away = Vector3.Transform(Vector3.UnitX, MathUtil.Euler(0, stop.Heading, 0));
+        for (int i = 0; i < count; i++)
+        {
+            if (stop.Waiting.Length == 0)
+            {
+                spots[i] = stop.Position + away * (3f + 0.7f * (i / 4)) + along * (0.8f * (i % 4) - 1.2f);
+                continue;
+            }
+            int round = i / stop.Waiting.Length;
+            spots[i] = stop.Waiting[i % stop.Waiting.Length] + away * (0.65f * round) + along * (0.35f * round);
+        }
+        return spots;
+    }
+
+    /// <summary>The start of the boarding walk of the stored bus standing on STOP.</summary>
+    static Vector3 DoorPoint(RouteStop stop, GameplaySceneParts parts)
+    {
+        var buses = parts.Templates.Buses;
+        int index = Math.Clamp(parts.StoredBus, 0, buses.Length - 1);
+        var walk = buses[index].Transform.Find(Content.Buses.BoardingPathName);
+        var local = walk is not null && walk.ChildCount > 0 ? walk.LocalPosition + walk.GetChild(0).LocalPosition : new Vector3(2f, 0f, 3f);
+        return stop.Position + Vector3.Transform(local, MathUtil.Euler(0, stop.Heading, 0));
     }
 
     static int Nearest(Vector3[] path, Vector3 p, int from)
