@@ -93,6 +93,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         float aspect = width / (float)height;
 
         statics.Refresh(renderables);
+        sky.Prepare(settings.Sky, -lightDir, lightColor, settings.Fog, settings.FogColor);
         CollectDynamic(renderables.Meshes);
 
         Rlgl.DrawRenderBatchActive();
@@ -129,9 +130,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        sky.Draw(width, height, camRotation, camera.FieldOfView, settings.Sky, -lightDir, lightColor, settings.Fog, settings.FogColor);
-        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
+        sky.Draw(viewPosition);
+        Rlgl.EnableBackfaceCulling();
         if (settings.Shadows == ShadowQuality.Blob)
         {
             Rlgl.DisableBackfaceCulling();
