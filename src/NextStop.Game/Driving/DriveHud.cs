@@ -10,7 +10,7 @@ namespace NextStop.Game.Driving;
 /// The HUD of the drive: the keys of its buttons (Esc pauses and resumes, and the rest while
 /// driving), the route's name and the next stop with how far it is along the route.
 /// </summary>
-public sealed class DriveHud : Script
+public sealed class DriveHud : Script, IBackHandler
 {
     public Text? routeText;
     public Text? nextStopText;
@@ -26,6 +26,7 @@ public sealed class DriveHud : Script
 
     protected override void Start()
     {
+        BackKey.Push(this);
         var route = LevelManager.instance?.Current;
         if (route is null) return;
         if (routeText is not null) routeText.Value = route.routeName;
@@ -43,13 +44,26 @@ public sealed class DriveHud : Script
         NextStopLine(gm, lm);
     }
 
+    /// <summary>Esc: pause while driving, resume on the pause screen; nothing under the completion or loading screen.</summary>
+    public bool OnBack()
+    {
+        if (GameplayManager.instance is { } gm && !gm.sceneLoad && !gm.IsComplete) TogglePause(gm);
+        return true;
+    }
+
+    void TogglePause(GameplayManager gm)
+    {
+        if (hornHeld) ReleaseHorn(gm);
+        gm.pausefun();
+    }
+
     void Keys(GameplayManager gm, LevelManager lm)
     {
         if (gm.sceneLoad) return;
+        // Esc comes through the back key; this catches the pause's other keys (P, the pad's start).
         if (DrivingKeys.Pressed(DrivingAction.Pause) && !gm.IsComplete)
         {
-            if (hornHeld) ReleaseHorn(gm);
-            gm.pausefun();
+            TogglePause(gm);
             return;
         }
         if (gm.isPaused) return;

@@ -71,13 +71,14 @@ public sealed partial class GameplayManager
         {
             pausePanel?.SetActive(false);
             Time.TimeScale = 1f;
-            SoundManager.instance?.StopHorn();
             for (int i = 0; i < current.Count; i++)
             {
                 var source = current[i];
                 if (source is null || source.IsDestroyed) continue;
                 if (!source.IsPlaying) source.Play();
             }
+            // After the sounds come back: a horn held into the pause must not blare on with nobody on it.
+            SoundManager.instance?.StopHorn();
             if (AdsManager.instance is { } ads)
             {
                 ads.hideAllAdmobBanners();

@@ -51,12 +51,12 @@ public static partial class GameplayScene
 
     static void Light()
     {
-        RenderSettings.Reset();
-        RenderSettings.Sky = SkySettings.ClearDay;
-        RenderSettings.Shadows = ShadowQuality.Blob;
-        RenderSettings.Fog = true;
-        RenderSettings.FogStart = 160f;
-        RenderSettings.FogEnd = 650f;
+        var look = RenderSettings.Current;
+        look.Sky = SkySettings.ClearDay;
+        look.Shadows = ShadowQuality.Blob;
+        look.Fog = true;
+        look.FogStart = 160f;
+        look.FogEnd = 650f;
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(50f, -35f, 0f);
         sun.AddComponent<Light>();

@@ -16,9 +16,9 @@ sealed class GameplayRig : IDisposable
 {
     public readonly HeadlessHost Host;
 
-    public GameplayRig(IGameplayWorld? world = null, int bus = 1, int level = 0, Action<PreferenceStore>? prefs = null, double frameTime = 0.02, bool sound = false)
+    public GameplayRig(IGameplayWorld? world = null, int bus = 1, int level = 0, Action<PreferenceStore>? prefs = null, double frameTime = 0.02, bool sound = false, bool keepSettings = false)
     {
-        VehicleSettings.Reset();
+        if (!keepSettings) VehicleSettings.Reset();
         var store = PreferenceStore.InMemory();
         Host = new HeadlessHost(store, 1280, 720) { FrameTime = frameTime };
         Host.Engine.MakeCurrent();
