@@ -27,6 +27,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly BlobShadowRenderer blobs = new();
     readonly MeshCache meshes = new();
     readonly StaticBatcher statics = new();
+    readonly LampSelector lamps = new();
     readonly Dictionary<Material, int> materialIds = new(ReferenceEqualityComparer.Instance);
     readonly Texture2D white;
     Raylib_cs.Material drawMaterial;
@@ -79,6 +80,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     void DrawWorld(EngineContext engine, Camera camera, int width, int height)
     {
         var renderables = engine.Renderables;
+        var settings = engine.RenderSettings;
         Raylib.ClearBackground(camera.Background.ToRaylib());
 
         var light = FindLight(renderables.Lights);
@@ -91,18 +93,20 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         float aspect = width / (float)height;
 
         statics.Refresh(renderables);
+        sky.Prepare(settings.Sky, -lightDir, lightColor, settings.Fog, settings.FogColor);
         CollectDynamic(renderables.Meshes);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
 
-        bool shadowsOn = RenderSettings.Shadows == ShadowQuality.ShadowMap && light is not null && light.ShadowStrength > 0f;
+        bool shadowsOn = settings.Shadows == ShadowQuality.ShadowMap && light is not null && light.ShadowStrength > 0f;
         if (shadowsOn) DrawShadowMap(lightDir, camTransform.Forward, width, height);
         SetShadowState(shadowsOn, light);
 
         float near = MathF.Max(camera.NearClip, 0.01f);
-        farClip = MathF.Max(camera.FarClip, near + 1f);
+        // Nothing past the end of the fog can be seen: it is not drawn either.
+        farClip = MathF.Max(settings.Fog ? MathF.Min(camera.FarClip, settings.FogEnd) : camera.FarClip, near + 1f);
         tanHalfY = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
         tanHalfX = tanHalfY * aspect;
         view = ViewMath.View(viewPosition, camRotation);
@@ -114,7 +118,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetCullFace(0); // see ViewMath: our front faces are GL's back faces
         Rlgl.DisableColorBlend();
 
-        lit.SetFrame(lightDir, lightColor, Rgb(RenderSettings.AmbientLight), viewPosition, RenderSettings.Fog, Rgb(RenderSettings.FogColor), RenderSettings.FogStart, RenderSettings.FogEnd);
+        lit.SetFrame(lightDir, lightColor, Rgb(settings.AmbientLight), viewPosition, settings.Fog, Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
+        lit.SetWetness(settings.Wetness);
+        lamps.Select(renderables.PointLights, viewPosition, lit);
         boundMaterial = null;
 
         var batches = statics.Batches;
@@ -124,13 +130,14 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        sky.Draw(width, height, camRotation, camera.FieldOfView, RenderSettings.Sky, -lightDir, lightColor, RenderSettings.Fog, RenderSettings.FogColor);
-        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
-        if (RenderSettings.Shadows == ShadowQuality.Blob)
+        sky.Draw(viewPosition);
+        Rlgl.EnableBackfaceCulling();
+        if (settings.Shadows == ShadowQuality.Blob)
         {
             Rlgl.DisableBackfaceCulling();
-            blobs.Draw(renderables.BlobShadows, Ground);
+            // Contact shadows stay under overcast skies, only softer: nothing should seem to float.
+            blobs.Draw(renderables.BlobShadows, Ground, light is null ? 0.5f : 0.45f + 0.55f * Math.Clamp(light.ShadowStrength, 0f, 1f));
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
@@ -140,13 +147,19 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         for (int i = 0; i < transparentCount; i++) DrawRenderer(transparent[i]);
 
         Rlgl.DrawRenderBatchActive();
+        if (renderables.RainVolumes.Count > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            RainRenderer.Draw(renderables.RainVolumes, Time.RealTime, viewPosition);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
 
-        RainRenderer.Draw(RenderSettings.Rain, Time.RealTime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Array.Clear(opaque, 0, opaqueCount);
         Array.Clear(transparent, 0, transparentCount);
     }

@@ -7,11 +7,15 @@ public sealed class Renderables
     readonly List<Camera> cameras = new(4);
     readonly List<Light> lights = new(2);
     readonly List<BlobShadow> shadows = new(32);
+    readonly List<PointLight> pointLights = new(16);
+    readonly List<RainVolume> rain = new(1);
 
     public IReadOnlyList<MeshRenderer> Meshes => meshes;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<BlobShadow> BlobShadows => shadows;
+    public IReadOnlyList<PointLight> PointLights => pointLights;
+    public IReadOnlyList<RainVolume> RainVolumes => rain;
 
     /// <summary>Bumped whenever the set of static meshes changes (the renderer re-merges them).</summary>
     public int StaticVersion { get; private set; }
@@ -33,6 +37,10 @@ public sealed class Renderables
     internal void Remove(Light l) => lights.Remove(l);
     internal void Add(BlobShadow s) => shadows.Add(s);
     internal void Remove(BlobShadow s) => shadows.Remove(s);
+    internal void Add(PointLight l) => pointLights.Add(l);
+    internal void Remove(PointLight l) => pointLights.Remove(l);
+    internal void Add(RainVolume r) => rain.Add(r);
+    internal void Remove(RainVolume r) => rain.Remove(r);
 
     /// <summary>The camera that draws the frame: the enabled one with the highest depth.</summary>
     public Camera? MainCamera
