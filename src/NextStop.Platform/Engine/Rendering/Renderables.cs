@@ -17,19 +17,24 @@ public sealed class Renderables
     public IReadOnlyList<PointLight> PointLights => pointLights;
     public IReadOnlyList<RainVolume> RainVolumes => rain;
 
-    /// <summary>Bumped whenever the set of static meshes changes (the renderer re-merges them).</summary>
+    /// <summary>Bumped whenever the set of static meshes changes (the renderer re-merges the areas concerned).</summary>
     public int StaticVersion { get; private set; }
 
     internal void Add(MeshRenderer r)
     {
         meshes.Add(r);
+        r.IsLive = true;
         if (r.IsStatic) StaticVersion++;
     }
 
     internal void Remove(MeshRenderer r)
     {
+        r.IsLive = false;
         if (meshes.Remove(r) && r.IsStatic) StaticVersion++;
     }
+
+    /// <summary>A static renderer was switched on or off without leaving the list.</summary>
+    internal void StaticChanged() => StaticVersion++;
 
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
