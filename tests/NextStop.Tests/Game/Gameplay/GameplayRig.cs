@@ -60,6 +60,11 @@ sealed class GameplayRig : IDisposable
 
     public void Dispose()
     {
+        // Take the scene down so nothing of it (the bus's traffic footprint, say) outlives the test.
+        Host.Engine.MakeCurrent();
+        foreach (var root in Host.Engine.LiveRoots().ToArray()) EngineObject.Destroy(root);
+        Time.TimeScale = 1f;
+        Host.Step();
         Host.Dispose();
         VehicleSettings.Reset();
     }
