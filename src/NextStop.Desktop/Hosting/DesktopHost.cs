@@ -9,6 +9,7 @@ using NextStop.Desktop.Rendering;
 using NextStop.Desktop.Ui;
 using NextStop.Game.Ads;
 using NextStop.Game.Scenes;
+using NextStop.Game.Weather;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Desktop.Hosting;
@@ -123,6 +124,7 @@ public static class DesktopHost
 
     static void StartFirstScene(DesktopOptions options)
     {
+        WeatherSystem.QuickStartPreset = options.Weather;
         try
         {
             if (options.TestDriveBus is { } bus) SceneManager.LoadScene(TestDriveScene.Definition(bus));
@@ -170,6 +172,7 @@ public static class DesktopHost
         {
             double dt = clock.Next();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) engine.Guides.Visible = !engine.Guides.Visible;
 
             bool minimized = Raylib.IsWindowMinimized();
             if (pause.Update(minimized, Raylib.IsWindowFocused()))

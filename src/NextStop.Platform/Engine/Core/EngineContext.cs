@@ -48,6 +48,9 @@ public sealed class EngineContext
     /// <summary>Meshes, cameras, lights and shadows of the live scenes.</summary>
     public Renderables Renderables { get; } = new();
 
+    /// <summary>Design guides drawn in the debug view only.</summary>
+    public GuideLines Guides { get; } = new();
+
     /// <summary>Sounds go here; silent unless the host brings an audio device.</summary>
     public IAudioBackend Audio { get; set; } = SilentAudioBackend.Instance;
 
