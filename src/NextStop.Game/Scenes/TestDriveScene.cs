@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Game.Content;
+using NextStop.Game.Driving.Props;
 using NextStop.Game.Driving.TestDrive;
 using NextStop.Game.Weather;
 using NextStop.Platform.Engine;
@@ -47,6 +48,7 @@ public static class TestDriveScene
         yield return 0.3f;
         StopBay.Build(material);
         Obstacles.Build(material);
+        TestGroundProps.Build();
         var sign = RadarSign(material);
         yield return 0.5f;
 
@@ -55,6 +57,7 @@ public static class TestDriveScene
         BusVehicle.Configure(template, figures);
         var bus = EngineObject.Instantiate(template, SpawnPoint, Quaternion.Identity);
         bus.Name = BusName;
+        bus.Tag = PropTags.Player;
         var vehicle = bus.GetComponent<VehicleController>()!;
         // As in the game: forward gears by themselves, drive or reverse on the gear button.
         vehicle.SemiAutomaticGear = true;
