@@ -234,9 +234,10 @@ public sealed class WeatherSystem : Script
 
     static void SetScene(SkySettings sky, Color ambient, Color fog)
     {
-        RenderSettings.Sky = sky;
-        RenderSettings.AmbientLight = ambient;
-        RenderSettings.FogColor = fog;
+        var settings = RenderSettings.Current;
+        settings.Sky = sky;
+        settings.AmbientLight = ambient;
+        settings.FogColor = fog;
     }
 
     void SetSun(float shadowStrength, Color color, float intensity)

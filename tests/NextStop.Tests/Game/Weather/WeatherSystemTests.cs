@@ -15,7 +15,7 @@ public sealed class WeatherSystemTests
         using var f = new WeatherFixture();
         var w = f.Weather;
         Assert.Equal(0, w.currentIndex);
-        Assert.Same(WeatherLooks.SunnySky, RenderSettings.Sky);
+        Assert.Same(WeatherLooks.SunnySky, RenderSettings.Current.Sky);
         Assert.Equal([true, false, false, false], f.Unlocked());
         for (int i = 0; i < 4; i++)
         {
@@ -64,7 +64,7 @@ public sealed class WeatherSystemTests
         f.ButtonOf(preset).OnClick.Invoke();
         Assert.Equal(preset, w.currentIndex);
         Assert.Equal(0f, w.bar!.Value);
-        Assert.Same(WeatherLooks.SunnySky, RenderSettings.Sky); // nothing changes before the reward
+        Assert.Same(WeatherLooks.SunnySky, RenderSettings.Current.Sky); // nothing changes before the reward
 
         f.Rig.RunUntil(() => f.Screen.RewardEarned, 30, "the reward");
         f.Screen.PressClose();
@@ -73,14 +73,14 @@ public sealed class WeatherSystemTests
         Assert.Equal(0f, w.bar.Value);
         f.Rig.Run(1.9);
         Assert.True(f.Loading.ActiveSelf);
-        Assert.Same(WeatherLooks.SunnySky, RenderSettings.Sky);
+        Assert.Same(WeatherLooks.SunnySky, RenderSettings.Current.Sky);
 
         f.Rig.Run(0.15);
         Assert.False(f.Loading.ActiveSelf);
         var (sky, ambient, fog, light) = Look(w, preset);
-        Assert.Same(sky, RenderSettings.Sky);
-        Assert.Equal(ambient, RenderSettings.AmbientLight);
-        Assert.Equal(fog, RenderSettings.FogColor);
+        Assert.Same(sky, RenderSettings.Current.Sky);
+        Assert.Equal(ambient, RenderSettings.Current.AmbientLight);
+        Assert.Equal(fog, RenderSettings.Current.FogColor);
         Assert.Equal(light, f.Sun.Color);
         Assert.Equal(intensity, f.Sun.Intensity);
         Assert.Equal(shadow, f.Sun.ShadowStrength);
@@ -96,15 +96,19 @@ public sealed class WeatherSystemTests
     public void Rain_is_placed_five_up_the_bus_every_time_it_is_chosen_and_stays_on_the_bus_when_switched_off()
     {
         using var f = new WeatherFixture(adReadyAtStart: true);
+        var settings = RenderSettings.Current;
+        var (dryEnd, dryWet) = (settings.FogEnd, settings.Wetness);
         f.BuyPreset(WeatherSystem.Rainy);
         f.Rig.Run(2.1);
         Assert.True(f.Rain.ActiveSelf);
+        Assert.True(settings.Wetness > 0.5f && settings.FogEnd < dryEnd, "the rain wets the road and draws the fog in");
         Assert.Same(f.Bus, f.Rain.Transform.Parent);
         AssertNear(f.Bus.Position + f.Bus.Up * 5f, f.Rain.Transform.Position);
 
         f.BuyPreset(WeatherSystem.Sunny);
         f.Rig.Run(2.1);
         Assert.False(f.Rain.ActiveSelf);
+        Assert.Equal((dryEnd, dryWet), (settings.FogEnd, settings.Wetness));
         Assert.Same(f.Bus, f.Rain.Transform.Parent);
 
         // The bus has since driven up a slope; the rain goes back over it, tilted with it.
@@ -137,7 +141,7 @@ public sealed class WeatherSystemTests
         f.Screen.PressLeave();
         f.Rig.Run(3);
         Assert.False(f.Loading.ActiveSelf);
-        Assert.Same(WeatherLooks.SunnySky, RenderSettings.Sky);
+        Assert.Same(WeatherLooks.SunnySky, RenderSettings.Current.Sky);
         Assert.Equal(2, f.Weather.currentIndex);
 
         // The same button now does nothing; another one asks again.
@@ -170,7 +174,7 @@ public sealed class WeatherSystemTests
         // The press took preset 2 as current: pressing it again shows nothing.
         f.Weather.UpdateWeather(2);
         Assert.False(f.Notice.ActiveSelf);
-        Assert.Same(WeatherLooks.SunnySky, RenderSettings.Sky);
+        Assert.Same(WeatherLooks.SunnySky, RenderSettings.Current.Sky);
     }
 
     [Fact]
