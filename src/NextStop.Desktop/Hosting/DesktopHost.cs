@@ -8,6 +8,7 @@ using NextStop.Desktop.Painting;
 using NextStop.Desktop.Rendering;
 using NextStop.Desktop.Ui;
 using NextStop.Game.Ads;
+using NextStop.Game.Prefs;
 using NextStop.Game.Scenes;
 using NextStop.Platform.Engine;
 
@@ -127,6 +128,13 @@ public static class DesktopHost
         {
             if (options.TestDriveBus is { } bus) SceneManager.LoadScene(TestDriveScene.Definition(bus));
             else if (options.TrafficDemo) SceneManager.LoadScene(TrafficDemoScene.Definition());
+            else if (options.CutsceneLevel is { } level)
+            {
+                // As the menu leaves it when a level is picked.
+                SharedPref.Set(SharedPref.Level, level);
+                if (options.Bus is { } picked) SharedPref.Set(SharedPref.car, picked);
+                SceneManager.LoadScene(2);
+            }
             else SceneManager.LoadScene(GameStartup.FirstScene);
         }
         catch (ArgumentOutOfRangeException)

@@ -1,0 +1,88 @@
+using System.Numerics;
+using NextStop.Game.Cutscene;
+using NextStop.Game.Prefs;
+using NextStop.Game.Scenes.Intro;
+using NextStop.Platform.Cinema;
+using NextStop.Platform.Engine;
+
+namespace NextStop.Game.Scenes;
+
+/// <summary>
+/// Scene 2: the intro of the stored level, set at that route's start and first stop, with the skip
+/// for a rewarded ad and the loading screen into the gameplay scene. Only the stored level's
+/// surroundings are built; the other intros exist as timelines over the same cast.
+/// </summary>
+public static class CutsceneScene
+{
+    public const string Name = "cutscene";
+    public const string ManagerName = "TimeLineManager";
+    public const string CameraName = "Main Camera";
+
+    /// <summary>Where the ten intros are set; replaced by tests and by the city when it is there.</summary>
+    public static Func<IntroSite[]> Sites { get; set; } = StandInStreet.Sites;
+
+    /// <summary>Builds the surroundings of one intro.</summary>
+    public static Action<IntroSite> Surroundings { get; set; } = StandInStreet.Build;
+
+    public static IEnumerable<float> Build()
+    {
+        var sites = Sites();
+        int stored = SharedPref.Get(SharedPref.Level, 0);
+        var site = sites[(uint)stored < (uint)sites.Length ? stored : 0];
+        int bus = SharedPref.Get(SharedPref.car, 0);
+        if ((uint)bus >= (uint)Content.Buses.Count) bus = 0;
+
+        RenderSettings.Reset();
+        RenderSettings.Sky = SkySettings.ClearDay;
+        RenderSettings.Shadows = ShadowQuality.Blob;
+        RenderSettings.Fog = true;
+        RenderSettings.FogStart = 120f;
+        RenderSettings.FogEnd = 520f;
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.Euler(42, -40, 0);
+        sun.AddComponent<Light>();
+
+        Surroundings(site);
+        yield return 0.4f;
+
+        var sounds = new GameObject("IntroSounds").AddComponent<IntroSounds>();
+        var cast = IntroCastBuilder.Build(site, bus, sounds, out var busModels, out var level31, out var level32);
+        yield return 0.7f;
+
+        var players = new TimelinePlayer[sites.Length];
+        for (int i = 0; i < sites.Length; i++)
+        {
+            var go = new GameObject($"Cutscene {i}");
+            players[i] = go.AddComponent(new TimelinePlayer { Asset = IntroTimelines.Build(sites[i], cast), PlayOnEnable = false });
+            go.SetActive(false);
+        }
+
+        var camera = new GameObject(CameraName);
+        camera.Transform.Position = site.Departure.Start + new Vector3(0, 10, -10);
+        camera.AddComponent(new Camera { FieldOfView = 50f, FarClip = 900f });
+        camera.AddComponent(new CinemaBrain { BlendTime = 1.2f });
+
+        bool large = TextSize.IsLarge();
+        CutsceneUi.Screen(players, large, out var skip);
+        var loading = CutsceneUi.Loading(site.RouteName, out var bar, out var start, out var end, out var marker);
+        sounds.QuietWhenActive = loading;
+
+        var manager = new GameObject(ManagerName).AddComponent(new TimeLineManager
+        {
+            buses = busModels,
+            Levels = players,
+            level31 = level31,
+            level32 = level32,
+            skip = skip,
+            Loading = loading,
+            bar = bar,
+            car = marker,
+            start = start,
+            end = end,
+        });
+        skip.OnClick.AddPersistentListener(manager, nameof(TimeLineManager.SkipBtn));
+        // The stored bus stands in every intro; the third level's sequence shows it itself.
+        if (stored != TimeLineManager.SequenceLevel) busModels[bus].SetActive(true);
+        yield return 1f;
+    }
+}
