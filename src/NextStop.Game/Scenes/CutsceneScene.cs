@@ -18,15 +18,19 @@ public static class CutsceneScene
     public const string ManagerName = "TimeLineManager";
     public const string CameraName = "Main Camera";
 
-    /// <summary>Where the ten intros are set; replaced by tests and by the city when it is there.</summary>
-    public static Func<IntroSite[]> Sites { get; set; } = StandInStreet.Sites;
+    /// <summary>The scene at build index 2.</summary>
+    public static SceneDefinition Definition() => Definition(Sites, StandInStreet.Build);
 
-    /// <summary>Builds the surroundings of one intro.</summary>
-    public static Action<IntroSite> Surroundings { get; set; } = StandInStreet.Build;
+    /// <summary>Where the game's ten intros are set.</summary>
+    public static IntroSite[] Sites() => StandInStreet.Sites();
 
-    public static IEnumerable<float> Build()
+    /// <summary>The scene with the intros set at SITES, whose surroundings SURROUNDINGS builds.</summary>
+    public static SceneDefinition Definition(Func<IntroSite[]> sites, Action<IntroSite> surroundings)
+        => new(2, Name, () => Build(sites, surroundings));
+
+    static IEnumerable<float> Build(Func<IntroSite[]> siteList, Action<IntroSite> surroundings)
     {
-        var sites = Sites();
+        var sites = siteList();
         int stored = SharedPref.Get(SharedPref.Level, 0);
         var site = sites[(uint)stored < (uint)sites.Length ? stored : 0];
         int bus = SharedPref.Get(SharedPref.car, 0);
@@ -42,7 +46,7 @@ public static class CutsceneScene
         sun.Transform.Rotation = MathUtil.Euler(42, -40, 0);
         sun.AddComponent<Light>();
 
-        Surroundings(site);
+        surroundings(site);
         yield return 0.4f;
 
         var sounds = new GameObject("IntroSounds").AddComponent<IntroSounds>();

@@ -57,7 +57,7 @@ public static class CutsceneUi
         pie.FillMethod = FillMethod.Radial360;
         pie.FillOrigin = FillOrigin.Top;
         waiting.GameObject.AddComponent<WaitingIndicator>();
-        button.GameObject.AddComponent<ButtonGlint>();
+        button.GameObject.AddComponent(new ButtonGlint { PlayOnEnable = false });
         button.DisabledColor = new Color(0.75f, 0.75f, 0.75f, 0.8f);
 
         var key = UiKit.Rect("Key", button.Transform, new Vector2(0.5f, 0f), new Vector2(0, -26), new Vector2(200, 36));
