@@ -64,7 +64,7 @@ public static class DesktopHost
             engine.Audio = audio;
             using var textures = new TextureCache();
             using var painter = new RaylibPainter(textures, Await(font));
-            using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(AwaitUiFonts(uiFonts)));
+            using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(AwaitUiFonts(uiFonts))) { ShadowOverride = options.Shadows };
             // Blob shadows lie on whatever the physics world has below them.
             renderer.Ground = (Vector3 from, float max, out float y) =>
             {
@@ -168,7 +168,6 @@ public static class DesktopHost
     static int Loop(EngineContext engine, SceneRenderer renderer, DesktopOptions options)
     {
         var clock = new FrameClock();
-        var pause = new AppPauseTracker();
         bool reportFirstFrame = Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1";
         int screenshotFrames = options.ScreenshotPath is null ? 0 : options.ScreenshotFrames ?? 1;
         long frames = 0;
@@ -179,12 +178,11 @@ public static class DesktopHost
             double dt = clock.Next();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
-            bool minimized = Raylib.IsWindowMinimized();
-            if (pause.Update(minimized, Raylib.IsWindowFocused()))
-            {
-                if (pause.Paused) input.ReleaseAll();
-                engine.SetApplicationPaused(pause.Paused);
-            }
+            // Only minimising (or hiding) the window is a trip to the background; focus loss only
+            // pauses the drive and mutes. The engine's application state decides both.
+            bool minimized = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+            engine.AppState.SetMinimized(minimized);
+            engine.AppState.SetFocused(Raylib.IsWindowFocused());
             // Nothing is seen while minimised: keep the game going, but not at full speed.
             if (minimized) Thread.Sleep(15);
 
@@ -198,17 +196,14 @@ public static class DesktopHost
             var pointer = InputMapper.ReadMouse(input, height);
             InputMapper.ReadGamepad(input);
 
+            engine.OfferBackToOverlays();
             engine.Overlays.Tick(dt);
             if (engine.Overlays.HandlePointer(pointer, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left)))
                 InputMapper.ReleaseMouseButtons(input);
 
             Raylib.BeginDrawing();
-            if (engine.Overlays.PausesGame)
-            {
-                // The game's frames stop; keep showing it under the overlay and keep streams fed.
-                renderer.Render(engine);
-                engine.Audio.Update();
-            }
+            // While an overlay stops the game it is still drawn under it, as it stands.
+            if (engine.Overlays.PausesGame) engine.RunPausedFrame(renderer);
             else engine.RunFrame(dt, renderer);
             frames++;
 

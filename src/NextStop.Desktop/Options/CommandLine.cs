@@ -24,6 +24,7 @@ public static class CommandLine
         Value("--frames", "N", "frames to run before --screenshot", static (o, v) => o.ScreenshotFrames = Int(v, 1, 1_000_000)),
         OptionalValue("--test-drive", "BUS", "start on the test ground with bus BUS, 0 to 5 (default 1)", static (o, v) => o.TestDriveBus = v is null ? 1 : Int(v, 0, 5)),
         Flag("--traffic-demo", "start on the traffic demo: cars on a grid of roads around a parked bus", static o => o.TrafficDemo = true),
+        Value("--shadows", "MODE", "off, blob or map: draw every scene with these shadows (for checks and benchmarks)", static (o, v) => o.Shadows = Shadows(v)),
         Value("--cutscene", "LEVEL", "start on the intro of level LEVEL, 0 to 9", static (o, v) => o.CutsceneLevel = Int(v, 0, 9)),
         Value("--bus", "BUS", "pick bus BUS, 0 to 5, for the quick start", static (o, v) => o.Bus = Int(v, 0, 5)),
         .. SimulatedDeviceOptions(),
@@ -48,6 +49,14 @@ public static class CommandLine
                 : new CommandOption(name, OptionArity.Required, argument, help, apply);
         }
     }
+
+    static NextStop.Platform.Engine.ShadowQuality Shadows(string? v) => v switch
+    {
+        "off" => NextStop.Platform.Engine.ShadowQuality.Off,
+        "blob" => NextStop.Platform.Engine.ShadowQuality.Blob,
+        "map" => NextStop.Platform.Engine.ShadowQuality.ShadowMap,
+        _ => throw new FormatException($"--shadows takes off, blob or map, not '{v}'"),
+    };
 
     public static DesktopOptions Parse(string[] args)
     {

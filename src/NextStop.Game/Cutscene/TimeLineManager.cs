@@ -14,7 +14,7 @@ namespace NextStop.Game.Cutscene;
 /// extra sequence with the picked bus, offers a skip for a rewarded ad once one is ready, and moves
 /// on to the gameplay scene behind the loading screen when the intro is over or paid away.
 /// </summary>
-public sealed class TimeLineManager : Script
+public sealed class TimeLineManager : Script, IBackHandler
 {
     public const int GameplayScene = 3;
     public const int SequenceLevel = 2;
@@ -52,6 +52,7 @@ public sealed class TimeLineManager : Script
 
     protected override void Start()
     {
+        BackKey.Push(this);
         int level = SharedPref.Get(SharedPref.Level, 0);
         PlayingLevel = LevelToPlay(level);
         var cutscene = Levels.Length > 0 ? Levels[PlayingLevel] : null;
@@ -173,6 +174,12 @@ public sealed class TimeLineManager : Script
                 if (next is not null && (double)bar.Value > (double)bar.MaxValue - 0.1) next.AllowSceneActivation = true;
             }
         }
-        else if (SkipKey.Pressed() && skip is not null && skip.IsInteractable && skip.GameObject.ActiveInHierarchy) SkipBtn();
+    }
+
+    /// <summary>The back key asks for the skip as the button does, while the button can be used; the intro keeps the key either way.</summary>
+    public bool OnBack()
+    {
+        if (skip is not null && skip.IsInteractable && skip.GameObject.ActiveInHierarchy && (Loading is null || !Loading.ActiveInHierarchy)) SkipBtn();
+        return true;
     }
 }

@@ -36,12 +36,13 @@ public static class CutsceneScene
         int bus = SharedPref.Get(SharedPref.car, 0);
         if ((uint)bus >= (uint)Content.Buses.Count) bus = 0;
 
-        RenderSettings.Reset();
-        RenderSettings.Sky = SkySettings.ClearDay;
-        RenderSettings.Shadows = ShadowQuality.Blob;
-        RenderSettings.Fog = true;
-        RenderSettings.FogStart = 120f;
-        RenderSettings.FogEnd = 520f;
+        var render = RenderSettings.Current;
+        render.Reset();
+        render.Sky = SkySettings.ClearDay;
+        render.Shadows = ShadowQuality.Blob;
+        render.Fog = true;
+        render.FogStart = 120f;
+        render.FogEnd = 520f;
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(42, -40, 0);
         sun.AddComponent<Light>();

@@ -61,7 +61,7 @@ public static class CutsceneUi
         button.DisabledColor = new Color(0.75f, 0.75f, 0.75f, 0.8f);
 
         var key = UiKit.Rect("Key", button.Transform, new Vector2(0.5f, 0f), new Vector2(0, -26), new Vector2(200, 36));
-        UiKit.Label(key, SkipKey.Hint, 26, UiKit.Paper.WithAlpha(0.85f));
+        UiKit.Label(key, "Esc", 26, UiKit.Paper.WithAlpha(0.85f));
 
         float hintSize = largeText ? 36f : 28f;
         var hint = UiKit.Rect(SkipHintName, root, anchor, centre + new Vector2(-180f - 170f, 0), new Vector2(340, 60), new Vector2(0.5f));
