@@ -67,7 +67,7 @@ public static class DesktopHost
             engine.PrepareFirstScene();
             using var textures = new TextureCache();
             using var painter = new RaylibPainter(textures, Await(font));
-            using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(AwaitUiFonts(uiFonts)));
+            using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(AwaitUiFonts(uiFonts))) { ShadowOverride = options.Shadows };
             // Blob shadows lie on whatever the physics world has below them.
             renderer.Ground = (Vector3 from, float max, out float y) =>
             {

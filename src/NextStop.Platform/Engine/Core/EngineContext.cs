@@ -57,6 +57,9 @@ public sealed class EngineContext
     /// <summary>Meshes, cameras, lights and shadows of the live scenes.</summary>
     public Renderables Renderables { get; } = new();
 
+    /// <summary>Render settings of the scene being built, else of the active scene (the ones the renderer draws with).</summary>
+    public RenderSettings RenderSettings => SceneForNewObjects.RenderSettings;
+
     /// <summary>Sounds go here; silent unless the host brings an audio device.</summary>
     public IAudioBackend Audio
     {
