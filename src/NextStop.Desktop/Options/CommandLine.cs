@@ -26,6 +26,8 @@ public static class CommandLine
         Value("--weather", "N", "start the drive in weather N without an ad: 0 sunny, 1 rainy, 2 night, 3 cloudy", static (o, v) => o.Weather = Int(v, 0, 3)),
         Flag("--traffic-demo", "start on the traffic demo: cars on a grid of roads around a parked bus", static o => o.TrafficDemo = true),
         Value("--shadows", "MODE", "off, blob or map: draw every scene with these shadows (for checks and benchmarks)", static (o, v) => o.Shadows = Shadows(v)),
+        Value("--cutscene", "LEVEL", "start on the intro of level LEVEL, 0 to 9", static (o, v) => o.CutsceneLevel = Int(v, 0, 9)),
+        Value("--bus", "BUS", "pick bus BUS, 0 to 5, for the quick start", static (o, v) => o.Bus = Int(v, 0, 5)),
         .. SimulatedDeviceOptions(),
         Flag("--help", "show this help", static o => o.ShowHelp = true),
     ];

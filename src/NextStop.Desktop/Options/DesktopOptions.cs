@@ -38,6 +38,12 @@ public sealed class DesktopOptions
     /// <summary>Shadows to draw every scene with instead of its own setting; null: the scene's.</summary>
     public NextStop.Platform.Engine.ShadowQuality? Shadows { get; set; }
 
+    /// <summary>Start on the intro of this level (from 0) instead of the game; null: start as usual.</summary>
+    public int? CutsceneLevel { get; set; }
+
+    /// <summary>The bus (0 to 5) the quick starts put in the player's hands; null: the stored one.</summary>
+    public int? Bus { get; set; }
+
     /// <summary>One line per problem; empty when the command line was fine.</summary>
     public List<string> Errors { get; } = new();
 
