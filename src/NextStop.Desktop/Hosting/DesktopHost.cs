@@ -33,9 +33,9 @@ public static class DesktopHost
         var font = PreparedFont.StartLoading();
         var uiFonts = UiAtlas.StartPreparing();
         var folder = DataFolder.Resolve(options.ProfileFolder);
-        // The log file first, so what the store finds wrong with the player's files is in it.
-        Log.OpenFile(Path.Combine(folder, "nextstop.log"));
+        // The store says once, clearly, when the folder cannot be written; the log file then stays off too.
         var prefs = PreferenceStore.Open(folder);
+        if (prefs.IsPersistent) Log.OpenFile(Path.Combine(folder, "nextstop.log"));
 
         var engine = new EngineContext(prefs);
         using var services = new AdServices();

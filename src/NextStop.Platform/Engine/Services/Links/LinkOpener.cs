@@ -23,6 +23,7 @@ public static class LinkOpener
 
     /// <summary>
     /// Stand-in for starting the helper program: gets (program, arguments) and returns whether it "started".
+    /// The program is the helper's full path as found, or its bare name where none is installed.
     /// Null (the default) starts the real program.
     /// </summary>
     public static Func<string, IReadOnlyList<string>, bool>? Launcher { get; set; }
@@ -75,15 +76,24 @@ public static class LinkOpener
         }
         HostOs os = HostPlatform.Current;
         string? program = FindHelper(os, SearchPath ?? Environment.GetEnvironmentVariable("PATH"), out string problem);
+        string[] arguments = ArgumentsFor(address!, os);
+        // A stand-in launches nothing, so it runs on machines without the helper too.
+        var launcher = Launcher;
+        if (launcher is not null) return launcher(program ?? HelperName(os), arguments);
         if (program == null)
         {
             Log.Warning($"Link not opened: {problem}");
             return false;
         }
-        string[] arguments = ArgumentsFor(address!, os);
-        var launcher = Launcher;
-        return launcher is not null ? launcher(program, arguments) : Start(program, arguments);
+        return Start(program, arguments);
     }
+
+    static string HelperName(HostOs os) => os switch
+    {
+        HostOs.Windows => "rundll32.exe",
+        HostOs.MacOS => "open",
+        _ => "xdg-open",
+    };
 
     /// <summary>The helper's arguments on OS; the address is always the last, separate argument.</summary>
     internal static string[] ArgumentsFor(string address, HostOs os) =>
@@ -93,9 +103,9 @@ public static class LinkOpener
     internal static string? FindHelper(HostOs os, string? pathVariable, out string problem) => os switch
     {
         // rundll32 and open always live in the system's own folder: PATH is not asked at all.
-        HostOs.Windows => HelperLocator.Find("rundll32.exe", null, [WindowsSystemFolder()], out problem),
-        HostOs.MacOS => HelperLocator.Find("open", null, ["/usr/bin"], out problem),
-        _ => HelperLocator.Find("xdg-open", pathVariable, LinuxSystemFolders, out problem),
+        HostOs.Windows => HelperLocator.Find(HelperName(os), null, [WindowsSystemFolder()], out problem),
+        HostOs.MacOS => HelperLocator.Find(HelperName(os), null, ["/usr/bin"], out problem),
+        _ => HelperLocator.Find(HelperName(os), pathVariable, LinuxSystemFolders, out problem),
     };
 
     /// <summary>The address made safe for one log line: shortened, control characters written as escapes.</summary>
