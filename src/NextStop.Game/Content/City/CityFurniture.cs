@@ -16,12 +16,12 @@ internal static class CityFurniture
     {
         var lamp = TemplateMeshes.Of(Props.BuildStreetLamp());
         foreach (var p in map.Lamps)
-            if (options.Wants(p.Position.X, p.Position.Z, 5f)) chunks.Add(lamp, Place(p.Position + Vector3.UnitY * Roads.RoadMeshes.KerbHeight, p.Heading), p.Position);
+            if (options.Wants(p.Position.X, p.Position.Z, 5f) && !CityColliders.OnCarriageway(map, p.Position)) chunks.Add(lamp, Place(p.Position + Vector3.UnitY * Roads.RoadMeshes.KerbHeight, p.Heading), p.Position);
 
         var trees = new TemplateMeshes[TreeLooks];
         foreach (var p in map.Trees)
         {
-            if (!options.Wants(p.Position.X, p.Position.Z, 8f)) continue;
+            if (!options.Wants(p.Position.X, p.Position.Z, 8f) || CityColliders.OnCarriageway(map, p.Position)) continue;
             int look = (int)((uint)p.Seed % TreeLooks);
             trees[look] ??= TemplateMeshes.Of(Props.BuildTree(look * 7 + 3));
             chunks.Add(trees[look], Place(p.Position, p.Heading), p.Position);
@@ -35,7 +35,7 @@ internal static class CityFurniture
         var cars = new TemplateMeshes[CarLooks];
         foreach (var p in map.ParkedCars)
         {
-            if (!options.Wants(p.Position.X, p.Position.Z, 8f)) continue;
+            if (!options.Wants(p.Position.X, p.Position.Z, 8f) || CityColliders.OnCarriageway(map, p.Position)) continue;
             int look = (int)((uint)p.Seed % CarLooks);
             if (cars[look] is null)
             {
