@@ -23,7 +23,7 @@ public static class CommandLine
         Value("--screenshot", "FILE", "save a PNG of the screen to FILE and exit (after --frames N, default 1)", static (o, v) => o.ScreenshotPath = NonEmpty(v)),
         Value("--frames", "N", "frames to run before --screenshot", static (o, v) => o.ScreenshotFrames = Int(v, 1, 1_000_000)),
         OptionalValue("--test-drive", "BUS", "start on the test ground with bus BUS, 0 to 5 (default 1)", static (o, v) => o.TestDriveBus = v is null ? 1 : Int(v, 0, 5)),
-        Flag("--traffic-demo", "start on the traffic demo: cars on a grid of roads around a parked bus", static o => o.TrafficDemo = true),
+        OptionalValue("--traffic-demo", "ROUTE", "start on the traffic demo: cars on a grid of roads around a parked bus; with ROUTE (0 to 9), in the city at that route's first stop", static (o, v) => (o.TrafficDemo, o.TrafficDemoRoute) = (true, v is null ? null : Int(v, 0, 9))),
         Value("--shadows", "MODE", "off, blob or map: draw every scene with these shadows (for checks and benchmarks)", static (o, v) => o.Shadows = Shadows(v)),
         .. SimulatedDeviceOptions(),
         Flag("--help", "show this help", static o => o.ShowHelp = true),
