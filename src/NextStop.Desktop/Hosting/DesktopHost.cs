@@ -127,6 +127,11 @@ public static class DesktopHost
         {
             if (options.TestDriveBus is { } bus) SceneManager.LoadScene(TestDriveScene.Definition(bus));
             else if (options.TrafficDemo) SceneManager.LoadScene(TrafficDemoScene.Definition());
+            else if (options.MenuStart is { } menu)
+            {
+                MenuScene.StartOptions = menu;
+                SceneManager.LoadScene(MenuScene.BuildIndex);
+            }
             else SceneManager.LoadScene(GameStartup.FirstScene);
         }
         catch (ArgumentOutOfRangeException)
