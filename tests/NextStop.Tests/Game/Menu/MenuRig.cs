@@ -64,7 +64,8 @@ sealed class MenuRig : IDisposable
             clock.Advance(dt);
             services.Flush();
         };
-        if (offline) Network.Override = Reachability.NotReachable;
+        // Never the machine's own network: tests must not depend on where they run.
+        Network.Override = offline ? Reachability.NotReachable : Reachability.ReachableViaLocalAreaNetwork;
         GameStartup.Configure(host.Engine, services);
         host.LoadScene(GameStartup.FirstScene);
         var rig = new MenuRig(host, services, folder);
