@@ -46,7 +46,6 @@ internal static class BenchCity
 
     static IEnumerable<float> Build()
     {
-        RenderSettings.Reset();
         var camera = new GameObject("Camera");
         camera.Transform.SetPositionAndRotation(CameraPosition, CameraRotation);
         camera.AddComponent<Camera>();

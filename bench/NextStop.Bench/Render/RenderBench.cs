@@ -103,8 +103,8 @@ internal static class RenderBench
             if (first)
             {
                 // The scene is built during the first frame: settings go on after its builder reset them.
-                RenderSettings.Shadows = shadows;
-                RenderSettings.Rain = rain;
+                engine.RenderSettings.Shadows = shadows;
+                if (rain > 0f) AddRain(rain);
                 first = false;
             }
             if (shot is not null && frame == warmup) ScreenshotWriter.Save(shot);
@@ -114,9 +114,16 @@ internal static class RenderBench
         }
         drawCalls = renderer.DrawCalls;
         allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(frame - warmup, 1);
-        RenderSettings.Reset();
-        RenderSettings.Shadows = ShadowQuality.Blob;
         return times.Median;
+    }
+
+    /// <summary>Rain falling around the camera, as the weather puts it above the bus.</summary>
+    static void AddRain(float intensity)
+    {
+        var camera = Camera.Main;
+        var rain = new GameObject("Rain");
+        if (camera is not null) rain.Transform.Position = camera.Transform.Position + new System.Numerics.Vector3(0f, 5f, 0f);
+        rain.AddComponent<RainVolume>().Intensity = intensity;
     }
 
     static double Median(List<double> values)

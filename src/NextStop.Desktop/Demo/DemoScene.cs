@@ -17,10 +17,9 @@ internal static class DemoScene
 
     static IEnumerable<float> Build()
     {
-        RenderSettings.Reset();
         // Closer fog than the default so the far end of the street shows it.
-        RenderSettings.FogStart = 40f;
-        RenderSettings.FogEnd = 330f;
+        RenderSettings.Current.FogStart = 40f;
+        RenderSettings.Current.FogEnd = 330f;
 
         var camera = new GameObject("Main Camera");
         camera.Transform.SetPositionAndRotation(CameraPosition, MathUtil.Euler(12f, 0f, 0f));

@@ -24,6 +24,9 @@ public static class DesktopHost
     public const int DefaultHeight = 720;
     const string Title = "Next Stop";
 
+    /// <summary>A still screen is still redrawn this often (seconds), in case the window was uncovered.</summary>
+    const double StillRedrawInterval = 0.5;
+
     /// <summary>Set to 1 to print "first-frame MS" (ms since the process started) after the first frame is shown.</summary>
     public const string ReportFirstFrameVariable = "NEXTSTOP_REPORT_FIRST_FRAME";
 
@@ -40,14 +43,6 @@ public static class DesktopHost
         var engine = new EngineContext(prefs);
         using var services = new AdServices();
         foreach (var (name, value) in options.SimulatedDevice) services.ApplyOption(name, value);
-        // The first scene is built while the window opens: nothing else touches the engine until then.
-        var firstScene = Task.Run(() =>
-        {
-            services.Start(engine, folder);
-            GameStartup.Configure(engine, services);
-            StartFirstScene(options);
-            engine.PrepareFirstScene();
-        });
 
         IAudioBackend audio = SilentAudioBackend.Instance;
         int exitCode = 0;
@@ -55,15 +50,24 @@ public static class DesktopHost
         bool windowOpen = false;
         try
         {
+            var policy = new FrameRatePolicy(options.FpsCap ?? 0, 60);
+            var display = new RaylibDisplay(InitialDisplay(options), policy);
             OpenWindow(options);
             windowOpen = true;
+            display.ReadMonitor();
+            engine.Display = display;
             audio = RaylibAudioBackend.Create(options.Mute);
-            firstScene.GetAwaiter().GetResult();
-            engine.MakeCurrent();
             engine.Audio = audio;
+            // Scene objects and every script call belong to the main thread: the first scene is
+            // built here, after the window is open (fonts are still being prepared on workers).
+            engine.MakeCurrent();
+            services.Start(engine, folder);
+            GameStartup.Configure(engine, services);
+            StartFirstScene(options);
+            engine.PrepareFirstScene();
             using var textures = new TextureCache();
             using var painter = new RaylibPainter(textures, Await(font));
-            using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(AwaitUiFonts(uiFonts)));
+            using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(AwaitUiFonts(uiFonts))) { ShadowOverride = options.Shadows };
             // Blob shadows lie on whatever the physics world has below them.
             renderer.Ground = (Vector3 from, float max, out float y) =>
             {
@@ -71,7 +75,7 @@ public static class DesktopHost
                 y = hit ? h.Point.Y : 0f;
                 return hit;
             };
-            exitCode = Loop(engine, renderer, options);
+            exitCode = Loop(engine, renderer, display, policy, options);
             engine.Shutdown();
             shutDown = true;
         }
@@ -87,8 +91,6 @@ public static class DesktopHost
         }
         finally
         {
-            // Never leave the builder running behind a failed start.
-            try { firstScene.Wait(); } catch (AggregateException) { /* reported where it was awaited */ }
             if (!shutDown)
             {
                 // Keep the player's progress even when the loop died.
@@ -144,6 +146,13 @@ public static class DesktopHost
         }
     }
 
+    static DisplaySettings InitialDisplay(DesktopOptions options)
+    {
+        var mode = options.WindowMode == WindowMode.Fullscreen ? DisplayWindowMode.Fullscreen : DisplayWindowMode.Windowed;
+        var size = new DisplayResolution(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight);
+        return DisplaySettings.Default with { WindowMode = mode, WindowSize = size, FrameCap = options.FpsCap ?? 0 };
+    }
+
     static void OpenWindow(DesktopOptions options)
     {
         // raylib crashes instead of failing when GLFW finds no display, so ask first.
@@ -158,54 +167,73 @@ public static class DesktopHost
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (is a display available?)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // ESC is the game's back key, never a silent exit
-        if (options.FpsCap is { } fps) Raylib.SetTargetFPS(fps);
+        // Frames are paced by our own loop, which keeps reading input while it waits.
+        Raylib.SetTargetFPS(0);
         if (options.WindowMode == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
-    static int Loop(EngineContext engine, SceneRenderer renderer, DesktopOptions options)
+    static int Loop(EngineContext engine, SceneRenderer renderer, RaylibDisplay display, FrameRatePolicy policy, DesktopOptions options)
     {
         var clock = new FrameClock();
-        var pause = new AppPauseTracker();
+        var pacer = new FramePacer();
+        var input = engine.Input;
+        var folder = new InputEventFolder(input, new RaylibRawInput());
+        Func<bool> pollWhileWaiting = () =>
+        {
+            Raylib.PollInputEvents();
+            return folder.Poll();
+        };
         bool reportFirstFrame = Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1";
         int screenshotFrames = options.ScreenshotPath is null ? 0 : options.ScreenshotFrames ?? 1;
         long frames = 0;
-        var input = engine.Input;
+        double expected = 0;
+        double sinceDrawn = 0;
 
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
-            double dt = clock.Next();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.GetKeyDown(Key.F11)) display.ToggleWindowMode();
+            display.ApplyPending();
 
-            bool minimized = Raylib.IsWindowMinimized();
-            if (pause.Update(minimized, Raylib.IsWindowFocused()))
-            {
-                if (pause.Paused) input.ReleaseAll();
-                engine.SetApplicationPaused(pause.Paused);
-            }
-            // Nothing is seen while minimised: keep the game going, but not at full speed.
-            if (minimized) Thread.Sleep(15);
+            // Only minimising (or hiding) the window is a trip to the background; focus loss only
+            // pauses the drive and mutes. The engine's application state decides both.
+            bool minimized = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+            engine.AppState.SetMinimized(minimized);
+            engine.AppState.SetFocused(Raylib.IsWindowFocused());
 
+            double dt = clock.Next(expected);
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             if (width > 0 && height > 0)
             {
                 engine.ScreenWidth = width;
                 engine.ScreenHeight = height;
             }
-            InputMapper.ReadKeyboard(input);
             var pointer = InputMapper.ReadMouse(input, height);
-            InputMapper.ReadGamepad(input);
+            InputMapper.ReadGamepadAxes(input);
 
+            engine.OfferBackToOverlays();
             engine.Overlays.Tick(dt);
-            if (engine.Overlays.HandlePointer(pointer, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left)))
-                InputMapper.ReleaseMouseButtons(input);
+            if (engine.Overlays.HandlePointer(pointer, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.IsMouseButtonHeld(0)))
+                input.ConsumeMouse();
 
-            Raylib.BeginDrawing();
-            if (engine.Overlays.PausesGame)
+            // While an overlay stops the game it is still drawn under it, as it stands. A still
+            // overlay (a dialog waiting for its answer) is not even redrawn until something happens.
+            bool idle = engine.Overlays.PausesGame;
+            bool still = idle && engine.Overlays.IsStill && !input.HadEvents && !Raylib.IsWindowResized() && frames + 1 != screenshotFrames;
+            if (still && sinceDrawn < StillRedrawInterval)
             {
-                // The game's frames stop; keep showing it under the overlay and keep streams fed.
-                renderer.Render(engine);
-                engine.Audio.Update();
+                sinceDrawn += dt;
+                frames++;
+                engine.RunPausedFrame();
+                Raylib.PollInputEvents();
+                folder.Poll();
+                pacer.SetRate(FrameRatePolicy.IdleRate);
+                pacer.Wait(pollWhileWaiting, wakeOnInput: true);
+                expected = 0;
+                continue;
             }
+            sinceDrawn = 0;
+            Raylib.BeginDrawing();
+            if (idle) engine.RunPausedFrame(renderer);
             else engine.RunFrame(dt, renderer);
             frames++;
 
@@ -216,13 +244,14 @@ public static class DesktopHost
                 Raylib.EndDrawing();
                 if (!shot.Saved)
                 {
-                    Log.Error($"could not save the screenshot {path}");
+                    Log.Error($"could not save the screenshot {path}: {shot.Problem}");
                     return 1;
                 }
                 Console.Out.WriteLine($"screenshot: {path} {shot.Width}x{shot.Height} distinct-colours={shot.DistinctColors}");
                 return 0;
             }
-            Raylib.EndDrawing();
+            Raylib.EndDrawing(); // presents, then polls the window system once
+            folder.Poll();
 
             if (reportFirstFrame && frames == 1)
             {
@@ -230,6 +259,16 @@ public static class DesktopHost
                 Console.Out.WriteLine($"first-frame {sinceStart.TotalMilliseconds:F0}");
                 Console.Out.Flush();
             }
+
+            // A screen that does not change is not redrawn at full rate; input wakes it at once.
+            bool unfocused = engine.AppState.FocusLost;
+            double rate = policy.RateFor(idle, unfocused, minimized);
+            pacer.SetRate(rate);
+            pacer.Wait(pollWhileWaiting, wakeOnInput: idle || minimized);
+            bool active = !idle && !unfocused && !minimized;
+            if (active) policy.Observe(pacer.LastWaited);
+            // The frame time the clock may snap to: the cap, or the refresh when vsync sets the pace.
+            expected = active ? 1.0 / policy.TargetRate : 1.0 / rate;
         }
         return 0;
     }

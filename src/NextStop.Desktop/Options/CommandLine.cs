@@ -26,6 +26,7 @@ public static class CommandLine
         OptionalValue("--test-drive", "BUS", "start on the test ground with bus BUS, 0 to 5 (default 1)", static (o, v) => o.TestDriveBus = v is null ? 1 : Int(v, 0, 5)),
         OptionalValue("--menu", "PANEL[:BUS]", "start on the menu with PANEL open (main, settings, exit, garage, modes, levels, loading) and bus BUS on show", static (o, v) => o.MenuStart = MenuStart(v)),
         Flag("--traffic-demo", "start on the traffic demo: cars on a grid of roads around a parked bus", static o => o.TrafficDemo = true),
+        Value("--shadows", "MODE", "off, blob or map: draw every scene with these shadows (for checks and benchmarks)", static (o, v) => o.Shadows = Shadows(v)),
         .. SimulatedDeviceOptions(),
         Flag("--help", "show this help", static o => o.ShowHelp = true),
     ];
@@ -48,6 +49,14 @@ public static class CommandLine
                 : new CommandOption(name, OptionArity.Required, argument, help, apply);
         }
     }
+
+    static NextStop.Platform.Engine.ShadowQuality Shadows(string? v) => v switch
+    {
+        "off" => NextStop.Platform.Engine.ShadowQuality.Off,
+        "blob" => NextStop.Platform.Engine.ShadowQuality.Blob,
+        "map" => NextStop.Platform.Engine.ShadowQuality.ShadowMap,
+        _ => throw new FormatException($"--shadows takes off, blob or map, not '{v}'"),
+    };
 
     public static DesktopOptions Parse(string[] args)
     {

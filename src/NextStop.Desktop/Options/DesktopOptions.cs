@@ -35,6 +35,9 @@ public sealed class DesktopOptions
     /// <summary>Start on the traffic demo instead of the game.</summary>
     public bool TrafficDemo { get; set; }
 
+    /// <summary>Shadows to draw every scene with instead of its own setting; null: the scene's.</summary>
+    public NextStop.Platform.Engine.ShadowQuality? Shadows { get; set; }
+
     /// <summary>One line per problem; empty when the command line was fine.</summary>
     public List<string> Errors { get; } = new();
 

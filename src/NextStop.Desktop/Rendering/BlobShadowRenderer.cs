@@ -45,8 +45,8 @@ internal sealed unsafe class BlobShadowRenderer : IDisposable
         return t * t * (3f - 2f * t);
     }
 
-    /// <summary>Inside the 3-D pass, after opaque geometry (depth test on, blending on, depth writes off).</summary>
-    public void Draw(IReadOnlyList<BlobShadow> shadows, GroundProbe? ground)
+    /// <summary>Inside the 3-D pass, after opaque geometry (depth test on, blending on, depth writes off). STRENGTH scales every opacity.</summary>
+    public void Draw(IReadOnlyList<BlobShadow> shadows, GroundProbe? ground, float strength)
     {
         if (shadows.Count == 0) return;
         Rlgl.SetTexture(soft.Id);
@@ -71,7 +71,7 @@ internal sealed unsafe class BlobShadowRenderer : IDisposable
             var across = new Vector3(flat.Y, 0, -flat.X) * (s.Width * 0.5f);
             var c = new Vector3(p.X, y, p.Z);
 
-            Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(s.Opacity, 0f, 1f) * 255f));
+            Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(s.Opacity * strength, 0f, 1f) * 255f));
             Corner(c - along - across, 0, 0);
             Corner(c - along + across, 1, 0);
             Corner(c + along + across, 1, 1);

@@ -55,7 +55,28 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 shadowParams;  // on, strength, texel size
         uniform vec3 emission;
         uniform vec4 matParams;     // unlit, texture scale, specular
+        uniform float wetness;
+        uniform int lampCount;
+        uniform vec4 lampPos[MAX_LAMPS];    // position, 1 / range
+        uniform vec4 lampColor[MAX_LAMPS];  // colour x intensity, cosine of the cone's half angle (-2 all round)
+        uniform vec3 lampDir[MAX_LAMPS];
         out vec4 finalColor;
+
+        vec3 lamps(vec3 n) {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < lampCount; i++) {
+                vec3 d = lampPos[i].xyz - fragWorld;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist * lampPos[i].w, 0.0, 1.0);
+                if (fade <= 0.0) continue;
+                vec3 l = d / max(dist, 1e-4);
+                float cone = smoothstep(lampColor[i].w, lampColor[i].w + 0.08, dot(-l, lampDir[i]));
+                // Half-Lambert so the ground under a lamp fills in instead of showing a hard rim.
+                float facing = max(dot(n, l) * 0.75 + 0.25, 0.0);
+                sum += lampColor[i].rgb * (fade * fade * cone * facing);
+            }
+            return sum;
+        }
 
         float shadowAt(vec3 n) {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
@@ -77,12 +98,18 @@ internal sealed unsafe class LitShader : IDisposable
                 return;
             }
             vec3 n = normalize(fragNormal);
+            // Wet ground: upward faces darker, with a sharp sheen of the sun.
+            float wet = wetness * smoothstep(0.7, 0.95, n.y);
+            base.rgb *= 1.0 - 0.38 * wet;
             float diffuse = max(dot(n, -lightDir), 0.0);
             if (shadowParams.x > 0.5 && diffuse > 0.0) diffuse *= 1.0 - shadowParams.y * shadowAt(n);
             vec3 v = normalize(viewPos - fragWorld);
             vec3 h = normalize(v - lightDir);
-            float shine = matParams.z * pow(max(dot(n, h), 0.0), 32.0) * step(0.0001, diffuse);
-            vec3 rgb = base.rgb * (ambient + lightColor * diffuse) + lightColor * shine + emission;
+            float nh = max(dot(n, h), 0.0);
+            float shine = (matParams.z * pow(nh, 32.0) + wet * 0.7 * pow(nh, 90.0)) * step(0.0001, diffuse);
+            vec3 light = ambient + lightColor * diffuse;
+            if (lampCount > 0) light += lamps(n);
+            vec3 rgb = base.rgb * light + lightColor * shine + emission;
             if (fogParams.z > 0.5) {
                 float f = clamp((length(viewPos - fragWorld) - fogParams.x) * fogParams.y, 0.0, 1.0);
                 rgb = mix(rgb, fogColor, f);
@@ -91,13 +118,17 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    /// <summary>Most lamps lighting one frame; each costs every lit pixel a few instructions.</summary>
+    public const int MaxLamps = 6;
+
+    readonly int wetnessLoc, lampCountLoc, lampPosLoc, lampColorLoc, lampDirLoc;
     readonly int lightDirLoc, lightColorLoc, ambientLoc, viewPosLoc, fogColorLoc, fogParamsLoc, shadowParamsLoc, emissionLoc, matParamsLoc, lightVpLoc;
 
     public Shader Shader { get; }
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("MAX_LAMPS", MaxLamps.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         if (Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (GLSL 330 needed); see the GL log above");
         lightDirLoc = Loc("lightDir");
@@ -110,6 +141,12 @@ internal sealed unsafe class LitShader : IDisposable
         emissionLoc = Loc("emission");
         matParamsLoc = Loc("matParams");
         lightVpLoc = Loc("lightVP");
+        wetnessLoc = Loc("wetness");
+        lampCountLoc = Loc("lampCount");
+        lampPosLoc = Loc("lampPos");
+        lampColorLoc = Loc("lampColor");
+        lampDirLoc = Loc("lampDir");
+        SetLamps(0, [], [], []);
         // DrawMesh binds the material's occlusion map to its own unit and points this uniform at it.
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");
         SetShadows(false, 0f, 1f, Matrix4x4.Identity);
@@ -126,6 +163,18 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);
         float span = MathF.Max(fogEnd - fogStart, 1e-3f);
         Raylib.SetShaderValue(Shader, fogParamsLoc, new Vector3(fogStart, 1f / span, fog ? 1f : 0f), ShaderUniformDataType.Vec3);
+    }
+
+    public void SetWetness(float wetness) => Raylib.SetShaderValue(Shader, wetnessLoc, Math.Clamp(wetness, 0f, 1f), ShaderUniformDataType.Float);
+
+    /// <summary>COUNT lamps from the arrays (see the shader for what each holds).</summary>
+    public void SetLamps(int count, Vector4[] positions, Vector4[] colors, Vector3[] directions)
+    {
+        Raylib.SetShaderValue(Shader, lampCountLoc, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Raylib.SetShaderValueV(Shader, lampPosLoc, positions, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, lampColorLoc, colors, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, lampDirLoc, directions, ShaderUniformDataType.Vec3, count);
     }
 
     public void SetShadows(bool on, float strength, float texel, Matrix4x4 lightViewProjection)

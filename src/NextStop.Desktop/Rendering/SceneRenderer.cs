@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using NextStop.Desktop.Painting;
 using NextStop.Desktop.Ui;
@@ -27,22 +28,31 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly BlobShadowRenderer blobs = new();
     readonly MeshCache meshes = new();
     readonly StaticBatcher statics = new();
+    readonly LampSelector lamps = new();
     readonly Dictionary<Material, int> materialIds = new(ReferenceEqualityComparer.Instance);
     readonly Texture2D white;
     Raylib_cs.Material drawMaterial;
     ShadowMap? shadowMap;
+    // Casters within this distance of the camera redraw the shadow map as soon as they move.
+    const float ShadowNearRadius = 35f;
+    long shadowNearKey, shadowFarKey;
+    int shadowAge;
 
     // Per-frame draw lists, reused.
     MeshRenderer[] opaque = new MeshRenderer[256];
     int[] opaqueKeys = new int[256];
+    StaticBatch[] staticDraws = new StaticBatch[256];
+    int[] staticKeys = new int[256];
+    int staticCount;
     MeshRenderer[] transparent = new MeshRenderer[64];
     float[] transparentKeys = new float[64];
     int opaqueCount, transparentCount;
 
     Material? boundMaterial;
     Matrix4x4 view;
+    Frustum frustum;
     Vector3 viewPosition;
-    float tanHalfY, tanHalfX, farClip;
+    float farClip;
 
     /// <param name="uiFonts">The UI's font atlas (prepared while the window opened); null loads it on first use.</param>
     internal SceneRenderer(TextureCache textures, RaylibPainter painter, UiAtlas? uiFonts = null)
@@ -58,8 +68,14 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Finds the ground under blob shadows (a physics ray cast); without it shadows sit at their object's base.</summary>
     public GroundProbe? Ground { get; set; }
 
+    /// <summary>Shadows drawn instead of the scene's own setting (a command-line check); null: the scene's.</summary>
+    public ShadowQuality? ShadowOverride { get; set; }
+
     /// <summary>Draw calls of the last frame (meshes and merged chunks), for benchmarks.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>How often the shadow map was drawn (it is kept while nothing near moves).</summary>
+    public int ShadowRedraws { get; private set; }
 
     /// <summary>How often the static geometry was merged (benchmarks check it stays put).</summary>
     public int StaticRebuilds => statics.RebuildCount;
@@ -79,6 +95,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     void DrawWorld(EngineContext engine, Camera camera, int width, int height)
     {
         var renderables = engine.Renderables;
+        var settings = engine.RenderSettings;
         Raylib.ClearBackground(camera.Background.ToRaylib());
 
         var light = FindLight(renderables.Lights);
@@ -91,22 +108,28 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         float aspect = width / (float)height;
 
         statics.Refresh(renderables);
+        sky.Prepare(settings.Sky, -lightDir, lightColor, settings.Fog, settings.FogColor);
+
+        float near = MathF.Max(camera.NearClip, 0.01f);
+        // Nothing past the end of the fog can be seen: it is not drawn either.
+        farClip = MathF.Max(settings.Fog ? MathF.Min(camera.FarClip, settings.FogEnd) : camera.FarClip, near + 1f);
+        view = ViewMath.View(viewPosition, camRotation);
+        var projection = ViewMath.Perspective(camera.FieldOfView, aspect, near, farClip);
+        frustum = Frustum.FromViewProjection(view * projection);
         CollectDynamic(renderables.Meshes);
+        CollectStatic();
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
 
-        bool shadowsOn = RenderSettings.Shadows == ShadowQuality.ShadowMap && light is not null && light.ShadowStrength > 0f;
+        var shadows = ShadowOverride ?? settings.Shadows;
+        bool shadowsOn = shadows == ShadowQuality.ShadowMap && light is not null && light.ShadowStrength > 0f;
         if (shadowsOn) DrawShadowMap(lightDir, camTransform.Forward, width, height);
+        else if (shadowMap is not null) shadowMap.Valid = false;
         SetShadowState(shadowsOn, light);
 
-        float near = MathF.Max(camera.NearClip, 0.01f);
-        farClip = MathF.Max(camera.FarClip, near + 1f);
-        tanHalfY = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
-        tanHalfX = tanHalfY * aspect;
-        view = ViewMath.View(viewPosition, camRotation);
-        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(ViewMath.Perspective(camera.FieldOfView, aspect, near, farClip)));
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -114,40 +137,49 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetCullFace(0); // see ViewMath: our front faces are GL's back faces
         Rlgl.DisableColorBlend();
 
-        lit.SetFrame(lightDir, lightColor, Rgb(RenderSettings.AmbientLight), viewPosition, RenderSettings.Fog, Rgb(RenderSettings.FogColor), RenderSettings.FogStart, RenderSettings.FogEnd);
+        lit.SetFrame(lightDir, lightColor, Rgb(settings.AmbientLight), viewPosition, settings.Fog, Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
+        lit.SetWetness(settings.Wetness);
+        lamps.Select(renderables.PointLights, viewPosition, lit);
         boundMaterial = null;
 
-        var batches = statics.Batches;
-        for (int i = 0; i < batches.Count; i++)
-            if (!batches[i].Material.Transparent) DrawParts(batches[i].Mesh, batches[i].Material, Identity);
+        for (int i = 0; i < staticCount; i++)
+            if (!staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
         for (int i = 0; i < opaqueCount; i++) DrawRenderer(opaque[i]);
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        sky.Draw(width, height, camRotation, camera.FieldOfView, RenderSettings.Sky, -lightDir, lightColor, RenderSettings.Fog, RenderSettings.FogColor);
-        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
-        if (RenderSettings.Shadows == ShadowQuality.Blob)
+        sky.Draw(viewPosition);
+        Rlgl.EnableBackfaceCulling();
+        if (shadows == ShadowQuality.Blob)
         {
             Rlgl.DisableBackfaceCulling();
-            blobs.Draw(renderables.BlobShadows, Ground);
+            // Contact shadows stay under overcast skies, only softer: nothing should seem to float.
+            blobs.Draw(renderables.BlobShadows, Ground, light is null ? 0.5f : 0.45f + 0.55f * Math.Clamp(light.ShadowStrength, 0f, 1f));
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
 
-        for (int i = 0; i < batches.Count; i++)
-            if (batches[i].Material.Transparent) DrawParts(batches[i].Mesh, batches[i].Material, Identity);
+        for (int i = 0; i < staticCount; i++)
+            if (staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
         for (int i = 0; i < transparentCount; i++) DrawRenderer(transparent[i]);
 
         Rlgl.DrawRenderBatchActive();
+        if (renderables.RainVolumes.Count > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            RainRenderer.Draw(renderables.RainVolumes, Time.RealTime, viewPosition);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
 
-        RainRenderer.Draw(RenderSettings.Rain, Time.RealTime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Array.Clear(opaque, 0, opaqueCount);
+        Array.Clear(staticDraws, 0, staticCount);
         Array.Clear(transparent, 0, transparentCount);
     }
 
@@ -185,6 +217,33 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Array.Sort(transparentKeys, transparent, 0, transparentCount);
     }
 
+    /// <summary>The static chunks in view and before the fog, near or far version by distance, sorted by material.</summary>
+    void CollectStatic()
+    {
+        staticCount = 0;
+        var chunks = statics.Chunks;
+        for (int c = 0; c < chunks.Count; c++)
+        {
+            var chunk = chunks[c];
+            if (chunk.IsEmpty || !frustum.Intersects(chunk.Min, chunk.Max)) continue;
+            float distance = chunk.DistanceTo(viewPosition);
+            if (distance > farClip) continue;
+            var list = chunk.ForDistance(distance);
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i].Mesh is null) continue;
+                if (staticCount == staticDraws.Length)
+                {
+                    Array.Resize(ref staticDraws, staticDraws.Length * 2);
+                    Array.Resize(ref staticKeys, staticKeys.Length * 2);
+                }
+                staticKeys[staticCount] = MaterialId(list[i].Material);
+                staticDraws[staticCount++] = list[i];
+            }
+        }
+        Array.Sort(staticKeys, staticDraws, 0, staticCount);
+    }
+
     int MaterialId(Material m)
     {
         if (!materialIds.TryGetValue(m, out int id))
@@ -203,25 +262,19 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     void DrawRenderer(MeshRenderer r)
     {
-        var gpu = meshes.Get(r.Mesh!);
-        if (gpu.PartCount == 0) return;
         var world = r.Transform.LocalToWorldMatrix;
-        if (!Visible(gpu, world)) return;
+        var full = meshes.Get(r.Mesh!);
+        if (full.PartCount == 0) return;
+        var center = Vector3.Transform(full.Center, world);
+        float radius = full.Radius * MaxScale(world);
+        float distance = MathF.Max(Vector3.Distance(center, viewPosition) - radius, 0f);
+        if (distance > farClip || distance > r.DrawDistance || !frustum.Intersects(center, radius)) return;
+        var gpu = r.LodMesh is not null && distance > r.LodDistance ? meshes.Get(r.LodMesh) : full;
         DrawParts(gpu, r.Material!, world);
     }
 
-    /// <summary>Sphere against the view frustum, in GL eye space (looking down -Z).</summary>
-    bool Visible(GpuMesh gpu, in Matrix4x4 world)
-    {
-        var center = Vector3.Transform(Vector3.Transform(gpu.Center, world), view);
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float radius = gpu.Radius * scale;
-        float depth = -center.Z;
-        if (depth < -radius || depth > farClip + radius) return false;
-        if ((MathF.Abs(center.X) - depth * tanHalfX) / MathF.Sqrt(1f + tanHalfX * tanHalfX) > radius) return false;
-        if ((MathF.Abs(center.Y) - depth * tanHalfY) / MathF.Sqrt(1f + tanHalfY * tanHalfY) > radius) return false;
-        return true;
-    }
+    static float MaxScale(in Matrix4x4 m) =>
+        MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
     void DrawParts(GpuMesh gpu, Material material, in Matrix4x4 world)
     {
@@ -247,23 +300,56 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     void DrawShadowMap(Vector3 lightDir, Vector3 cameraForward, int width, int height)
     {
         shadowMap ??= new ShadowMap(ShadowMapSize);
+        bool aimed = shadowMap.Aim(lightDir, viewPosition, cameraForward);
+        var box = shadowMap.Frustum;
+
+        // What the casters look like now: near ones and the rest apart, so far movers refresh the map every other frame only.
+        long nearKey = statics.RebuildCount * 7919L, farKey = 0;
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            var r = opaque[i];
+            if (!r.CastShadows) continue;
+            var t = r.Transform;
+            var p = t.Position;
+            if (!box.Intersects(p, meshes.Get(r.Mesh!).Radius * MaxScale(t.LocalToWorldMatrix))) continue;
+            long key = (t.Version + 1L) * (RuntimeHelpers.GetHashCode(t) | 1);
+            if (Vector3.DistanceSquared(p, viewPosition) < ShadowNearRadius * ShadowNearRadius) nearKey += key;
+            else farKey += key;
+        }
+        shadowAge++;
+        bool stale = !shadowMap.Valid || aimed || nearKey != shadowNearKey || (farKey != shadowFarKey && shadowAge >= 2);
+        if (!stale) return;
+        shadowNearKey = nearKey;
+        shadowFarKey = farKey;
+        shadowAge = 0;
+        ShadowRedraws++;
+
         // Never have the depth texture bound for sampling while it is the render target.
         drawMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
-        shadowMap.Begin(lightDir, viewPosition, cameraForward);
+        shadowMap.Begin();
         var depthMaterial = drawMaterial;
         depthMaterial.Shader = shadowMap.DepthShader;
-        var batches = statics.Batches;
-        for (int i = 0; i < batches.Count; i++)
+        var chunks = statics.Chunks;
+        for (int c = 0; c < chunks.Count; c++)
         {
-            var gpu = batches[i].Mesh;
-            for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), depthMaterial, Identity);
+            var chunk = chunks[c];
+            if (chunk.IsEmpty || !box.Intersects(chunk.Min, chunk.Max)) continue;
+            var list = chunk.ForDistance(chunk.DistanceTo(viewPosition));
+            for (int i = 0; i < list.Count; i++)
+            {
+                var gpu = list[i].Mesh;
+                if (gpu is null || list[i].Material.Transparent) continue;
+                for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), depthMaterial, Identity);
+            }
         }
         for (int i = 0; i < opaqueCount; i++)
         {
             var r = opaque[i];
             if (!r.CastShadows) continue;
             var gpu = meshes.Get(r.Mesh!);
-            var model = ViewMath.ToRaylib(r.Transform.LocalToWorldMatrix);
+            var world = r.Transform.LocalToWorldMatrix;
+            if (!box.Intersects(Vector3.Transform(gpu.Center, world), gpu.Radius * MaxScale(world))) continue;
+            var model = ViewMath.ToRaylib(world);
             for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), depthMaterial, model);
         }
         shadowMap.End(width, height);

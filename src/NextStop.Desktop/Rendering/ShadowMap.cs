@@ -52,8 +52,18 @@ internal sealed class ShadowMap : IDisposable
         depthShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
     }
 
-    /// <summary>Binds the depth target and the light's matrices; draw the casters with <see cref="DepthShader"/>, then <see cref="End"/>.</summary>
-    public void Begin(Vector3 lightDirection, Vector3 cameraPosition, Vector3 cameraForward)
+    /// <summary>The light's view box as planes, for culling casters.</summary>
+    public Frustum Frustum { get; private set; }
+
+    Matrix4x4 view, projection;
+
+    /// <summary>Whether the map holds a picture of the current box (false after a resize or a new aim).</summary>
+    public bool Valid { get; set; }
+
+    /// <summary>
+    /// Points the light's box at the area around the camera; returns true when it moved (the map must be redrawn).
+    /// </summary>
+    public bool Aim(Vector3 lightDirection, Vector3 cameraPosition, Vector3 cameraForward)
     {
         var dir = lightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(lightDirection) : -Vector3.UnitY;
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -70,10 +80,19 @@ internal sealed class ShadowMap : IDisposable
 
         float depth = Extent * 2f;
         var eye = focus - dir * depth * 0.5f;
-        var view = ViewMath.View(eye, rotation);
-        var projection = ViewMath.Orthographic(Extent, Extent, 0.5f, depth);
-        LightViewProjection = view * projection;
+        view = ViewMath.View(eye, rotation);
+        projection = ViewMath.Orthographic(Extent, Extent, 0.5f, depth);
+        var viewProjection = view * projection;
+        bool moved = viewProjection != LightViewProjection;
+        LightViewProjection = viewProjection;
+        Frustum = Frustum.FromViewProjection(viewProjection);
+        if (moved) Valid = false;
+        return moved;
+    }
 
+    /// <summary>Binds the depth target and the light's matrices; draw the casters with <see cref="DepthShader"/>, then <see cref="End"/>.</summary>
+    public void Begin()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
@@ -89,6 +108,7 @@ internal sealed class ShadowMap : IDisposable
 
     public void End(int viewportWidth, int viewportHeight)
     {
+        Valid = true;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, viewportWidth, viewportHeight);

@@ -2,9 +2,12 @@ using NextStop.Platform.Engine;
 
 namespace NextStop.Desktop.Rendering;
 
-/// <summary>All static geometry of one material, merged in world space.</summary>
-internal sealed class StaticBatch(Material material, GpuMesh mesh)
+/// <summary>The static geometry of one material in one area, merged in world space.</summary>
+internal sealed class StaticBatch(Material material, GpuMesh? mesh, int vertexCount, int triangleCount)
 {
     public Material Material { get; } = material;
-    public GpuMesh Mesh { get; } = mesh;
+    /// <summary>The upload (null where the batcher runs without a GPU, in tests).</summary>
+    public GpuMesh? Mesh { get; } = mesh;
+    public int VertexCount { get; } = vertexCount;
+    public int TriangleCount { get; } = triangleCount;
 }

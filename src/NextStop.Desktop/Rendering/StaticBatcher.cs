@@ -1,98 +1,210 @@
+using System.Numerics;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Desktop.Rendering;
 
 /// <summary>
-/// Merges static renderers that share a material into one indexed mesh per material (split into chunks
-/// that 16-bit indices reach), so a city of boxes costs a few draw calls. Re-merges when the set of static
-/// renderers changes, or one of them is switched off, gets another mesh or material, or is moved.
+/// Merges static renderers into square areas of the ground (chunks), one indexed mesh per material per
+/// chunk (split where 16-bit indices run out), so a city costs a few draw calls per visible area and
+/// areas behind the camera or past the fog cost nothing. When a static renderer is switched on or off,
+/// changes mesh, material or place, only the chunks it left and joined are merged again.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
-    readonly record struct Member(MeshRenderer Renderer, Mesh Mesh, Material Material, int MeshVersion, int TransformVersion);
+    /// <summary>Side of a chunk in world units.</summary>
+    public const float DefaultChunkSize = 64f;
 
-    readonly List<StaticBatch> batches = new();
-    readonly List<Member> members = new();
+    readonly Dictionary<(int, int), StaticChunk> byKey = new();
+    readonly List<StaticChunk> chunks = new();
+    readonly List<StaticChunk> dirty = new();
     readonly MeshChunkBuilder builder = new();
-    int builtVersion = -1;
+    readonly Func<List<MeshChunk>, GpuMesh?> upload;
+    readonly Dictionary<Material, List<(Mesh mesh, Matrix4x4 world)>> byMaterial = new(ReferenceEqualityComparer.Instance);
+    readonly List<Material> materialOrder = new();
+    int seenStaticVersion = -1;
 
-    public IReadOnlyList<StaticBatch> Batches => batches;
+    /// <param name="upload">Uploads merged vertex data (null: keep none, for tests).</param>
+    public StaticBatcher(Func<List<MeshChunk>, GpuMesh?>? upload = null, float chunkSize = DefaultChunkSize)
+    {
+        if (!(chunkSize > 0f)) throw new ArgumentOutOfRangeException(nameof(chunkSize), chunkSize, "must be positive");
+        this.upload = upload ?? (static c => GpuMesh.Upload(c, 0));
+        ChunkSize = chunkSize;
+    }
 
+    public float ChunkSize { get; }
+
+    /// <summary>Every chunk that holds something, in a stable order.</summary>
+    public IReadOnlyList<StaticChunk> Chunks => chunks;
+
+    /// <summary>Chunk merges so far (benchmarks check it stays put in play).</summary>
     public int RebuildCount { get; private set; }
 
-    /// <summary>Merged renderers (the renderer skips them in its per-object pass).</summary>
-    public int MemberCount => members.Count;
+    public int MemberCount { get; private set; }
 
     public static bool Eligible(MeshRenderer r) =>
         r.IsStatic && r.Enabled && r.Mesh is not null && r.Material is not null && r.GameObject.ActiveInHierarchy;
 
-    /// <summary>Once per frame before drawing.</summary>
+    /// <summary>Once per frame before drawing: finds what changed and merges the chunks concerned.</summary>
     public void Refresh(Renderables renderables)
     {
-        if (renderables.StaticVersion == builtVersion && Unchanged(renderables)) return;
-        Rebuild(renderables);
+        for (int c = 0; c < chunks.Count; c++)
+        {
+            var chunk = chunks[c];
+            if (chunk.Dirty) continue;
+            var members = chunk.Members;
+            for (int i = 0; i < members.Count; i++)
+                if (!members[i].Current) { MarkDirty(chunk); break; }
+        }
+
+        if (renderables.StaticVersion != seenStaticVersion)
+        {
+            seenStaticVersion = renderables.StaticVersion;
+            var all = renderables.Meshes;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var r = all[i];
+                if (!Eligible(r) || r.RendererData is StaticMember { Chunk: not null }) continue;
+                var member = r.RendererData as StaticMember ?? new StaticMember(r);
+                r.RendererData = member;
+                Place(member);
+            }
+        }
+
+        if (dirty.Count == 0) return;
+        // Members that changed leave their chunk first (they may join another, which then turns dirty too).
+        for (int d = 0; d < dirty.Count; d++)
+        {
+            var members = dirty[d].Members;
+            for (int i = members.Count - 1; i >= 0; i--)
+            {
+                var m = members[i];
+                if (m.Current) continue;
+                members.RemoveAt(i);
+                m.Chunk = null;
+                MemberCount--;
+                if (m.Renderer.IsLive && Eligible(m.Renderer)) Place(m);
+                else if (ReferenceEquals(m.Renderer.RendererData, m)) m.Renderer.RendererData = null;
+            }
+        }
+        for (int d = 0; d < dirty.Count; d++) Build(dirty[d]);
+        dirty.Clear();
+        for (int c = chunks.Count - 1; c >= 0; c--)
+            if (chunks[c].Members.Count == 0)
+            {
+                byKey.Remove(chunks[c].Key);
+                chunks.RemoveAt(c);
+            }
     }
 
-    bool Unchanged(Renderables renderables)
+    void MarkDirty(StaticChunk chunk)
     {
-        for (int i = 0; i < members.Count; i++)
-        {
-            var m = members[i];
-            var r = m.Renderer;
-            if (!Eligible(r) || !ReferenceEquals(r.Mesh, m.Mesh) || !ReferenceEquals(r.Material, m.Material) ||
-                m.Mesh.Version != m.MeshVersion || r.Transform.Version != m.TransformVersion) return false;
-        }
-        // A static renderer switched back on shows up only in the count.
-        int eligible = 0;
-        var all = renderables.Meshes;
-        for (int i = 0; i < all.Count; i++) if (Eligible(all[i])) eligible++;
-        return eligible == members.Count;
+        if (chunk.Dirty) return;
+        chunk.Dirty = true;
+        dirty.Add(chunk);
     }
 
-    void Rebuild(Renderables renderables)
+    void Place(StaticMember member)
     {
-        DisposeBatches();
-        members.Clear();
-        var byMaterial = new Dictionary<Material, List<MeshRenderer>>(ReferenceEqualityComparer.Instance);
-        var order = new List<Material>();
-        foreach (var r in renderables.Meshes)
+        var r = member.Renderer;
+        var mesh = r.Mesh!;
+        var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, r.Transform.LocalToWorldMatrix);
+        var key = ((int)MathF.Floor(center.X / ChunkSize), (int)MathF.Floor(center.Z / ChunkSize));
+        if (!byKey.TryGetValue(key, out var chunk))
         {
-            if (!Eligible(r)) continue;
-            var material = r.Material!;
-            if (!byMaterial.TryGetValue(material, out var list))
-            {
-                byMaterial[material] = list = new List<MeshRenderer>();
-                order.Add(material);
-            }
-            list.Add(r);
+            chunk = new StaticChunk(key);
+            byKey[key] = chunk;
+            chunks.Add(chunk);
         }
+        member.Remember();
+        member.Chunk = chunk;
+        chunk.Members.Add(member);
+        MemberCount++;
+        MarkDirty(chunk);
+    }
 
-        foreach (var material in order)
-        {
-            foreach (var r in byMaterial[material])
-            {
-                var mesh = r.Mesh!;
-                var problem = builder.Add(mesh, r.Transform.LocalToWorldMatrix, Color.White);
-                if (problem is not null) Log.Warning($"static '{r.GameObject.Name}' not drawn: {problem}");
-                members.Add(new Member(r, mesh, material, mesh.Version, r.Transform.Version));
-            }
-            var chunks = builder.Finish();
-            if (chunks.Count > 0) batches.Add(new StaticBatch(material, GpuMesh.Upload(chunks, 0)));
-        }
-        builtVersion = renderables.StaticVersion;
+    void Build(StaticChunk chunk)
+    {
+        chunk.Dirty = false;
+        chunk.DisposeMeshes();
+        chunk.BuildCount++;
         RebuildCount++;
+        if (chunk.Members.Count == 0) return;
+
+        // The far version starts where the nearest-switching member changes.
+        float switchAt = float.PositiveInfinity;
+        foreach (var m in chunk.Members)
+        {
+            var r = m.Renderer;
+            if (m.Lod is not null) switchAt = MathF.Min(switchAt, r.LodDistance);
+            if (float.IsFinite(r.DrawDistance)) switchAt = MathF.Min(switchAt, r.DrawDistance);
+        }
+        chunk.SwitchDistance = MathF.Max(switchAt, 0f);
+        chunk.HasFar = float.IsFinite(switchAt);
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        Merge(chunk, chunk.Near, far: false, ref min, ref max);
+        if (chunk.HasFar) Merge(chunk, chunk.Far, far: true, ref min, ref max);
+        chunk.Min = min;
+        chunk.Max = max;
     }
 
-    void DisposeBatches()
+    void Merge(StaticChunk chunk, List<StaticBatch> into, bool far, ref Vector3 min, ref Vector3 max)
     {
-        foreach (var b in batches) b.Mesh.Dispose();
-        batches.Clear();
+        foreach (var list in byMaterial.Values) list.Clear();
+        materialOrder.Clear();
+        // Members much further out than the switch keep their full mesh; those that end before it drop out.
+        float reach = chunk.SwitchDistance * 1.5f;
+        foreach (var m in chunk.Members)
+        {
+            var r = m.Renderer;
+            var mesh = m.Mesh!;
+            if (far)
+            {
+                if (r.DrawDistance <= reach) continue;
+                if (m.Lod is not null && r.LodDistance <= reach) mesh = m.Lod;
+            }
+            if (!byMaterial.TryGetValue(m.Material!, out var list)) byMaterial[m.Material!] = list = new();
+            if (list.Count == 0) materialOrder.Add(m.Material!);
+            list.Add((mesh, r.Transform.LocalToWorldMatrix));
+        }
+
+        foreach (var material in materialOrder)
+        {
+            foreach (var (mesh, world) in byMaterial[material])
+            {
+                var problem = builder.Add(mesh, world, Color.White);
+                if (problem is not null) Log.Warning($"static mesh not drawn: {problem}");
+            }
+            var parts = builder.Finish();
+            if (parts.Count == 0) continue;
+            int vertices = 0, triangles = 0;
+            foreach (var p in parts)
+            {
+                vertices += p.VertexCount;
+                triangles += p.TriangleCount;
+                foreach (var v in p.Positions)
+                {
+                    min = Vector3.Min(min, v);
+                    max = Vector3.Max(max, v);
+                }
+            }
+            into.Add(new StaticBatch(material, upload(parts), vertices, triangles));
+        }
     }
 
     public void Dispose()
     {
-        DisposeBatches();
-        members.Clear();
-        builtVersion = -1;
+        foreach (var c in chunks)
+        {
+            c.DisposeMeshes();
+            foreach (var m in c.Members)
+                if (ReferenceEquals(m.Renderer.RendererData, m)) m.Renderer.RendererData = null;
+        }
+        chunks.Clear();
+        byKey.Clear();
+        dirty.Clear();
+        MemberCount = 0;
+        seenStaticVersion = -1;
     }
 }

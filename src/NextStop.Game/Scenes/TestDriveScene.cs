@@ -30,12 +30,11 @@ public static class TestDriveScene
 
     static IEnumerable<float> Build(int index)
     {
-        RenderSettings.Reset();
-        RenderSettings.Sky = SkySettings.ClearDay;
-        RenderSettings.Shadows = ShadowQuality.Blob;
-        RenderSettings.Fog = true;
-        RenderSettings.FogStart = 180f;
-        RenderSettings.FogEnd = 700f;
+        RenderSettings.Current.Sky = SkySettings.ClearDay;
+        RenderSettings.Current.Shadows = ShadowQuality.Blob;
+        RenderSettings.Current.Fog = true;
+        RenderSettings.Current.FogStart = 180f;
+        RenderSettings.Current.FogEnd = 700f;
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(48f, -30f, 0f);

@@ -18,8 +18,7 @@ public static class TrafficDemoScene
 
     static IEnumerable<float> Build()
     {
-        RenderSettings.Reset();
-        RenderSettings.Shadows = ShadowQuality.Blob;
+        RenderSettings.Current.Shadows = ShadowQuality.Blob;
         var random = new GameRandom(11);
         var origin = new Vector3(-(Columns - 1) * Spacing * 0.5f, 0, -(Rows - 1) * Spacing * 0.5f);
         var roads = RoadNetworkData.Grid(Columns, Rows, Spacing, origin);

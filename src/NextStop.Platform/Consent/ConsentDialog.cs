@@ -5,7 +5,7 @@ using NextStop.Platform.Engine;
 namespace NextStop.Platform.Consent;
 
 /// <summary>The consent form: a modal dialog above everything with "consent" and "do not consent".</summary>
-public sealed class ConsentDialog : IScreenOverlay
+public sealed class ConsentDialog : IScreenOverlay, IBackHandler
 {
     static readonly Color Backdrop = new(0, 0, 0, 0.6f);
     static readonly Color Panel = Color.FromHex(0xF5F6FA);
@@ -35,6 +35,8 @@ public sealed class ConsentDialog : IScreenOverlay
     public bool IsVisible => showing is not null;
 
     public bool PausesGame => true;
+
+    public bool IsStill => true;
 
     public PixelRect ConsentButtonBounds => consentButton;
 
@@ -66,6 +68,9 @@ public sealed class ConsentDialog : IScreenOverlay
         service.Answered(answer, done);
         return true;
     }
+
+    /// <summary>The back key closes the form as a refusal: leaving without an answer never means yes.</summary>
+    public bool OnBack() => Choose(ConsentAnswer.DidNotConsent);
 
     void Layout(float w, float h)
     {

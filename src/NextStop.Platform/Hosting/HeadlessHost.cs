@@ -54,9 +54,10 @@ public sealed class HeadlessHost : IDisposable
     {
         Engine.MakeCurrent();
         BeforeFrame?.Invoke(realDeltaSeconds);
+        Engine.OfferBackToOverlays();
         Engine.Overlays.Tick(realDeltaSeconds);
-        if (Engine.Overlays.PausesGame) return;
-        Engine.RunFrame(realDeltaSeconds, Renderer);
+        if (Engine.Overlays.PausesGame) Engine.RunPausedFrame(Renderer);
+        else Engine.RunFrame(realDeltaSeconds, Renderer);
     }
 
     /// <summary>Steps frames until SECONDS of real time have passed.</summary>
@@ -108,6 +109,14 @@ public sealed class HeadlessHost : IDisposable
     public void Drag(string objectName, Vector2 delta, int steps = 5)
     {
         Engine.Ui.Drag(Find(objectName), delta, steps);
+        Step();
+    }
+
+    /// <summary>Taps KEY: pressed and released within one frame, as a quick tap on a slow frame is.</summary>
+    public void Tap(Key key)
+    {
+        Engine.Input.PressKey(key);
+        Engine.Input.ReleaseKey(key);
         Step();
     }
 

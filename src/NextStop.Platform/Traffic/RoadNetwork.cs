@@ -25,32 +25,48 @@ public sealed class RoadNetwork
             outgoing[i] = new List<TrafficLane>();
         }
 
-        foreach (var road in data.Roads)
+        for (int r = 0; r < data.Roads.Count; r++)
         {
-            var a = data.Junctions[road.From].Position;
-            var b = data.Junctions[road.To].Position;
+            var road = data.Roads[r];
+            var centre = data.CentreLine(r);
             float speed = road.SpeedLimitKmh / 3.6f;
             float setbackA = Setback(data, road.From);
             float setbackB = Setback(data, road.To);
-            for (int dir = 0; dir < 2; dir++)
+            int directions = road.OneWay ? 1 : 2;
+            var firstOfDirection = new TrafficLane?[2];
+            for (int dir = 0; dir < directions; dir++)
             {
-                var from = dir == 0 ? a : b;
-                var to = dir == 0 ? b : a;
+                var line = dir == 0 ? centre : Reversed(centre);
                 int toJunction = dir == 0 ? road.To : road.From;
                 int fromJunction = dir == 0 ? road.From : road.To;
                 float sFrom = dir == 0 ? setbackA : setbackB;
                 float sTo = dir == 0 ? setbackB : setbackA;
-                var d = Vector3.Normalize(to - from);
-                var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d));
+                var trimmed = Trim(line, sFrom, sTo);
+                TrafficLane? inner = null;
                 for (int k = 0; k < road.LanesPerDirection; k++)
                 {
-                    var off = right * ((k + 0.5f) * road.LaneWidth);
-                    var lane = Add(new[] { from + d * sFrom + off, to - d * sTo + off }, speed, road.LaneWidth);
+                    float off = road.OneWay ? (k + 0.5f - road.LanesPerDirection * 0.5f) * road.LaneWidth : (k + 0.5f) * road.LaneWidth;
+                    var lane = Add(Offset(trimmed, off), speed, road.LaneWidth);
                     lane.Junction = toJunction;
+                    lane.Road = r;
+                    lane.Forward = dir == 0;
+                    lane.LaneIndex = k;
+                    if (inner is not null)
+                    {
+                        inner.Right = lane;
+                        lane.Left = inner;
+                    }
+                    inner = lane;
+                    firstOfDirection[dir] ??= lane;
                     roadLanes.Add(lane);
                     incoming[toJunction].Add(lane);
                     outgoing[fromJunction].Add(lane);
                 }
+            }
+            if (firstOfDirection[0] is { } f && firstOfDirection[1] is { } b)
+            {
+                f.Opposite = b;
+                b.Opposite = f;
             }
         }
 
@@ -75,10 +91,78 @@ public sealed class RoadNetwork
         foreach (var r in data.Roads)
             if (r.From == junction || r.To == junction)
             {
-                widest = MathF.Max(widest, r.LanesPerDirection * r.LaneWidth);
+                widest = MathF.Max(widest, r.Width * 0.5f);
                 roads++;
             }
         return roads <= 1 ? 4f : widest + 3f;
+    }
+
+    static Vector3[] Reversed(Vector3[] line)
+    {
+        var r = (Vector3[])line.Clone();
+        Array.Reverse(r);
+        return r;
+    }
+
+    /// <summary>LINE less START metres at its beginning and END metres at its end (at least a short stub is kept).</summary>
+    internal static Vector3[] Trim(Vector3[] line, float start, float end)
+    {
+        float total = 0f;
+        for (int i = 1; i < line.Length; i++) total += Vector3.Distance(line[i - 1], line[i]);
+        if (start + end > total - 0.5f)
+        {
+            // Too short to keep both setbacks: keep the middle half metre.
+            float mid = total * 0.5f;
+            start = MathF.Max(0f, mid - 0.25f);
+            end = MathF.Max(0f, total - mid - 0.25f);
+        }
+        var points = new List<Vector3>(line.Length) { PointAlong(line, start) };
+        float acc = 0f;
+        for (int i = 1; i < line.Length - 1; i++)
+        {
+            acc += Vector3.Distance(line[i - 1], line[i]);
+            if (acc > start + 0.01f && acc < total - end - 0.01f) points.Add(line[i]);
+        }
+        points.Add(PointAlong(line, total - end));
+        return [.. points];
+    }
+
+    static Vector3 PointAlong(Vector3[] line, float s)
+    {
+        for (int i = 1; i < line.Length; i++)
+        {
+            float seg = Vector3.Distance(line[i - 1], line[i]);
+            if (s <= seg || i == line.Length - 1) return Vector3.Lerp(line[i - 1], line[i], seg > 1e-6f ? Math.Clamp(s / seg, 0f, 1f) : 0f);
+            s -= seg;
+        }
+        return line[^1];
+    }
+
+    /// <summary>LINE moved OFFSET metres to its right (flat), mitred at the bends.</summary>
+    internal static Vector3[] Offset(Vector3[] line, float offset)
+    {
+        var result = new Vector3[line.Length];
+        for (int i = 0; i < line.Length; i++)
+        {
+            var dIn = i > 0 ? Flat(line[i] - line[i - 1]) : Vector3.Zero;
+            var dOut = i + 1 < line.Length ? Flat(line[i + 1] - line[i]) : Vector3.Zero;
+            var d = dIn + dOut;
+            if (d.LengthSquared() < 1e-9f) d = dOut.LengthSquared() > 0 ? dOut : dIn;
+            d = Vector3.Normalize(d);
+            var right = Vector3.Cross(Vector3.UnitY, d);
+            // Keep the lane parallel through a bend: lengthen the offset by the half-angle.
+            float scale = 1f;
+            if (dIn.LengthSquared() > 0 && dOut.LengthSquared() > 0)
+                scale = 1f / MathF.Max(0.5f, Vector3.Dot(d, dOut));
+            result[i] = line[i] + right * (offset * scale);
+        }
+        return result;
+    }
+
+    static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0;
+        return v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
     }
 
     TrafficLane Add(Vector3[] points, float speed, float width)

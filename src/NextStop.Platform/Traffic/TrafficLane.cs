@@ -45,6 +45,17 @@ public sealed class TrafficLane
 
     public IReadOnlyList<TrafficLane> Next => next;
 
+    /// <summary>Road lane: the index of its road in the network data, and whether it runs from the road's first junction to its second.</summary>
+    public int Road { get; internal set; } = -1;
+    public bool Forward { get; internal set; }
+    /// <summary>Road lane: 0 is the lane nearest the middle of the road.</summary>
+    public int LaneIndex { get; internal set; }
+    /// <summary>Road lane: the lanes beside it going the same way (null where there is none).</summary>
+    public TrafficLane? Left { get; internal set; }
+    public TrafficLane? Right { get; internal set; }
+    /// <summary>Two-way road lane: the inner lane of the other direction.</summary>
+    public TrafficLane? Opposite { get; internal set; }
+
     /// <summary>Cars on this lane, ordered by distance along it (front last).</summary>
     internal readonly List<TrafficCar> cars = new();
 

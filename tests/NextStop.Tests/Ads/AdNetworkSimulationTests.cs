@@ -79,7 +79,7 @@ public sealed class AdNetworkSimulationTests
         using var rig = new AdRig();
         var probe = new GameObject("probe").AddComponent<PauseProbe>();
         probe.Clock = rig.Clock;
-        rig.Engine.Audio.MasterVolume = 0.8f;
+        rig.Engine.AppState.Volume = 0.8f;
         var (ad, _, _) = LoadNow<InterstitialAd>(rig, InterstitialAd.Load, SampleAdUnits.Interstitial);
         double? closedAt = null;
         bool impression = false;

@@ -99,8 +99,10 @@ sealed class AdRig : IDisposable
     {
         Clock.Advance(dt);
         Services.Flush();
+        Engine.OfferBackToOverlays();
         Engine.Overlays.Tick(dt);
-        if (!Engine.Overlays.PausesGame) Engine.RunFrame(dt);
+        if (Engine.Overlays.PausesGame) Engine.RunPausedFrame();
+        else Engine.RunFrame(dt);
     }
 
     public void Run(double seconds, double dt = Frame)

@@ -6,28 +6,6 @@ namespace NextStop.Tests.Desktop;
 
 public class HostLogicTests
 {
-    // Each step: minimised, focused -> expected paused state after it.
-    [Theory]
-    [InlineData("never focused (Xvfb) never pauses", "--,--,--", "run,run,run")]
-    [InlineData("losing focus pauses, getting it back resumes", "-F,--,-F", "run,pause,run")]
-    [InlineData("minimised pauses even without focus", "--,M-,--", "run,pause,run")]
-    [InlineData("minimised while focused, restored unfocused stays paused", "-F,MF,--,-F", "run,pause,pause,run")]
-    public void The_application_pauses_on_minimise_or_a_loss_of_focus_only(string what, string steps, string expected)
-    {
-        var tracker = new AppPauseTracker();
-        var states = steps.Split(',');
-        var wanted = expected.Split(',');
-        bool last = false;
-        for (int i = 0; i < states.Length; i++)
-        {
-            bool changed = tracker.Update(states[i][0] == 'M', states[i][1] == 'F');
-            bool paused = wanted[i] == "pause";
-            Assert.True(paused == tracker.Paused, $"{what}: step {i}");
-            Assert.True(changed == (paused != last), $"{what}: step {i} change flag");
-            last = paused;
-        }
-    }
-
     [Theory]
     [InlineData(0.1f, 0.15f, 0f)]
     [InlineData(-0.15f, 0.15f, 0f)]

@@ -43,10 +43,9 @@ public class SceneRendererWindowTests(ITestOutputHelper output)
 
     static IEnumerable<float> Build()
     {
-        RenderSettings.Reset();
-        RenderSettings.FogStart = 20f;
-        RenderSettings.FogEnd = 40f;
-        RenderSettings.FogColor = new Color(0.2f, 0.4f, 0.6f);
+        RenderSettings.Current.FogStart = 20f;
+        RenderSettings.Current.FogEnd = 40f;
+        RenderSettings.Current.FogColor = new Color(0.2f, 0.4f, 0.6f);
         var camera = new GameObject("Camera");
         camera.Transform.Position = new Vector3(0, 1, -10);
         camera.AddComponent<Camera>().FieldOfView = 60f;

@@ -23,10 +23,19 @@ internal static class BuildingModel
 
     public static GameObject Build(float width, float depth, float height, BuildingStyle style, int seed)
     {
+        var mb = new MeshBuilder();
+        Append(mb, width, depth, height, style, seed);
+        var root = GameObject.CreateTemplate($"Building_{style}_{seed}");
+        MeshParts.Add(root.Transform, "Building", mb, ContentMaterials.Matte("Building"), isStatic: true);
+        return root;
+    }
+
+    /// <summary>Appends the building's geometry to MB in its own frame (origin mid-footprint at ground level, front +Z).</summary>
+    public static void Append(MeshBuilder mb, float width, float depth, float height, BuildingStyle style, int seed)
+    {
         if (!(width >= 3f) || !(depth >= 3f)) throw new ArgumentOutOfRangeException(nameof(width), $"a building needs a footprint of at least 3 x 3 m, got {width} x {depth}");
         if (!(height >= 3f)) throw new ArgumentOutOfRangeException(nameof(height), height, "a building needs to be at least 3 m tall");
         var random = new GameRandom((ulong)(uint)seed * 0xD1B54A32D192ED03UL + (ulong)style * 7919UL + 1UL);
-        var mb = new MeshBuilder();
         var wall = style switch
         {
             BuildingStyle.Brick => Pick(random, Bricks),
@@ -52,9 +61,6 @@ internal static class BuildingModel
             }
         }
         RoofTop(mb, width, depth, height, wall, style, random);
-        var root = GameObject.CreateTemplate($"Building_{style}_{seed}");
-        MeshParts.Add(root.Transform, "Building", mb, ContentMaterials.Matte("Building"), isStatic: true);
-        return root;
     }
 
     static Color Pick(GameRandom r, Color[] from) => from[r.Range(0, from.Length)];

@@ -11,7 +11,7 @@ namespace NextStop.Platform.AdNetwork;
 /// button. Closing resumes the application, and the closed event follows on the network's thread.
 /// Drive it from the main thread (the host's frame loop).
 /// </summary>
-public sealed class FullScreenAdOverlay : IScreenOverlay
+public sealed class FullScreenAdOverlay : IScreenOverlay, IBackHandler
 {
     enum Phase { Idle, Opening, Showing }
 
@@ -22,7 +22,6 @@ public sealed class FullScreenAdOverlay : IScreenOverlay
     Action<Reward>? onReward;
     double elapsed, countdownLength;
     bool rewardEarned, askedOnce, asking;
-    float savedVolume;
     string[] countdownLabels = [];
     string title = "";
     PixelRect closeButton, continueButton, keepButton, leaveButton, card;
@@ -35,6 +34,9 @@ public sealed class FullScreenAdOverlay : IScreenOverlay
     public bool IsVisible => phase == Phase.Showing;
 
     public bool PausesGame => true;
+
+    /// <summary>Nothing counts down: an app-open ad, the leave question, or an interstitial past its countdown.</summary>
+    public bool IsStill => IsVisible && (asking || current!.Format == AdFormat.AppOpen || (current.Format == AdFormat.Interstitial && elapsed >= countdownLength));
 
     /// <summary>A show was accepted and has not been closed yet (opening or on screen).</summary>
     public bool IsBusy => phase != Phase.Idle;
@@ -119,9 +121,7 @@ public sealed class FullScreenAdOverlay : IScreenOverlay
     {
         var ad = current!;
         phase = Phase.Showing;
-        savedVolume = network.Engine.Audio.MasterVolume;
-        network.Engine.Audio.MasterVolume = 0;
-        network.Engine.SetApplicationPaused(true);
+        network.Engine.AppState.SetFullScreenContent(true);
         network.Worker.Post(ad.RaiseOpened);
         network.Worker.Post(ad.RaiseImpression);
     }
@@ -137,6 +137,18 @@ public sealed class FullScreenAdOverlay : IScreenOverlay
             return true;
         }
         Close();
+        return true;
+    }
+
+    /// <summary>
+    /// The back key: closes the ad as its X would (a rewarded ad asks first); on the leave question it
+    /// means "keep watching". Before an interstitial may be closed it does nothing, but stays with the ad.
+    /// </summary>
+    public bool OnBack()
+    {
+        if (!IsVisible) return false;
+        if (asking) PressKeepWatching();
+        else PressClose();
         return true;
     }
 
@@ -166,19 +178,14 @@ public sealed class FullScreenAdOverlay : IScreenOverlay
             current = null;
             onReward = null;
         }
-        network.Engine.Audio.MasterVolume = savedVolume;
-        network.Engine.SetApplicationPaused(false);
+        network.Engine.AppState.SetFullScreenContent(false);
         network.Worker.Schedule(network.Settings.ClosedEventDelay, ad.RaiseClosed);
     }
 
     /// <summary>The network stops: take a showing ad off without events.</summary>
     internal void Abandon()
     {
-        if (phase == Phase.Showing)
-        {
-            network.Engine.Audio.MasterVolume = savedVolume;
-            network.Engine.SetApplicationPaused(false);
-        }
+        if (phase == Phase.Showing) network.Engine.AppState.SetFullScreenContent(false);
         lock (gate)
         {
             phase = Phase.Idle;

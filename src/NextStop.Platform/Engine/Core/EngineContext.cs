@@ -34,6 +34,15 @@ public sealed class EngineContext
 
     public InputState Input { get; } = new();
 
+    /// <summary>The back key's handlers (see <see cref="BackKey"/>).</summary>
+    public BackKeyStack Back { get; } = new();
+
+    /// <summary>Window mode, size, frame cap and shadows; the desktop host brings one that changes the window.</summary>
+    public IDisplay Display { get; set; } = new FixedDisplay();
+
+    /// <summary>The one place that decides whether the application is paused, focused and muted.</summary>
+    public ApplicationState AppState { get; }
+
     public PhysicsWorld Physics { get; }
 
     public UiSystem Ui { get; }
@@ -48,8 +57,20 @@ public sealed class EngineContext
     /// <summary>Meshes, cameras, lights and shadows of the live scenes.</summary>
     public Renderables Renderables { get; } = new();
 
+    /// <summary>Render settings of the scene being built, else of the active scene (the ones the renderer draws with).</summary>
+    public RenderSettings RenderSettings => SceneForNewObjects.RenderSettings;
+
     /// <summary>Sounds go here; silent unless the host brings an audio device.</summary>
-    public IAudioBackend Audio { get; set; } = SilentAudioBackend.Instance;
+    public IAudioBackend Audio
+    {
+        get => audio;
+        set
+        {
+            audio = value ?? SilentAudioBackend.Instance;
+            AppState?.ApplyVolume();
+        }
+    }
+    IAudioBackend audio = SilentAudioBackend.Instance;
 
     public PreferenceStore Prefs { get; set; }
 
@@ -71,6 +92,7 @@ public sealed class EngineContext
         Current = this;
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        AppState = new ApplicationState(this);
     }
 
     /// <summary>Makes this engine the one the static facades talk to (a host with several engines, in tests).</summary>
@@ -92,6 +114,7 @@ public sealed class EngineContext
         Current = this;
         Time.BeginFrame(realDeltaSeconds);
         Ui.ProcessInput();
+        DispatchBackKey();
         MainThread.Drain();
         Scenes.Process();
         Lifecycle.RunStarts();
@@ -110,6 +133,18 @@ public sealed class EngineContext
     }
 
     /// <summary>
+    /// A frame while an overlay stops the game: the scenes are drawn as they stand under it, sound
+    /// streams stay fed, and the frame's input is used up so it does not fire once the game goes on.
+    /// </summary>
+    public void RunPausedFrame(IFrameRenderer? renderer = null)
+    {
+        Current = this;
+        renderer?.Render(this);
+        Audio.Update();
+        Input.EndFrame();
+    }
+
+    /// <summary>
     /// Builds and activates a scene asked for with an immediate load before the first frame, so a host
     /// can do it while its window opens. The creation calls run now; the first-frame calls in frame one.
     /// </summary>
@@ -117,6 +152,24 @@ public sealed class EngineContext
     {
         Current = this;
         Scenes.Process();
+    }
+
+    /// <summary>
+    /// Offers this frame's back key to the overlays above the game (a full-screen ad closes like its X).
+    /// Hosts call it once a frame after reading input, before the overlays tick; true when one took it.
+    /// </summary>
+    public bool OfferBackToOverlays()
+    {
+        if (!Input.GetKeyDown(BackKey.Key)) return false;
+        if (!Overlays.HandleBack()) return false;
+        Input.ConsumeKeyDown(BackKey.Key);
+        return true;
+    }
+
+    void DispatchBackKey()
+    {
+        if (!Input.GetKeyDown(BackKey.Key)) return;
+        if (Back.Dispatch()) Input.ConsumeKeyDown(BackKey.Key);
     }
 
     /// <summary>At most this many fixed steps run in one frame; the rest of a long stall is dropped.</summary>
@@ -150,14 +203,20 @@ public sealed class EngineContext
         }
     }
 
-    /// <summary>The application went to the background or came back (window minimised, focus lost, a full-screen ad).</summary>
-    public void SetApplicationPaused(bool paused)
+    /// <summary>
+    /// Tells the scripts the application went to the background or came back. Only
+    /// <see cref="AppState"/> calls it, so one owner decides; tests may call it directly.
+    /// </summary>
+    internal void SetApplicationPaused(bool paused)
     {
         if (ApplicationPaused == paused) return;
         ApplicationPaused = paused;
         ForEachLiveScript(s => s.OnApplicationPause(paused), "OnApplicationPause");
         if (paused && Prefs.IsDirty) Prefs.Flush();
     }
+
+    /// <summary>Tells the scripts the window gained or lost the keyboard focus (through <see cref="AppState"/>).</summary>
+    internal void NotifyFocus(bool focused) => ForEachLiveScript(s => s.OnApplicationFocus(focused), "OnApplicationFocus");
 
     /// <summary>Tells every script the application quits and saves the preferences.</summary>
     public void Shutdown()

@@ -27,6 +27,23 @@ public sealed class OverlayStack
         }
     }
 
+    /// <summary>The game is stopped under a visible overlay and no visible overlay moves by itself.</summary>
+    public bool IsStill
+    {
+        get
+        {
+            bool stopped = false;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var o = items[i];
+                if (!o.IsVisible) continue;
+                if (!o.IsStill) return false;
+                stopped |= o.PausesGame;
+            }
+            return stopped;
+        }
+    }
+
     public void Tick(double realDt)
     {
         for (int i = 0; i < items.Count; i++) items[i].Tick(realDt);
@@ -35,6 +52,22 @@ public sealed class OverlayStack
     public void Draw(IPainter painter)
     {
         for (int i = 0; i < items.Count; i++) if (items[i].IsVisible) items[i].Draw(painter);
+    }
+
+    /// <summary>
+    /// Offers the back key from the top down: an overlay that answers it takes it, and a visible
+    /// overlay that stops the game swallows it even when it has no answer (it is modal).
+    /// </summary>
+    public bool HandleBack()
+    {
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var o = items[i];
+            if (!o.IsVisible) continue;
+            if (o is IBackHandler h && h.OnBack()) return true;
+            if (o.PausesGame) return true;
+        }
+        return false;
     }
 
     /// <summary>Offers the pointer from the top down; true when an overlay took it.</summary>

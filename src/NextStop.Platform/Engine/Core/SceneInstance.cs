@@ -19,4 +19,7 @@ internal sealed class SceneInstance
 
     /// <summary>Live scenes run their scripts: the active scene and the survivors. Templates and scenes still loading do not.</summary>
     public bool IsLive { get; set; }
+
+    /// <summary>Sky, fog, shadows and wetness this scene is drawn with.</summary>
+    public RenderSettings RenderSettings { get; } = new();
 }

@@ -57,6 +57,12 @@ public abstract class Script : Component
     /// <summary>The application went to the background (true) or came back (false).</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
 
+    /// <summary>
+    /// The window got (true) or lost (false) the keyboard focus, for example on alt-tab. It is not a
+    /// trip to the background: the drive pauses itself and the sound goes quiet, nothing more.
+    /// </summary>
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+
     /// <summary>The application is quitting: last chance to save.</summary>
     protected internal virtual void OnApplicationQuit() { }
 

@@ -7,25 +7,34 @@ public sealed class Renderables
     readonly List<Camera> cameras = new(4);
     readonly List<Light> lights = new(2);
     readonly List<BlobShadow> shadows = new(32);
+    readonly List<PointLight> pointLights = new(16);
+    readonly List<RainVolume> rain = new(1);
 
     public IReadOnlyList<MeshRenderer> Meshes => meshes;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<BlobShadow> BlobShadows => shadows;
+    public IReadOnlyList<PointLight> PointLights => pointLights;
+    public IReadOnlyList<RainVolume> RainVolumes => rain;
 
-    /// <summary>Bumped whenever the set of static meshes changes (the renderer re-merges them).</summary>
+    /// <summary>Bumped whenever the set of static meshes changes (the renderer re-merges the areas concerned).</summary>
     public int StaticVersion { get; private set; }
 
     internal void Add(MeshRenderer r)
     {
         meshes.Add(r);
+        r.IsLive = true;
         if (r.IsStatic) StaticVersion++;
     }
 
     internal void Remove(MeshRenderer r)
     {
+        r.IsLive = false;
         if (meshes.Remove(r) && r.IsStatic) StaticVersion++;
     }
+
+    /// <summary>A static renderer was switched on or off without leaving the list.</summary>
+    internal void StaticChanged() => StaticVersion++;
 
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
@@ -33,6 +42,10 @@ public sealed class Renderables
     internal void Remove(Light l) => lights.Remove(l);
     internal void Add(BlobShadow s) => shadows.Add(s);
     internal void Remove(BlobShadow s) => shadows.Remove(s);
+    internal void Add(PointLight l) => pointLights.Add(l);
+    internal void Remove(PointLight l) => pointLights.Remove(l);
+    internal void Add(RainVolume r) => rain.Add(r);
+    internal void Remove(RainVolume r) => rain.Remove(r);
 
     /// <summary>The camera that draws the frame: the enabled one with the highest depth.</summary>
     public Camera? MainCamera

@@ -125,8 +125,11 @@ public sealed class UiSystem
             mouse.Position = pos;
         }
         MoveTo(mouse, pos);
+        // Replays the frame's events in order, so a click whose press and release both fell in this
+        // frame still presses and releases (and clicks) its button.
+        if (mouse.IsDown && input.GetMouseButtonUp(0)) Release(mouse);
         if (isDown && !mouse.IsDown) Press(mouse);
-        else if (!isDown && mouse.IsDown) Release(mouse);
+        if (!input.IsMouseButtonHeld(0) && mouse.IsDown) Release(mouse);
     }
 
     // ---- picking ----

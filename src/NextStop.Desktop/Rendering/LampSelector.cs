@@ -1,0 +1,56 @@
+using System.Numerics;
+using NextStop.Platform.Engine;
+
+namespace NextStop.Desktop.Rendering;
+
+/// <summary>
+/// Picks the few lamps that light a frame: enabled ones whose reach comes nearest the camera, at most
+/// <see cref="LitShader.MaxLamps"/>, and hands them to the shader. Keeps its arrays between frames.
+/// </summary>
+internal sealed class LampSelector
+{
+    readonly PointLight[] chosen = new PointLight[LitShader.MaxLamps];
+    readonly float[] keys = new float[LitShader.MaxLamps];
+    readonly Vector4[] positions = new Vector4[LitShader.MaxLamps];
+    readonly Vector4[] colors = new Vector4[LitShader.MaxLamps];
+    readonly Vector3[] directions = new Vector3[LitShader.MaxLamps];
+
+    /// <summary>Lamps chosen in the last frame.</summary>
+    public int Count { get; private set; }
+
+    public void Select(IReadOnlyList<PointLight> all, Vector3 camera, LitShader shader)
+    {
+        int count = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var l = all[i];
+            if (!l.Enabled || l.Intensity <= 0f || l.Range <= 0f || !l.GameObject.ActiveInHierarchy) continue;
+            // Distance from the camera to the edge of the lamp's reach; lamps around the camera come first.
+            float key = Vector3.Distance(l.Transform.Position, camera) - l.Range;
+            if (count == chosen.Length && key >= keys[count - 1]) continue;
+            int at = count < chosen.Length ? count++ : count - 1;
+            while (at > 0 && keys[at - 1] > key)
+            {
+                keys[at] = keys[at - 1];
+                chosen[at] = chosen[at - 1];
+                at--;
+            }
+            keys[at] = key;
+            chosen[at] = l;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            var l = chosen[i];
+            var t = l.Transform;
+            var p = t.Position;
+            positions[i] = new Vector4(p, 1f / l.Range);
+            float cosHalf = l.SpotAngle > 0f && l.SpotAngle < 180f ? MathF.Cos(l.SpotAngle * (MathF.PI / 360f)) : -2f;
+            colors[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, cosHalf);
+            directions[i] = t.Forward;
+        }
+        Array.Clear(chosen, 0, chosen.Length);
+        Count = count;
+        shader.SetLamps(count, positions, colors, directions);
+    }
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using NextStop.Game.Content.Roads;
+using NextStop.Platform.Engine;
+using NextStop.Platform.Traffic;
+
+namespace NextStop.Game.Content.City;
+
+/// <summary>The drawn streets: asphalt with its markings, raised pavements with kerbs, bus bays, junction squares, crossings and the roundabout.</summary>
+internal static class CityStreets
+{
+    static readonly Color Asphalt = Color.FromHex(0x3B4049);
+    static readonly Color JunctionAsphalt = Color.FromHex(0x373C44);
+    static readonly Color Paint = Color.FromHex(0xE6E6DE);
+    static readonly Color Yellow = Color.FromHex(0xE2BE45);
+    static readonly Color Kerb = Color.FromHex(0xBDB8AE);
+    static readonly Color Pavement = Color.FromHex(0x9F9C95);
+    static readonly Color Island = Color.FromHex(0x6C8E55);
+
+    public const float Kerb_ = RoadMeshes.KerbHeight;
+    const float RoadLift = 0.03f;
+
+    internal static bool IsRing(CityRoad road) => road.OneWay && road.PavementWidth <= 0f;
+
+    public static void AddRoad(CityMap map, RoadNetworkData data, CityRoad road, CityBuildOptions options, ChunkedGeometry chunks, MeshBuilder scratch)
+    {
+        if (IsRing(road)) return;
+        float total = Polyline.Length(road.Line);
+        float s0 = RoadNetwork.Setback(data, road.From), s1 = total - RoadNetwork.Setback(data, road.To);
+        if (s1 - s0 < 0.5f) return;
+        var mid = CityDresser.At(road.Line, total * 0.5f).Point;
+        if (!options.Wants(mid.X, mid.Z, total * 0.5f + 20f)) return;
+        var line = Polyline.Sub(road.Line, s0, s1);
+        float hw = road.Width * 0.5f;
+
+        Strip(chunks, line, -hw, hw, RoadLift, Asphalt, true);
+        Strip(chunks, line, -hw + 0.25f, -hw + 0.4f, RoadLift + 0.01f, Paint, false);
+        Strip(chunks, line, hw - 0.4f, hw - 0.25f, RoadLift + 0.01f, Paint, false);
+        float len = s1 - s0;
+        if (road.OneWay)
+        {
+            for (int k = 1; k < road.LanesPerDirection; k++) Dashes(chunks, line, len, -hw + k * road.LaneWidth, 3f, 9f);
+        }
+        else if (road.LanesPerDirection == 1) Dashes(chunks, line, len, 0f, 3f, 6f);
+        else
+        {
+            Strip(chunks, line, -0.22f, -0.1f, RoadLift + 0.01f, Yellow, false);
+            Strip(chunks, line, 0.1f, 0.22f, RoadLift + 0.01f, Yellow, false);
+            for (int k = 1; k < road.LanesPerDirection; k++)
+            {
+                Dashes(chunks, line, len, k * road.LaneWidth, 3f, 9f);
+                Dashes(chunks, line, len, -k * road.LaneWidth, 3f, 9f);
+            }
+        }
+        if (road.PavementWidth <= 0f) return;
+
+        // Pavements each side, pushed back where a bay is cut into them.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var bays = new List<(float From, float To)>();
+            foreach (var stop in map.Stops)
+            {
+                if (stop.Road != road.Index || !stop.IsBay) continue;
+                // A forward lane lies right of the line (side +1), a backward one left of it.
+                if ((stop.Forward ? 1 : -1) != side) continue;
+                float at = Polyline.Project(line, stop.BusPosition);
+                bays.Add((at - CityStop.BayLength * 0.5f, at + CityStop.BayLength * 0.5f));
+            }
+            bays.Sort((a, b) => a.From.CompareTo(b.From));
+            float s = 0f;
+            foreach (var (from, to) in bays)
+            {
+                float f = Math.Clamp(from, 0f, len), t = Math.Clamp(to, 0f, len);
+                if (f > s + 0.2f) PavementPiece(chunks, Polyline.Sub(line, s, f), side, hw, road.PavementWidth, 0f, true, true);
+                var bayLine = Polyline.Sub(line, f, t);
+                float b0 = side > 0 ? hw : -hw - CityStop.BayWidth, b1 = side > 0 ? hw + CityStop.BayWidth : -hw;
+                Strip(chunks, bayLine, b0, b1, RoadLift, Asphalt * 0.97f, true);
+                BayMarkings(chunks, bayLine, side, hw);
+                PavementPiece(chunks, bayLine, side, hw, road.PavementWidth, CityStop.BayWidth, true, true);
+                s = t;
+            }
+            if (len > s + 0.2f) PavementPiece(chunks, Polyline.Sub(line, s, len), side, hw, road.PavementWidth, 0f, false, false);
+        }
+    }
+
+    static void PavementPiece(ChunkedGeometry chunks, Vector3[] line, int side, float hw, float width, float pushBack, bool capStart, bool capEnd)
+    {
+        float inner = hw + pushBack, outer = hw + width + (pushBack > 0 ? 1.2f : 0f);
+        float a = side > 0 ? inner : -outer, b = side > 0 ? outer : -inner;
+        Strip(chunks, line, a, b, Kerb_, Pavement, true, kerbAt: side > 0 ? a : b, kerbFacesRight: side < 0);
+        if (pushBack > 0f)
+        {
+            // Kerb faces across the ends of the bay.
+            var n = Polyline.Normals(line);
+            foreach (int i in new[] { 0, line.Length - 1 })
+            {
+                var p0 = line[i] + n[i] * (side * hw);
+                var p1 = line[i] + n[i] * (side * (hw + pushBack));
+                var dir = i == 0 ? line[Math.Min(1, line.Length - 1)] - line[0] : line[^2] - line[^1];
+                var face = -Polyline.Flat(dir);
+                chunks.AddQuad(p0 + Vector3.UnitY * RoadLift, p1 + Vector3.UnitY * RoadLift, p1 + Vector3.UnitY * Kerb_, p0 + Vector3.UnitY * Kerb_, Kerb * 0.9f, Kerb * 0.9f, Kerb, Kerb, face, p0);
+            }
+        }
+    }
+
+    static void BayMarkings(ChunkedGeometry chunks, Vector3[] line, int side, float hw)
+    {
+        float len = Polyline.Length(line);
+        float o0 = side * (hw + 0.2f), o1 = side * (hw + CityStop.BayWidth - 0.2f);
+        Strip(chunks, line, MathF.Min(o0, o0 + side * 0.15f), MathF.Max(o0, o0 + side * 0.15f), RoadLift + 0.012f, Yellow, false);
+        Strip(chunks, line, MathF.Min(o1, o1 - side * 0.15f), MathF.Max(o1, o1 - side * 0.15f), RoadLift + 0.012f, Yellow, false);
+        foreach (float at in new[] { 0.3f, len - 0.45f })
+        {
+            var piece = Polyline.Sub(line, at, at + 0.15f);
+            Strip(chunks, piece, MathF.Min(o0, o1), MathF.Max(o0, o1), RoadLift + 0.012f, Yellow, false);
+        }
+    }
+
+    static void Dashes(ChunkedGeometry chunks, Vector3[] line, float len, float offset, float dash, float period)
+    {
+        for (float s = period * 0.5f; s + dash < len - 0.5f; s += period)
+            Strip(chunks, Polyline.Sub(line, s, s + dash), offset - 0.07f, offset + 0.07f, RoadLift + 0.01f, Paint, false);
+    }
+
+    /// <summary>A band between offsets A and B (right of the line is positive) at HEIGHT above it; KERBAT adds a kerb face down to the road there.</summary>
+    public static void Strip(ChunkedGeometry chunks, Vector3[] line, float a, float b, float height, Color color, bool shade, float? kerbAt = null, bool kerbFacesRight = false)
+    {
+        var n = Polyline.Normals(line);
+        var up = Vector3.UnitY * height;
+        for (int i = 1; i < line.Length; i++)
+        {
+            var pa0 = line[i - 1] + n[i - 1] * a + up;
+            var pb0 = line[i - 1] + n[i - 1] * b + up;
+            var pa1 = line[i] + n[i] * a + up;
+            var pb1 = line[i] + n[i] * b + up;
+            var mid = (pa0 + pb1) * 0.5f;
+            Color c0 = color, c1 = color;
+            if (shade)
+            {
+                c0 = color * (0.93f + 0.1f * CityNoise.At(line[i - 1].X, line[i - 1].Z, 23f));
+                c1 = color * (0.93f + 0.1f * CityNoise.At(line[i].X, line[i].Z, 23f));
+            }
+            chunks.AddQuad(pa0, pa1, pb1, pb0, c0, c1, c1, c0, Vector3.UnitY, mid);
+            if (kerbAt is { } k)
+            {
+                var k0 = line[i - 1] + n[i - 1] * k;
+                var k1 = line[i] + n[i] * k;
+                var faceDir = kerbFacesRight ? n[i] : -n[i];
+                // The kerb's foot is darker: the gutter where road meets stone.
+                chunks.AddQuad(k0 + Vector3.UnitY * RoadLift, k1 + Vector3.UnitY * RoadLift, k1 + up, k0 + up, Kerb * 0.72f, Kerb * 0.72f, Kerb, Kerb, faceDir, mid);
+            }
+        }
+    }
+
+    static bool AxisAligned(CityMap map, RoadNetworkData data, int j)
+    {
+        foreach (var r in map.Roads)
+        {
+            if (r.From != j && r.To != j) continue;
+            var line = r.Line;
+            var d = r.From == j ? line[1] - line[0] : line[^2] - line[^1];
+            d = Polyline.Flat(d);
+            if (MathF.Abs(d.X) < 0.999f && MathF.Abs(d.Z) < 0.999f) return false;
+        }
+        return true;
+    }
+
+    public static void AddJunction(CityMap map, RoadNetworkData data, int j, CityBuildOptions options, ChunkedGeometry chunks, MeshBuilder scratch)
+    {
+        var p = map.Junctions[j];
+        if (!options.Wants(p.X, p.Z, 20f)) return;
+        bool onRing = false;
+        foreach (var r in map.Roads)
+            if ((r.From == j || r.To == j) && IsRing(r)) onRing = true;
+        if (onRing) return;
+        float half = RoadNetwork.Setback(data, j);
+        var y = Vector3.UnitY * (RoadLift + 0.002f);
+        if (AxisAligned(map, data, j))
+        {
+            chunks.AddQuad(p + new Vector3(-half, 0, -half) + y, p + new Vector3(-half, 0, half) + y, p + new Vector3(half, 0, half) + y, p + new Vector3(half, 0, -half) + y, JunctionAsphalt, Vector3.UnitY, p);
+            float pw = 4.5f;
+            foreach (var (sx, sz) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
+            {
+                var c = p + new Vector3(sx * (half + pw * 0.5f), 0, sz * (half + pw * 0.5f));
+                scratch.Box(MeshBuilder.At(c + Vector3.UnitY * (Kerb_ * 0.5f)), new Vector3(pw, Kerb_, pw), BoxColors.Sides(Kerb, Pavement, Kerb));
+                chunks.Add(scratch, c);
+            }
+        }
+        else
+        {
+            const int sides = 20;
+            float r = half * 1.08f;
+            for (int i = 0; i < sides; i++)
+            {
+                float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+                var q0 = p + new Vector3(MathF.Cos(a0) * r, 0, MathF.Sin(a0) * r) + y;
+                var q1 = p + new Vector3(MathF.Cos(a1) * r, 0, MathF.Sin(a1) * r) + y;
+                chunks.AddQuad(p + y, q0, q1, p + y, JunctionAsphalt, Vector3.UnitY, p);
+            }
+        }
+    }
+
+    public static void AddRoundabout(CityBuildOptions options, ChunkedGeometry chunks, MeshBuilder scratch)
+    {
+        var c2 = CityLayout.RoundaboutCentre;
+        if (!options.Wants(c2.X, c2.Y, 40f)) return;
+        var c = new Vector3(c2.X, 0, c2.Y);
+        float r = CityLayout.RoundaboutRadius;
+        float inner = r - 3.5f, outer = r + 3.5f;
+        const int sides = 48;
+        var y = Vector3.UnitY * RoadLift;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            Vector3 D(float a) => new(MathF.Cos(a), 0, MathF.Sin(a));
+            chunks.AddQuad(c + D(a0) * inner + y, c + D(a0) * outer + y, c + D(a1) * outer + y, c + D(a1) * inner + y, JunctionAsphalt, Vector3.UnitY, c);
+            // The raised island with its kerb.
+            var k = Vector3.UnitY * Kerb_;
+            chunks.AddQuad(c + k, c + D(a0) * inner + k, c + D(a1) * inner + k, c + k, Island * (0.9f + 0.1f * (i % 3) / 2f), Vector3.UnitY, c);
+            chunks.AddQuad(c + D(a0) * inner + y, c + D(a1) * inner + y, c + D(a1) * inner + k, c + D(a0) * inner + k, Kerb * 0.75f, Kerb * 0.75f, Kerb, Kerb, D((a0 + a1) * 0.5f), c);
+            // Markings: the ring's edge lines.
+            var e = Vector3.UnitY * (RoadLift + 0.01f);
+            chunks.AddQuad(c + D(a0) * (inner + 0.3f) + e, c + D(a0) * (inner + 0.45f) + e, c + D(a1) * (inner + 0.45f) + e, c + D(a1) * (inner + 0.3f) + e, Paint, Vector3.UnitY, c);
+        }
+        // A tree and a flower bed in the middle.
+        scratch.Cylinder(MeshBuilder.At(c + Vector3.UnitY * (Kerb_ + 0.2f)), inner * 0.45f, 0.4f, 24, Color.FromHex(0x8A5A3A), Color.FromHex(0xC2486A));
+        chunks.Add(scratch, c);
+    }
+
+    public static void AddCrossing(CityCrossing crossing, ChunkedGeometry chunks, MeshBuilder scratch)
+    {
+        float a = crossing.RoadHeading * MathF.PI / 180f;
+        var along = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+        var across = new Vector3(along.Z, 0, -along.X);
+        var y = Vector3.UnitY * (RoadLift + 0.012f);
+        for (float x = -crossing.Width * 0.5f + 0.6f; x <= crossing.Width * 0.5f - 0.4f; x += 1.0f)
+        {
+            var centre = crossing.Position + across * x + y;
+            var h = across * 0.25f;
+            var l = along * (crossing.Depth * 0.5f);
+            chunks.AddQuad(centre - h - l, centre - h + l, centre + h + l, centre + h - l, Paint, Vector3.UnitY, crossing.Position);
+        }
+    }
+}

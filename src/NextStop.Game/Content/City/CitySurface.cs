@@ -1,0 +1,9 @@
+namespace NextStop.Game.Content.City;
+
+/// <summary>The kinds of merged city geometry, each drawn with its own material.</summary>
+internal enum CitySurface
+{
+    Solid,
+    Glow,
+    Glass,
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using NextStop.Desktop.Rendering;
+using NextStop.Platform.Engine;
+using NextStop.Platform.Hosting;
+
+namespace NextStop.Tests.Desktop;
+
+public class StaticBatcherTests
+{
+    static readonly Material Wall = new("wall", Color.White);
+    static readonly Material Glass = new("glass", Color.Blue);
+
+    static Mesh Quad(int copies = 1, string name = "quad")
+    {
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        for (int i = 0; i < copies; i++)
+        {
+            int b = v.Count;
+            v.AddRange([new(0, i, 0), new(1, i, 0), new(1, i, 1), new(0, i, 1)]);
+            t.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
+        }
+        var mesh = new Mesh(name) { Vertices = v.ToArray(), Triangles = t.ToArray() };
+        mesh.RecalculateNormals();
+        mesh.MarkChanged();
+        return mesh;
+    }
+
+    static MeshRenderer Static(string name, Vector3 at, Mesh mesh, Material material)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        r.IsStatic = true;
+        return r;
+    }
+
+    static StaticChunk ChunkAt(StaticBatcher b, Vector3 p) =>
+        b.Chunks.Single(c => c.Key == ((int)MathF.Floor(p.X / b.ChunkSize), (int)MathF.Floor(p.Z / b.ChunkSize)));
+
+    [Fact]
+    public void Each_area_merges_per_material_and_switching_one_object_rebuilds_only_its_area()
+    {
+        using var host = new HeadlessHost();
+        var here = new Vector3(5, 0, 5);
+        var there = new Vector3(200, 0, 5);
+        var a = Static("a", here, Quad(), Wall);
+        Static("b", here + Vector3.UnitX, Quad(), Wall);
+        Static("c", here + Vector3.UnitZ, Quad(), Glass);
+        Static("d", there, Quad(), Wall);
+        host.Step();
+        using var batcher = new StaticBatcher(static _ => null);
+        batcher.Refresh(host.Engine.Renderables);
+
+        Assert.Equal(2, batcher.Chunks.Count);
+        var near = ChunkAt(batcher, here);
+        var far = ChunkAt(batcher, there);
+        Assert.Equal([(Wall, 8), (Glass, 4)], near.Near.Select(x => (x.Material, x.VertexCount)));
+        Assert.Equal(1, far.BuildCount);
+        Assert.Equal(4, batcher.MemberCount);
+
+        // Quiet frames merge nothing.
+        int before = batcher.RebuildCount;
+        batcher.Refresh(host.Engine.Renderables);
+        Assert.Equal(before, batcher.RebuildCount);
+
+        // Off by the flag, then on again; off by the object, then on again.
+        a.Enabled = false;
+        batcher.Refresh(host.Engine.Renderables);
+        Assert.Equal([(Wall, 4), (Glass, 4)], near.Near.Select(x => (x.Material, x.VertexCount)));
+        a.Enabled = true;
+        batcher.Refresh(host.Engine.Renderables);
+        a.GameObject.SetActive(false);
+        host.Step();
+        batcher.Refresh(host.Engine.Renderables);
+        Assert.Equal(4, near.Near[0].VertexCount);
+        a.GameObject.SetActive(true);
+        host.Step();
+        batcher.Refresh(host.Engine.Renderables);
+        Assert.Equal(8, near.Near[0].VertexCount);
+
+        Assert.Equal(5, near.BuildCount);
+        Assert.Equal(1, far.BuildCount);
+    }
+
+    [Fact]
+    public void Moving_an_object_to_another_area_rebuilds_both_and_drops_the_emptied_one()
+    {
+        using var host = new HeadlessHost();
+        var r = Static("mover", new Vector3(5, 0, 5), Quad(), Wall);
+        Static("stays", new Vector3(200, 0, 5), Quad(), Wall);
+        host.Step();
+        using var batcher = new StaticBatcher(static _ => null);
+        batcher.Refresh(host.Engine.Renderables);
+        var target = ChunkAt(batcher, new Vector3(200, 0, 5));
+
+        r.Transform.Position = new Vector3(201, 0, 6);
+        batcher.Refresh(host.Engine.Renderables);
+
+        Assert.Single(batcher.Chunks);
+        Assert.Same(target, batcher.Chunks[0]);
+        Assert.Equal(8, target.Near[0].VertexCount);
+        Assert.InRange(target.Max.X, 201.9f, 202.1f);
+        Assert.Equal(2, batcher.MemberCount);
+
+        // A destroyed object leaves too.
+        GameObject.Destroy(r.GameObject);
+        host.Step();
+        batcher.Refresh(host.Engine.Renderables);
+        Assert.Equal(4, target.Near[0].VertexCount);
+        Assert.Equal(1, batcher.MemberCount);
+    }
+
+    [Fact]
+    public void From_afar_an_area_draws_the_simpler_meshes_and_leaves_out_what_ends_before()
+    {
+        using var host = new HeadlessHost();
+        var at = new Vector3(10, 0, 10);
+        var building = Static("building", at, Quad(copies: 10, "detailed"), Wall);
+        building.LodMesh = Quad(copies: 1, "simple");
+        building.LodDistance = 60f;
+        var bench = Static("bench", at + Vector3.UnitX, Quad(), Glass);
+        bench.DrawDistance = 40f;
+        host.Step();
+        using var batcher = new StaticBatcher(static _ => null);
+        batcher.Refresh(host.Engine.Renderables);
+        var chunk = batcher.Chunks.Single();
+
+        Assert.Equal([(Wall, 40), (Glass, 4)], chunk.ForDistance(10f).Select(x => (x.Material, x.VertexCount)));
+        Assert.Equal([(Wall, 4)], chunk.ForDistance(100f).Select(x => (x.Material, x.VertexCount)));
+        Assert.Equal(0f, chunk.DistanceTo(at + new Vector3(0.5f, 0, 0.5f)));
+        Assert.Equal(100f, chunk.DistanceTo(at + new Vector3(0.5f, 0, 101f)), 3);
+
+        // A new simpler mesh is picked up by a rebuild of that area alone.
+        building.LodMesh = Quad(copies: 2, "less simple");
+        batcher.Refresh(host.Engine.Renderables);
+        Assert.Equal(8, chunk.ForDistance(100f)[0].VertexCount);
+    }
+}
