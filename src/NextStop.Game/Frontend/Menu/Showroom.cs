@@ -37,14 +37,14 @@ public static class Showroom
 
     public static void Lighting()
     {
-        RenderSettings.Reset();
-        RenderSettings.Sky = new SkySettings("depot", Color.FromHex(0x5E6E80), Color.FromHex(0xB9C3CC), Color.FromHex(0x55524C), SunDisc: false, Clouds: 0f);
-        RenderSettings.AmbientLight = new Color(0.62f, 0.6f, 0.56f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.FromHex(0x8A8F94);
-        RenderSettings.FogStart = 40f;
-        RenderSettings.FogEnd = 140f;
-        RenderSettings.Shadows = ShadowQuality.Blob;
+        var settings = RenderSettings.Current;
+        settings.Sky = new SkySettings("depot", Color.FromHex(0x5E6E80), Color.FromHex(0xB9C3CC), Color.FromHex(0x55524C), SunDisc: false, Clouds: 0f);
+        settings.AmbientLight = new Color(0.62f, 0.6f, 0.56f);
+        settings.Fog = true;
+        settings.FogColor = Color.FromHex(0x8A8F94);
+        settings.FogStart = 40f;
+        settings.FogEnd = 140f;
+        settings.Shadows = ShadowQuality.Blob;
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(55f, -35f, 0f);
