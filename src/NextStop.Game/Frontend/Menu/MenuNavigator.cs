@@ -9,7 +9,7 @@ namespace NextStop.Game.Frontend;
 /// shown on a button presses it directly, and Esc (or the east button) goes back one panel; on the
 /// main panel it opens the exit dialog. Left and right change a focused slider.
 /// </summary>
-public sealed class MenuNavigator : Script
+public sealed class MenuNavigator : Script, IBackHandler
 {
     public MenuManager? menu;
     public Canvas? canvas;
@@ -36,6 +36,16 @@ public sealed class MenuNavigator : Script
         img.OutlineColor = Color.White;
         img.OutlineThickness = 6f;
         ring.GameObject.SetActive(false);
+        BackKey.Push(this);
+    }
+
+    /// <summary>Esc through the engine's back key: overlays (an ad, the consent dialog) take it before the menu.</summary>
+    public bool OnBack()
+    {
+        if (menu?.CurrentPanel is not { } panel) return false;
+        // Under the loading screen or the ad wait there is nothing to go back to.
+        if (!menu.loadingScreen.ActiveInHierarchy && !menu.loadingAd.ActiveInHierarchy) Back(panel);
+        return true;
     }
 
     protected override void Update()
@@ -50,7 +60,7 @@ public sealed class MenuNavigator : Script
         if (panel is null) return;
         Refresh(panel);
 
-        if (Input.GetKeyDown(Key.Escape) || padEast)
+        if (padEast)
         {
             Back(panel);
             return;
