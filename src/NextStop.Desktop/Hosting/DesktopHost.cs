@@ -10,6 +10,7 @@ using NextStop.Desktop.Ui;
 using NextStop.Game.Ads;
 using NextStop.Game.Prefs;
 using NextStop.Game.Scenes;
+using NextStop.Game.Weather;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Desktop.Hosting;
@@ -95,7 +96,7 @@ public static class DesktopHost
             if (!shutDown)
             {
                 // Keep the player's progress even when the loop died.
-                try { engine.Prefs.Flush(); } catch (Exception e) { Log.Error($"could not save preferences: {e.Message}"); }
+                try { engine.Prefs.FlushNow(); } catch (Exception e) { Log.Error($"could not save preferences: {e.Message}"); }
             }
             (audio as IDisposable)?.Dispose();
             if (windowOpen) Raylib.CloseWindow();
@@ -126,10 +127,16 @@ public static class DesktopHost
 
     static void StartFirstScene(DesktopOptions options)
     {
+        WeatherSystem.QuickStartPreset = options.Weather;
         try
         {
             if (options.TestDriveBus is { } bus) SceneManager.LoadScene(TestDriveScene.Definition(bus));
             else if (options.TrafficDemo) SceneManager.LoadScene(TrafficDemoScene.Definition());
+            else if (options.MenuStart is { } menu)
+            {
+                MenuScene.StartOptions = menu;
+                SceneManager.LoadScene(MenuScene.BuildIndex);
+            }
             else if (options.CutsceneLevel is { } level)
             {
                 // As the menu leaves it when a level is picked.
@@ -195,6 +202,7 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             if (input.GetKeyDown(Key.F11)) display.ToggleWindowMode();
+            if (input.GetKeyDown(Key.F3)) engine.Guides.Visible = !engine.Guides.Visible;
             display.ApplyPending();
 
             // Only minimising (or hiding) the window is a trip to the background; focus loss only
