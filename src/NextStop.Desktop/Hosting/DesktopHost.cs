@@ -10,7 +10,9 @@ using NextStop.Desktop.Painting;
 using NextStop.Desktop.Rendering;
 using NextStop.Desktop.Ui;
 using NextStop.Game.Ads;
+using NextStop.Game.Prefs;
 using NextStop.Game.Scenes;
+using NextStop.Game.Weather;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Desktop.Hosting;
@@ -129,10 +131,18 @@ public static class DesktopHost
 
     static void StartFirstScene(DesktopOptions options)
     {
+        WeatherSystem.QuickStartPreset = options.Weather;
         try
         {
             if (options.TestDriveBus is { } bus) SceneManager.LoadScene(TestDriveScene.Definition(bus));
             else if (options.TrafficDemo) SceneManager.LoadScene(TrafficDemoScene.Definition());
+            else if (options.CutsceneLevel is { } level)
+            {
+                // As the menu leaves it when a level is picked.
+                SharedPref.Set(SharedPref.Level, level);
+                if (options.Bus is { } picked) SharedPref.Set(SharedPref.car, picked);
+                SceneManager.LoadScene(2);
+            }
             else SceneManager.LoadScene(GameStartup.FirstScene);
         }
         catch (ArgumentOutOfRangeException)
@@ -204,6 +214,7 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             if (input.GetKeyDown(Key.F11)) display.ToggleWindowMode();
+            if (input.GetKeyDown(Key.F3)) engine.Guides.Visible = !engine.Guides.Visible;
             display.ApplyPending();
 
             // Only minimising (or hiding) the window is a trip to the background; focus loss only

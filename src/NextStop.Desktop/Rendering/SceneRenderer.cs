@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly LitShader lit = new();
     readonly SkyRenderer sky = new();
     readonly BlobShadowRenderer blobs = new();
+    readonly GuideRenderer guides = new();
     readonly MeshCache meshes = new();
     readonly StaticBatcher statics = new();
     readonly LampSelector lamps = new();
@@ -172,6 +173,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
+        guides.Draw(engine.Guides);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);

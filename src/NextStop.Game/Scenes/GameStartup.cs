@@ -16,7 +16,7 @@ public static class GameStartup
         engine.MakeCurrent();
         SceneManager.Register(new SceneDefinition(0, BootScene.Name, () => BootScene.Build(services)));
         SceneManager.Register(new SceneDefinition(1, "menu", () => PlaceholderScene.Build(1, "menu", 2)));
-        SceneManager.Register(new SceneDefinition(2, "cutscene", () => PlaceholderScene.Build(2, "cutscene", 3)));
+        SceneManager.Register(CutsceneScene.Definition());
         SceneManager.Register(new SceneDefinition(3, "gameplay", () => PlaceholderScene.Build(3, "gameplay", 1)));
     }
 

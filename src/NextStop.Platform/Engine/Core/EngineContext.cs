@@ -57,6 +57,9 @@ public sealed class EngineContext
     /// <summary>Meshes, cameras, lights and shadows of the live scenes.</summary>
     public Renderables Renderables { get; } = new();
 
+    /// <summary>Design guides drawn in the debug view only.</summary>
+    public GuideLines Guides { get; } = new();
+
     /// <summary>Render settings of the scene being built, else of the active scene (the ones the renderer draws with).</summary>
     public RenderSettings RenderSettings => SceneForNewObjects.RenderSettings;
 
