@@ -100,7 +100,7 @@ public static class DesktopHost
             if (!shutDown)
             {
                 // Keep the player's progress even when the loop died.
-                try { engine.Prefs.Flush(); } catch (Exception e) { Log.Error($"could not save preferences: {e.Message}"); }
+                try { engine.Prefs.FlushNow(); } catch (Exception e) { Log.Error($"could not save preferences: {e.Message}"); }
             }
             (audio as IDisposable)?.Dispose();
             if (windowOpen) Raylib.CloseWindow();
