@@ -136,6 +136,11 @@ public static class DesktopHost
         {
             if (options.TestDriveBus is { } bus) SceneManager.LoadScene(TestDriveScene.Definition(bus));
             else if (options.TrafficDemo) SceneManager.LoadScene(TrafficDemoScene.Definition());
+            else if (options.MenuStart is { } menu)
+            {
+                MenuScene.StartOptions = menu;
+                SceneManager.LoadScene(MenuScene.BuildIndex);
+            }
             else if (options.CutsceneLevel is { } level)
             {
                 // As the menu leaves it when a level is picked.

@@ -32,6 +32,9 @@ public sealed class DesktopOptions
     /// <summary>Start on the test ground with this bus (0 to 5) instead of the game; null: no test drive.</summary>
     public int? TestDriveBus { get; set; }
 
+    /// <summary>Start on the menu (scene 1) with this panel and bus instead of the boot scene; null: the normal start.</summary>
+    public NextStop.Game.Frontend.MenuStartOptions? MenuStart { get; set; }
+
     /// <summary>The drive starts in this weather preset (0 to 3) instead of sunny, for tests and screenshots; null: as the game does.</summary>
     public int? Weather { get; set; }
 
