@@ -63,7 +63,7 @@ public static class CommandLine
 
     public static DesktopOptions Parse(string[] args)
     {
-        var options = new DesktopOptions();
+        var options = new DesktopOptions { Arguments = args };
         for (int i = 0; i < args.Length; i++)
         {
             string word = args[i];

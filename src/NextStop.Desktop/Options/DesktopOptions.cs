@@ -23,6 +23,9 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>The command line as given (the log's start line shows it).</summary>
+    public IReadOnlyList<string> Arguments { get; set; } = [];
+
     /// <summary>Options of the simulated device and its ad, consent and analytics services, in the order given.</summary>
     public List<(string Name, string? Value)> SimulatedDevice { get; } = new();
 
