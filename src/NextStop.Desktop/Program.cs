@@ -25,6 +25,24 @@ public static class Program
             output.Write(CommandLine.Usage());
             return 0;
         }
+        if (ScreenshotProblem(options.ScreenshotPath) is { } problem)
+        {
+            error.WriteLine($"{CommandLine.ProgramName}: --screenshot: {problem}");
+            return UsageExitCode;
+        }
         return start(options);
+    }
+
+    /// <summary>A screenshot goes into a folder that exists: a mistyped folder is refused up front, not created.</summary>
+    internal static string? ScreenshotProblem(string? path)
+    {
+        if (path is null) return null;
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return $"'{path}' is not a usable file name"; }
+        if (Directory.Exists(full)) return $"{full} is a folder; give a file name such as {Path.Combine(full, "shot.png")}";
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"the folder {folder} does not exist (create it first)";
+        return null;
     }
 }

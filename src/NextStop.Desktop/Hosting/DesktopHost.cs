@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using NextStop.Desktop.Audio;
 using NextStop.Desktop.Demo;
@@ -8,7 +10,9 @@ using NextStop.Desktop.Painting;
 using NextStop.Desktop.Rendering;
 using NextStop.Desktop.Ui;
 using NextStop.Game.Ads;
+using NextStop.Game.Prefs;
 using NextStop.Game.Scenes;
+using NextStop.Game.Weather;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Desktop.Hosting;
@@ -24,6 +28,9 @@ public static class DesktopHost
     public const int DefaultHeight = 720;
     const string Title = "Next Stop";
 
+    /// <summary>A still screen is still redrawn this often (seconds), in case the window was uncovered.</summary>
+    const double StillRedrawInterval = 0.5;
+
     /// <summary>Set to 1 to print "first-frame MS" (ms since the process started) after the first frame is shown.</summary>
     public const string ReportFirstFrameVariable = "NEXTSTOP_REPORT_FIRST_FRAME";
 
@@ -33,21 +40,15 @@ public static class DesktopHost
         var font = PreparedFont.StartLoading();
         var uiFonts = UiAtlas.StartPreparing();
         var folder = DataFolder.Resolve(options.ProfileFolder);
-        // The store says once, clearly, when the folder cannot be written; the log file then stays off too.
+        // The log opens first, so what the preference store finds (a damaged file set aside) is in it.
+        // An unwritable folder is reported once, by the store.
+        Log.TryOpenFile(Path.Combine(folder, "nextstop.log"), out _);
+        Log.StartRun(StartLine(options));
         var prefs = PreferenceStore.Open(folder);
-        if (prefs.IsPersistent) Log.OpenFile(Path.Combine(folder, "nextstop.log"));
 
         var engine = new EngineContext(prefs);
         using var services = new AdServices();
         foreach (var (name, value) in options.SimulatedDevice) services.ApplyOption(name, value);
-        // The first scene is built while the window opens: nothing else touches the engine until then.
-        var firstScene = Task.Run(() =>
-        {
-            services.Start(engine, folder);
-            GameStartup.Configure(engine, services);
-            StartFirstScene(options);
-            engine.PrepareFirstScene();
-        });
 
         IAudioBackend audio = SilentAudioBackend.Instance;
         int exitCode = 0;
@@ -55,12 +56,21 @@ public static class DesktopHost
         bool windowOpen = false;
         try
         {
+            var policy = new FrameRatePolicy(options.FpsCap ?? 0, 60);
+            var display = new RaylibDisplay(InitialDisplay(options), policy);
             OpenWindow(options);
             windowOpen = true;
+            display.ReadMonitor();
+            engine.Display = display;
             audio = RaylibAudioBackend.Create(options.Mute);
-            firstScene.GetAwaiter().GetResult();
-            engine.MakeCurrent();
             engine.Audio = audio;
+            // Scene objects and every script call belong to the main thread: the first scene is
+            // built here, after the window is open (fonts are still being prepared on workers).
+            engine.MakeCurrent();
+            services.Start(engine, folder);
+            GameStartup.Configure(engine, services);
+            StartFirstScene(options);
+            engine.PrepareFirstScene();
             using var textures = new TextureCache();
             using var painter = new RaylibPainter(textures, Await(font));
             using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(AwaitUiFonts(uiFonts))) { ShadowOverride = options.Shadows };
@@ -71,7 +81,7 @@ public static class DesktopHost
                 y = hit ? h.Point.Y : 0f;
                 return hit;
             };
-            exitCode = Loop(engine, renderer, options);
+            exitCode = Loop(engine, renderer, display, policy, options);
             engine.Shutdown();
             shutDown = true;
         }
@@ -87,12 +97,10 @@ public static class DesktopHost
         }
         finally
         {
-            // Never leave the builder running behind a failed start.
-            try { firstScene.Wait(); } catch (AggregateException) { /* reported where it was awaited */ }
             if (!shutDown)
             {
                 // Keep the player's progress even when the loop died.
-                try { engine.Prefs.Flush(); } catch (Exception e) { Log.Error($"could not save preferences: {e.Message}"); }
+                try { engine.Prefs.FlushNow(); } catch (Exception e) { Log.Error($"could not save preferences: {e.Message}"); }
             }
             (audio as IDisposable)?.Dispose();
             if (windowOpen) Raylib.CloseWindow();
@@ -123,11 +131,24 @@ public static class DesktopHost
 
     static void StartFirstScene(DesktopOptions options)
     {
+        WeatherSystem.QuickStartPreset = options.Weather;
         try
         {
             if (options.TestDriveBus is { } bus) SceneManager.LoadScene(TestDriveScene.Definition(bus));
             else if (options.TrafficDemoRoute is { } route) SceneManager.LoadScene(NextStop.Game.Scenes.CityDemo.CityDemoScene.Definition(route));
             else if (options.TrafficDemo) SceneManager.LoadScene(TrafficDemoScene.Definition());
+            else if (options.MenuStart is { } menu)
+            {
+                MenuScene.StartOptions = menu;
+                SceneManager.LoadScene(MenuScene.BuildIndex);
+            }
+            else if (options.CutsceneLevel is { } level)
+            {
+                // As the menu leaves it when a level is picked.
+                SharedPref.Set(SharedPref.Level, level);
+                if (options.Bus is { } picked) SharedPref.Set(SharedPref.car, picked);
+                SceneManager.LoadScene(2);
+            }
             else SceneManager.LoadScene(GameStartup.FirstScene);
         }
         catch (ArgumentOutOfRangeException)
@@ -138,6 +159,26 @@ public static class DesktopHost
             SceneManager.LoadScene(demo);
             EngineContext.Current.Overlays.Add(new DemoOverlay());
         }
+    }
+
+    /// <summary>"Next Stop 1.0.0 started; options: --mute --fps 30; Linux ..., .NET 10.0.0".</summary>
+    internal static string StartLine(DesktopOptions options)
+    {
+        var version = typeof(DesktopHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? typeof(DesktopHost).Assembly.GetName().Version?.ToString() ?? "?";
+        int plus = version.IndexOf('+');
+        if (plus > 0) version = version[..plus]; // the build's commit hash adds nothing for a player's log
+        string args = options.Arguments.Count == 0 ? "(none)" : string.Join(' ', options.Arguments.Select(Quote));
+        return $"Next Stop {version} started; options: {args}; {RuntimeInformation.OSDescription}, .NET {Environment.Version}";
+
+        static string Quote(string a) => a.Length == 0 || a.Any(char.IsWhiteSpace) ? "\"" + a + "\"" : a;
+    }
+
+    static DisplaySettings InitialDisplay(DesktopOptions options)
+    {
+        var mode = options.WindowMode == WindowMode.Fullscreen ? DisplayWindowMode.Fullscreen : DisplayWindowMode.Windowed;
+        var size = new DisplayResolution(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight);
+        return DisplaySettings.Default with { WindowMode = mode, WindowSize = size, FrameCap = options.FpsCap ?? 0 };
     }
 
     static void OpenWindow(DesktopOptions options)
@@ -154,49 +195,74 @@ public static class DesktopHost
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (is a display available?)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // ESC is the game's back key, never a silent exit
-        if (options.FpsCap is { } fps) Raylib.SetTargetFPS(fps);
+        // Frames are paced by our own loop, which keeps reading input while it waits.
+        Raylib.SetTargetFPS(0);
         if (options.WindowMode == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
-    static int Loop(EngineContext engine, SceneRenderer renderer, DesktopOptions options)
+    static int Loop(EngineContext engine, SceneRenderer renderer, RaylibDisplay display, FrameRatePolicy policy, DesktopOptions options)
     {
         var clock = new FrameClock();
+        var pacer = new FramePacer();
+        var input = engine.Input;
+        var folder = new InputEventFolder(input, new RaylibRawInput());
+        Func<bool> pollWhileWaiting = () =>
+        {
+            Raylib.PollInputEvents();
+            return folder.Poll();
+        };
         bool reportFirstFrame = Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1";
         int screenshotFrames = options.ScreenshotPath is null ? 0 : options.ScreenshotFrames ?? 1;
         long frames = 0;
-        var input = engine.Input;
+        double expected = 0;
+        double sinceDrawn = 0;
 
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
-            double dt = clock.Next();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.GetKeyDown(Key.F11)) display.ToggleWindowMode();
+            if (input.GetKeyDown(Key.F3)) engine.Guides.Visible = !engine.Guides.Visible;
+            display.ApplyPending();
 
             // Only minimising (or hiding) the window is a trip to the background; focus loss only
             // pauses the drive and mutes. The engine's application state decides both.
             bool minimized = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
             engine.AppState.SetMinimized(minimized);
             engine.AppState.SetFocused(Raylib.IsWindowFocused());
-            // Nothing is seen while minimised: keep the game going, but not at full speed.
-            if (minimized) Thread.Sleep(15);
 
+            double dt = clock.Next(expected);
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             if (width > 0 && height > 0)
             {
                 engine.ScreenWidth = width;
                 engine.ScreenHeight = height;
             }
-            InputMapper.ReadKeyboard(input);
             var pointer = InputMapper.ReadMouse(input, height);
-            InputMapper.ReadGamepad(input);
+            InputMapper.ReadGamepadAxes(input);
 
             engine.OfferBackToOverlays();
             engine.Overlays.Tick(dt);
-            if (engine.Overlays.HandlePointer(pointer, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left)))
-                InputMapper.ReleaseMouseButtons(input);
+            if (engine.Overlays.HandlePointer(pointer, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.IsMouseButtonHeld(0)))
+                input.ConsumeMouse();
 
+            // While an overlay stops the game it is still drawn under it, as it stands. A still
+            // overlay (a dialog waiting for its answer) is not even redrawn until something happens.
+            bool idle = engine.Overlays.PausesGame;
+            bool still = idle && engine.Overlays.IsStill && !input.HadEvents && !Raylib.IsWindowResized() && frames + 1 != screenshotFrames;
+            if (still && sinceDrawn < StillRedrawInterval)
+            {
+                sinceDrawn += dt;
+                frames++;
+                engine.RunPausedFrame();
+                Raylib.PollInputEvents();
+                folder.Poll();
+                pacer.SetRate(FrameRatePolicy.IdleRate);
+                pacer.Wait(pollWhileWaiting, wakeOnInput: true);
+                expected = 0;
+                continue;
+            }
+            sinceDrawn = 0;
             Raylib.BeginDrawing();
-            // While an overlay stops the game it is still drawn under it, as it stands.
-            if (engine.Overlays.PausesGame) engine.RunPausedFrame(renderer);
+            if (idle) engine.RunPausedFrame(renderer);
             else engine.RunFrame(dt, renderer);
             frames++;
 
@@ -207,13 +273,14 @@ public static class DesktopHost
                 Raylib.EndDrawing();
                 if (!shot.Saved)
                 {
-                    Log.Error($"could not save the screenshot {path}");
+                    Log.Error($"could not save the screenshot {path}: {shot.Problem}");
                     return 1;
                 }
                 Console.Out.WriteLine($"screenshot: {path} {shot.Width}x{shot.Height} distinct-colours={shot.DistinctColors}");
                 return 0;
             }
-            Raylib.EndDrawing();
+            Raylib.EndDrawing(); // presents, then polls the window system once
+            folder.Poll();
 
             if (reportFirstFrame && frames == 1)
             {
@@ -221,6 +288,16 @@ public static class DesktopHost
                 Console.Out.WriteLine($"first-frame {sinceStart.TotalMilliseconds:F0}");
                 Console.Out.Flush();
             }
+
+            // A screen that does not change is not redrawn at full rate; input wakes it at once.
+            bool unfocused = engine.AppState.FocusLost;
+            double rate = policy.RateFor(idle, unfocused, minimized);
+            pacer.SetRate(rate);
+            pacer.Wait(pollWhileWaiting, wakeOnInput: idle || minimized);
+            bool active = !idle && !unfocused && !minimized;
+            if (active) policy.Observe(pacer.LastWaited);
+            // The frame time the clock may snap to: the cap, or the refresh when vsync sets the pace.
+            expected = active ? 1.0 / policy.TargetRate : 1.0 / rate;
         }
         return 0;
     }

@@ -6,7 +6,7 @@ using GamepadButton = NextStop.Platform.Engine.GamepadButton;
 
 namespace NextStop.Desktop.Hosting;
 
-/// <summary>Copies raylib's keyboard, mouse and first gamepad into the engine's input state each frame.</summary>
+/// <summary>raylib's keys and buttons against ours, and the per-frame pointer and gamepad axes (buttons come as events, see <see cref="InputEventFolder"/>).</summary>
 internal static class InputMapper
 {
     public const float StickDeadzone = 0.15f;
@@ -63,11 +63,8 @@ internal static class InputMapper
         return t;
     }
 
-    public static void ReadKeyboard(InputState input)
-    {
-        for (int i = 1; i < keys.Length; i++)
-            input.SetKey((Key)i, keys[i] != KeyboardKey.Null && Raylib.IsKeyDown(keys[i]));
-    }
+    /// <summary>raylib's gamepad button for each of ours.</summary>
+    internal static Raylib_cs.GamepadButton RaylibButton(GamepadButton b) => buttons[(int)b];
 
     /// <summary>Pointer in render pixels, y down (what overlays use); the engine gets it with y up.</summary>
     public static Vector2 ReadMouse(InputState input, int renderHeight)
@@ -77,27 +74,16 @@ internal static class InputMapper
         float sy = renderHeight / (float)Math.Max(Raylib.GetScreenHeight(), 1);
         var down = new Vector2(p.X * sx, p.Y * sy);
         input.SetPointer(ToYUp(down, renderHeight));
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        input.ScrollDelta = Raylib.GetMouseWheelMove();
         return down;
     }
 
     public static Vector2 ToYUp(Vector2 yDown, int height) => new(yDown.X, height - yDown.Y);
 
-    public static void ReleaseMouseButtons(InputState input)
-    {
-        for (int b = 0; b < 3; b++) input.SetMouseButton(b, false);
-    }
-
-    /// <summary>Gamepad 0: buttons, sticks with a deadzone (up is +Y, as on the keyboard), triggers in [0, 1].</summary>
-    public static void ReadGamepad(InputState input)
+    /// <summary>Gamepad 0's sticks with a deadzone (up is +Y, as on the keyboard) and triggers in [0, 1].</summary>
+    public static void ReadGamepadAxes(InputState input)
     {
         bool connected = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = connected;
-        for (int i = 0; i < buttons.Length; i++)
-            input.SetGamepadButton((GamepadButton)i, connected && Raylib.IsGamepadButtonDown(0, buttons[i]));
         if (!connected)
         {
             for (int a = 0; a < (int)GamepadAxis.Count; a++) input.SetGamepadAxis((GamepadAxis)a, 0f);

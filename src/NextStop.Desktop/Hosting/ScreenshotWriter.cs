@@ -5,7 +5,7 @@ namespace NextStop.Desktop.Hosting;
 /// <summary>Saves what has been drawn this frame (call before EndDrawing) and counts its distinct colours.</summary>
 internal static unsafe class ScreenshotWriter
 {
-    public readonly record struct Result(bool Saved, int Width, int Height, int DistinctColors);
+    public readonly record struct Result(bool Saved, int Width, int Height, int DistinctColors, string? Problem = null);
 
     public static Result Save(string path)
     {
@@ -13,14 +13,31 @@ internal static unsafe class ScreenshotWriter
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // The folder was checked at start-up; say plainly why a write still fails (it was removed,
+            // the disk is full, the file is read-only) instead of raylib's generic warning.
+            string? problem = CanWrite(path);
+            if (problem is not null) return new Result(false, image.Width, image.Height, 0, problem);
             bool saved = Raylib.ExportImage(image, path);
-            return new Result(saved, image.Width, image.Height, CountColors(image));
+            return new Result(saved, image.Width, image.Height, saved ? CountColors(image) : 0, saved ? null : "the image could not be encoded");
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    static string? CanWrite(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"the folder {folder} does not exist";
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Create, FileAccess.Write);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
         }
     }
 

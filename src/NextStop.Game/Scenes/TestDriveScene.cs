@@ -1,6 +1,8 @@
 using System.Numerics;
 using NextStop.Game.Content;
+using NextStop.Game.Driving.Props;
 using NextStop.Game.Driving.TestDrive;
+using NextStop.Game.Weather;
 using NextStop.Platform.Engine;
 using NextStop.Platform.Vehicles;
 using EngineCamera = NextStop.Platform.Engine.Camera;
@@ -45,6 +47,7 @@ public static class TestDriveScene
         yield return 0.3f;
         StopBay.Build(material);
         Obstacles.Build(material);
+        TestGroundProps.Build();
         var sign = RadarSign(material);
         yield return 0.5f;
 
@@ -53,6 +56,7 @@ public static class TestDriveScene
         BusVehicle.Configure(template, figures);
         var bus = EngineObject.Instantiate(template, SpawnPoint, Quaternion.Identity);
         bus.Name = BusName;
+        bus.Tag = PropTags.Player;
         var vehicle = bus.GetComponent<VehicleController>()!;
         // As in the game: forward gears by themselves, drive or reverse on the gear button.
         vehicle.SemiAutomaticGear = true;
@@ -67,7 +71,10 @@ public static class TestDriveScene
             FixedCamera = Marker("FixedCamera", new Vector3(-12f, 6f, -150f)),
             CinematicCamera = Marker("CinematicCamera", new Vector3(60f, 16f, -120f)),
         });
-        DrivingScreen.Build(vehicle, player, sign);
+        var screen = DrivingScreen.Build(vehicle, player, sign);
+        // The test ground has no ads controller: its weather buttons change the weather unpaid.
+        var weather = WeatherRig.Build(sun.GetComponent<Light>()!, bus.Transform, player, screen.Controls.Transform, new Vector2(0.5f, 1f), new Vector2(0, -110));
+        weather.FreeWithoutAds = true;
         yield return 1f;
     }
 

@@ -36,6 +36,8 @@ public sealed class ConsentDialog : IScreenOverlay, IBackHandler
 
     public bool PausesGame => true;
 
+    public bool IsStill => true;
+
     public PixelRect ConsentButtonBounds => consentButton;
 
     public PixelRect DoNotConsentButtonBounds => declineButton;

@@ -76,19 +76,37 @@ public class PassengerTests
     }
 
     [Fact]
-    public void A_ragdoll_is_one_falling_body_with_the_figure_flung_out()
+    public void A_ragdoll_is_eight_jointed_bodies_that_fall_together_and_keep_clear_of_each_other()
     {
         using var host = new HeadlessHost();
+        var ground = new GameObject("Ground");
+        ground.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 40), Center = new Vector3(0, -0.5f, 0) });
         var template = Passengers.BuildRagdoll(3);
         Assert.Null(template.GetComponent<PassengerPoser>());
         Assert.Equal(Passengers.IsMale(3), template.GetComponent<PassengerInfo>()!.Male);
-        Assert.Single(template.GetComponentsInChildren<Rigidbody>(true));
-        var doll = EngineObject.Instantiate(template, new Vector3(0, 5, 0), Quaternion.Identity);
-        host.Step(30);
-        Assert.True(doll.Transform.Position.Y < 4.5f, "the ragdoll does not fall");
-        // Arms thrown up: the hands are above the shoulders.
-        var arm = doll.Transform.Find("Hips/Torso/Arm_L")!;
-        Assert.True(arm.TransformDirection(-Vector3.UnitY).Y > 0.5f);
+        Assert.Equal(8, template.GetComponentsInChildren<Rigidbody>(true).Length);
+        Assert.Equal(70f, template.GetComponentsInChildren<Rigidbody>(true).Sum(b => b.Mass), 3);
+        var doll = EngineObject.Instantiate(template, new Vector3(0, 2, 0), Quaternion.Identity);
+        var other = EngineObject.Instantiate(template, new Vector3(0.3f, 4, 0), Quaternion.Identity);
+        var joints = doll.GetComponentsInChildren<CharacterJoint>();
+        Assert.Equal(7, joints.Length);
+        // Where each joint sits on the body it hangs from, before the fall.
+        var onParent = joints.Select(j => j.ConnectedBody!.Transform.InverseTransformPoint(j.Transform.TransformPoint(j.Anchor))).ToArray();
+        host.Step(240);
+
+        var parts = doll.GetComponentsInChildren<Rigidbody>();
+        Assert.All(parts, p => Assert.True(p.Position.Y < 1.5f && p.Position.Y > -0.2f, $"{p.Name} at {p.Position}"));
+        // Still joined: each limb's pivot stays on its joint after the tumble.
+        for (int i = 0; i < joints.Length; i++)
+        {
+            var j = joints[i];
+            Assert.True(j.IsJoined);
+            float gap = Vector3.Distance(j.Transform.TransformPoint(j.Anchor), j.ConnectedBody!.Transform.TransformPoint(onParent[i]));
+            Assert.True(gap < 0.05f, $"{j.Name} came {gap:0.000} m off its joint");
+        }
+        // Two dolls have groups of their own.
+        Assert.NotEqual(parts[0].CollisionGroup, other.GetComponentsInChildren<Rigidbody>()[0].CollisionGroup);
+        Assert.All(parts, p => Assert.Equal(parts[0].CollisionGroup, p.CollisionGroup));
     }
 
     // Signed rotation about X in degrees.

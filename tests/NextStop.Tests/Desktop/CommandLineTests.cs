@@ -115,4 +115,21 @@ public class CommandLineTests
         Assert.True(seen.Mute);
         Assert.Equal((800, 600), (seen.Width, seen.Height));
     }
+
+    [Fact]
+    public void A_screenshot_into_a_missing_folder_is_refused_in_one_line_before_the_game_starts()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), "nextstop-no-such-" + Guid.NewGuid().ToString("N"), "shot.png");
+        var error = new StringWriter();
+        bool started = false;
+        int code = Program.Run(["--screenshot", missing], TextWriter.Null, error, _ => { started = true; return 0; });
+        Assert.Equal(Program.UsageExitCode, code);
+        Assert.False(started);
+        Assert.Contains("does not exist", error.ToString());
+        Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(Directory.Exists(Path.GetDirectoryName(missing)));
+
+        Assert.Contains("is a folder", Program.ScreenshotProblem(Path.GetTempPath()));
+        Assert.Null(Program.ScreenshotProblem(Path.Combine(Path.GetTempPath(), "fine.png")));
+    }
 }

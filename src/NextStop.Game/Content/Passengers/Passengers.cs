@@ -28,6 +28,8 @@ public static class Passengers
     {
         var look = Look(variant);
         var root = GameObject.CreateTemplate($"Passenger_{variant}");
+        // One draw call for the whole figure; the limbs still move on their own.
+        root.AddComponent<RenderGroup>();
         var animator = root.AddComponent<Animator>();
         animator.SetInteger(PassengerState.Parameter, PassengerState.Standing);
         var poser = root.AddComponent(new PassengerPoser { Animator = animator });
@@ -38,26 +40,11 @@ public static class Passengers
     }
 
     /// <summary>
-    /// The figure of VARIANT thrown off its feet, for a pedestrian the bus has hit: one rigid body
-    /// (70 kg, a capsule round the figure) with the limbs flung out. It has no poser; spawn it and push it.
+    /// The figure of VARIANT as a ragdoll, for a pedestrian the bus has hit: torso, head, arms, thighs and
+    /// shins each a rigid body, joined at neck, shoulders, hips and knees (70 kg in all), under a root that
+    /// stays where it was spawned. It has no poser; spawn it and push its bodies.
     /// </summary>
-    public static GameObject BuildRagdoll(int variant)
-    {
-        var look = Look(variant);
-        var root = GameObject.CreateTemplate($"Ragdoll_{variant}");
-        var poser = new PassengerPoser();
-        PassengerFigure.Build(root, look, ContentMaterials.Matte("Passenger"), poser);
-        // Arms up and apart, one knee bent, as if caught mid-tumble.
-        poser.ArmLeft!.LocalRotation = MathUtil.Euler(-150f, 0, -25f);
-        poser.ArmRight!.LocalRotation = MathUtil.Euler(-120f, 0, 30f);
-        poser.LegLeft!.LocalRotation = MathUtil.Euler(-35f, 0, -8f);
-        poser.ShinLeft!.LocalRotation = MathUtil.Euler(60f, 0, 0);
-        poser.LegRight!.LocalRotation = MathUtil.Euler(15f, 0, 6f);
-        root.AddComponent(new PassengerInfo { Variant = variant, Male = look.Male, Height = look.Height });
-        root.AddComponent(new CapsuleCollider { Center = new Vector3(0, look.Height * 0.5f, 0), Radius = 0.25f, Height = look.Height });
-        root.AddComponent(new Rigidbody { Mass = 70f });
-        return root;
-    }
+    public static GameObject BuildRagdoll(int variant) => RagdollBuilder.Build(variant, Look(variant));
 
     static PassengerLook Look(int variant)
     {

@@ -39,6 +39,12 @@ public static class SoundBank
     /// <summary>A man's exclamation; VARIANT 0..1.</summary>
     public static AudioClip MaleCry(int variant) => Cry(CryShapes.Male, variant, nameof(variant));
 
+    /// <summary>Steady rain, a four-second loop.</summary>
+    public static AudioClip RainLoop() => ClipTools.Finish("rain", RainSynth.Render(), 0.5f);
+
+    /// <summary>A coin picked up from the road.</summary>
+    public static AudioClip CoinPickUp() => ClipTools.Finish("coin", CoinSynth.Render(), 0.75f);
+
     /// <summary>The driving music, about 85 s, loops.</summary>
     public static AudioClip Music() => Music(parallel: false);
 

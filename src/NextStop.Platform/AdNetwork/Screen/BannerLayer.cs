@@ -21,6 +21,9 @@ public sealed class BannerLayer : IScreenOverlay
 
     public bool PausesGame => false;
 
+    /// <summary>Banners are fixed pictures.</summary>
+    public bool IsStill => true;
+
     /// <summary>Banners that exist and are not destroyed.</summary>
     public int Count
     {

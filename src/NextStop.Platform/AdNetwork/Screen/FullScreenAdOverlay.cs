@@ -35,6 +35,9 @@ public sealed class FullScreenAdOverlay : IScreenOverlay, IBackHandler
 
     public bool PausesGame => true;
 
+    /// <summary>Nothing counts down: an app-open ad, the leave question, or an interstitial past its countdown.</summary>
+    public bool IsStill => IsVisible && (asking || current!.Format == AdFormat.AppOpen || (current.Format == AdFormat.Interstitial && elapsed >= countdownLength));
+
     /// <summary>A show was accepted and has not been closed yet (opening or on screen).</summary>
     public bool IsBusy => phase != Phase.Idle;
 

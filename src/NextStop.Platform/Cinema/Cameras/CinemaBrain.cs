@@ -6,7 +6,8 @@ namespace NextStop.Platform.Cinema;
 /// <summary>
 /// Sits on the object with the scene's <see cref="Camera"/> and puts it, every frame after the
 /// updates, where the live virtual camera is, with its field of view. When another virtual camera
-/// becomes live the view blends over <see cref="BlendTime"/> seconds (ease in and out).
+/// becomes live the view blends over <see cref="BlendTime"/> seconds (ease in and out), or over
+/// that camera's own <see cref="VirtualCamera.BlendInTime"/> when it sets one.
 /// </summary>
 public sealed class CinemaBrain : Script
 {
@@ -20,6 +21,7 @@ public sealed class CinemaBrain : Script
     Quaternion fromRotation = Quaternion.Identity;
     float fromFov;
     float blendClock;
+    float blendLength;
     bool blending;
 
     public VirtualCamera? LiveCamera { get; private set; }
@@ -27,7 +29,7 @@ public sealed class CinemaBrain : Script
     public bool IsBlending => blending;
 
     /// <summary>How far the current blend has gone, 0 to 1 (1 when not blending).</summary>
-    public float BlendProgress => blending && BlendTime > 0f ? MathUtil.Clamp01(blendClock / BlendTime) : 1f;
+    public float BlendProgress => blending && blendLength > 0f ? MathUtil.Clamp01(blendClock / blendLength) : 1f;
 
     protected internal override void Awake() => view = GetComponent<Camera>();
 
@@ -57,7 +59,7 @@ public sealed class CinemaBrain : Script
             blendClock += dt;
             float s = BlendProgress;
             // Frame times summed in floats fall a hair short of the blend time.
-            if (blendClock >= BlendTime - 1e-4f) blending = false;
+            if (blendClock >= blendLength - 1e-4f) blending = false;
             else
             {
                 // Blend from a camera that is still running, so the start of the blend moves with it.
@@ -79,7 +81,8 @@ public sealed class CinemaBrain : Script
     void BeginBlend(VirtualCamera next)
     {
         var previous = LiveCamera;
-        if (previous is null || BlendTime <= 0f)
+        blendLength = next.BlendInTime >= 0f ? next.BlendInTime : BlendTime;
+        if (previous is null || blendLength <= 0f)
         {
             blending = false;
             blendFrom = null;

@@ -30,6 +30,12 @@ public sealed class VirtualCamera : Script
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
 
+    /// <summary>Seconds the brain takes to blend to this camera when it goes live; below 0 the brain's own <see cref="CinemaBrain.BlendTime"/>, 0 a cut.</summary>
+    public float BlendInTime = -1f;
+
+    /// <summary>Jumps onto its targets whenever it is enabled, so a camera cut to does not first swing round.</summary>
+    public bool SnapOnEnable;
+
     long steppedFrame = -1;
 
     public Vector3 Position => Transform.Position;
@@ -74,7 +80,11 @@ public sealed class VirtualCamera : Script
         return dir.LengthSquared() < 1e-10f ? null : MathUtil.LookRotation(dir, Vector3.UnitY);
     }
 
-    protected internal override void OnEnable() => VirtualCameraRegistry.Add(this);
+    protected internal override void OnEnable()
+    {
+        VirtualCameraRegistry.Add(this);
+        if (SnapOnEnable) SnapToTargets();
+    }
 
     protected internal override void OnDisable() => VirtualCameraRegistry.Remove(this);
 

@@ -57,6 +57,9 @@ public sealed class EngineContext
     /// <summary>Meshes, cameras, lights and shadows of the live scenes.</summary>
     public Renderables Renderables { get; } = new();
 
+    /// <summary>Design guides drawn in the debug view only.</summary>
+    public GuideLines Guides { get; } = new();
+
     /// <summary>Render settings of the scene being built, else of the active scene (the ones the renderer draws with).</summary>
     public RenderSettings RenderSettings => SceneForNewObjects.RenderSettings;
 
@@ -222,7 +225,8 @@ public sealed class EngineContext
     public void Shutdown()
     {
         ForEachLiveScript(static s => s.OnApplicationQuit(), "OnApplicationQuit");
-        Prefs.Flush();
+        // The last chance to save: no waiting out a retry delay.
+        Prefs.FlushNow();
     }
 
     internal void ForEachLiveScript(Action<Script> call, string what)

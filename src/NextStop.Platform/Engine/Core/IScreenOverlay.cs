@@ -13,6 +13,11 @@ public interface IScreenOverlay
     bool IsVisible { get; }
     /// <summary>While true the game's frames stop (a full-screen ad, as on a phone).</summary>
     bool PausesGame { get; }
+    /// <summary>
+    /// Nothing on it moves by itself (a dialog waiting for an answer): while it stops the game, the
+    /// host may skip redrawing until input comes or the window changes.
+    /// </summary>
+    bool IsStill => false;
     /// <summary>Every real frame, paused game or not.</summary>
     void Tick(double realDeltaSeconds);
     void Draw(IPainter painter);

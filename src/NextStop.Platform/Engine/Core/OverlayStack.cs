@@ -27,6 +27,23 @@ public sealed class OverlayStack
         }
     }
 
+    /// <summary>The game is stopped under a visible overlay and no visible overlay moves by itself.</summary>
+    public bool IsStill
+    {
+        get
+        {
+            bool stopped = false;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var o = items[i];
+                if (!o.IsVisible) continue;
+                if (!o.IsStill) return false;
+                stopped |= o.PausesGame;
+            }
+            return stopped;
+        }
+    }
+
     public void Tick(double realDt)
     {
         for (int i = 0; i < items.Count; i++) items[i].Tick(realDt);

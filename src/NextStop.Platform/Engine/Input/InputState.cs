@@ -67,6 +67,8 @@ public sealed class InputState
     public bool GetKey(Key key) => keys.HeldOrPressed((int)key);
     public bool GetKeyDown(Key key) => keys.Pressed((int)key);
     public bool GetKeyUp(Key key) => keys.Released((int)key);
+    /// <summary>Whether KEY is down after the frame's events (false after a same-frame tap).</summary>
+    public bool IsKeyHeld(Key key) => keys.Held((int)key);
     /// <summary>Presses of KEY this frame (two quick taps within one frame give 2).</summary>
     public int KeyPressCount(Key key) => keys.PressCount((int)key);
 
@@ -78,6 +80,7 @@ public sealed class InputState
 
     public bool GetGamepadButton(GamepadButton b) => pad.HeldOrPressed((int)b);
     public bool GetGamepadButtonDown(GamepadButton b) => pad.Pressed((int)b);
+    public bool IsGamepadButtonHeld(GamepadButton b) => pad.Held((int)b);
     public float GetGamepadAxis(GamepadAxis a) => axes[(int)a];
 
     /// <summary>The characters typed this frame, in order.</summary>
@@ -98,6 +101,16 @@ public sealed class InputState
     /// took it, is not also seen as Escape by the drive below).
     /// </summary>
     public void ConsumeKeyDown(Key key) => keys.ConsumePresses((int)key);
+
+    /// <summary>An overlay took the pointer: the game sees neither this frame's clicks nor a held button.</summary>
+    public void ConsumeMouse()
+    {
+        for (int b = 0; b < MouseButtonCount; b++)
+        {
+            mouse.ConsumePresses(b);
+            mouse.Release(b);
+        }
+    }
 
     internal void EndFrame()
     {

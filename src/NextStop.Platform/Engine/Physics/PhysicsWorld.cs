@@ -23,6 +23,8 @@ public sealed class PhysicsWorld
     readonly List<Rigidbody> pendingBodies = new();
     readonly List<Collider> pendingColliders = new();
     readonly List<Rigidbody> massDirty = new();
+    readonly List<CharacterJoint> joints = new();
+    readonly List<CharacterJoint> pendingJoints = new();
     readonly List<Collider> scratchColliders = new();
     readonly List<RigidBodyShape> scratchShapes = new();
     readonly TriggerTracker triggers = new();
@@ -204,6 +206,7 @@ public sealed class PhysicsWorld
             if (c.LiveEnabled) AddCollider(c);
         }
         rb.Colliders.Clear();
+        DropJointsOf(b);
         RemoveSlot(bodies, rb);
         Native.Remove(b);
         rb.ReleaseBody();
@@ -223,6 +226,38 @@ public sealed class PhysicsWorld
         if (c.LiveEnabled) AddCollider(c);
     }
 
+    internal void AddJoint(CharacterJoint joint)
+    {
+        if (joint.Queued || joint.IsJoined) return;
+        joint.Queued = true;
+        pendingJoints.Add(joint);
+    }
+
+    internal void RemoveJoint(CharacterJoint joint)
+    {
+        if (joint.Queued)
+        {
+            joint.Queued = false;
+            pendingJoints.Remove(joint);
+        }
+        if (!joint.IsJoined) return;
+        joint.Unjoin(Native, bodiesPresent: true);
+        joints.Remove(joint);
+    }
+
+    /// <summary>A body is leaving: the library takes its constraints with it; the joints wait to join again.</summary>
+    void DropJointsOf(RigidBody b)
+    {
+        for (int i = joints.Count - 1; i >= 0; i--)
+        {
+            var j = joints[i];
+            if (!ReferenceEquals(j.Socket!.Body1, b) && !ReferenceEquals(j.Socket.Body2, b)) continue;
+            j.Unjoin(Native, bodiesPresent: false);
+            joints.RemoveAt(i);
+            if (j.LiveEnabled && !j.IsDestroyed) AddJoint(j);
+        }
+    }
+
     internal void MarkMassDirty(Rigidbody rb)
     {
         if (rb.MassQueued) return;
@@ -233,7 +268,7 @@ public sealed class PhysicsWorld
     /// <summary>Brings bodies and colliders enabled since the last call into the world.</summary>
     internal void Flush()
     {
-        if (pendingBodies.Count == 0 && pendingColliders.Count == 0 && massDirty.Count == 0) return;
+        if (pendingBodies.Count == 0 && pendingColliders.Count == 0 && massDirty.Count == 0 && pendingJoints.Count == 0) return;
         for (int i = 0; i < pendingBodies.Count; i++)
         {
             var rb = pendingBodies[i];
@@ -255,6 +290,22 @@ public sealed class PhysicsWorld
             if (rb.body is not null) MassProperties.Update(rb);
         }
         massDirty.Clear();
+        // Joints last: they need both bodies, with their shapes and mass, in the world.
+        for (int i = pendingJoints.Count - 1; i >= 0; i--)
+        {
+            var j = pendingJoints[i];
+            if (!j.LiveEnabled || j.IsDestroyed)
+            {
+                j.Queued = false;
+                pendingJoints.RemoveAt(i);
+            }
+            else if (j.TryJoin(Native))
+            {
+                j.Queued = false;
+                pendingJoints.RemoveAt(i);
+                joints.Add(j);
+            }
+        }
     }
 
     void CreateBody(Rigidbody rb)

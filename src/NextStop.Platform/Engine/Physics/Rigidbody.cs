@@ -54,6 +54,9 @@ public sealed class Rigidbody : Component
     internal bool MassQueued;
     float dampingStep = -1f;
 
+    /// <summary>Bodies that share a nonzero group never touch each other (the parts of one ragdoll); 0 touches everything.</summary>
+    public int CollisionGroup { get; set; }
+
     /// <summary>Kilograms; must be positive.</summary>
     public float Mass
     {

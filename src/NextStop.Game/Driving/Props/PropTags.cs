@@ -1,0 +1,13 @@
+using NextStop.Platform.Vehicles;
+
+namespace NextStop.Game.Driving.Props;
+
+/// <summary>How the route props know the bus: the tag on its colliders, and its speed.</summary>
+public static class PropTags
+{
+    /// <summary>The tag of the player's bus (its body collider's object).</summary>
+    public const string Player = "Player";
+
+    /// <summary>The player's bus, whose speed decides whether a pedestrian is knocked over.</summary>
+    public static VehicleController? Bus => PlayerVehicle.Active;
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using NextStop.Game.Cameras;
+using NextStop.Game.Content;
+using NextStop.Game.Cutscene;
+using NextStop.Platform.Cinema;
+using NextStop.Platform.Engine;
+using NextStop.Platform.Paths;
+
+namespace NextStop.Game.Scenes.Intro;
+
+/// <summary>Builds the cast the intros move: the stage with its passengers, the six buses, the cameras and the passing cars.</summary>
+public static class IntroCastBuilder
+{
+    public const string StageName = "Stage", CarrierName = "BusCarrier";
+    public const string FirstCharacterName = "level31", SecondCharacterName = "level32";
+    const int MaxWaiting = 10;
+
+    public static IntroCast Build(IntroSite site, int pickedBus, IntroSounds sounds,
+        out GameObject[] buses, out GameObject level31, out GameObject level32)
+    {
+        var spec = Buses.Specs[pickedBus];
+        float doorSide = spec.Width * 0.5f;
+        float doorZ = spec.DoorPositions[0];
+        var random = new GameRandom((ulong)(31 + site.Level));
+
+        var stage = new GameObject(StageName).Transform;
+        stage.SetPositionAndRotation(site.StopPosition, MathUtil.LookRotation(site.StopForward, Vector3.UnitY));
+        var crowdCentre = stage.InverseTransformPoint(site.WaitingArea);
+        float kerb = site.WaitingCount > 0 ? crowdCentre.Y : Buses.KerbHeight;
+
+        // The waiting passengers on their spots, turned to the road.
+        int waiting = Math.Min(site.WaitingCount, MaxWaiting);
+        for (int i = 0; i < waiting; i++)
+        {
+            var person = EngineObject.Instantiate(Passengers.BuildTemplate(random.Range(0, Passengers.VariantCount)), stage);
+            person.Transform.LocalPosition = stage.InverseTransformPoint(site.WaitingSpots[i]);
+            person.Transform.LocalRotation = MathUtil.Euler(0, -90 + random.Range(-35f, 35f), 0);
+        }
+        var crowdTarget = new GameObject("CrowdTarget", stage).Transform;
+        crowdTarget.LocalPosition = crowdCentre + new Vector3(0, 1.4f, 0);
+
+        // The third level's characters: one late, hurrying along the pavement's kerb side (clear of the
+        // shelter and the waiting spots), one waiting by the door.
+        level31 = EngineObject.Instantiate(Passengers.BuildTemplate(1 % Passengers.VariantCount), stage);
+        level31.Name = FirstCharacterName;
+        var run = new GameObject("LatePath", stage);
+        var path = run.AddComponent(new WaypointPath { Curve = PathCurve.Smooth });
+        path.CreateWaypoint(new Vector3(doorSide + 1.0f, kerb, doorZ - 14f));
+        path.CreateWaypoint(new Vector3(doorSide + 0.85f, kerb, doorZ - 8f));
+        path.CreateWaypoint(new Vector3(doorSide + 1.2f, kerb, doorZ - 2.4f));
+        level31.Transform.LocalPosition = new Vector3(doorSide + 1.0f, kerb, doorZ - 14f);
+        level31.AddComponent(new PathMover { Path = path, Speed = 1.6f, TurnRate = 360f });
+        level31.AddComponent<StandAtPathEnd>();
+        var head = new GameObject("Head", level31.Transform).Transform;
+        head.LocalPosition = new Vector3(0, 1.5f, 0);
+
+        level32 = EngineObject.Instantiate(Passengers.BuildTemplate(4 % Passengers.VariantCount), stage);
+        level32.Name = SecondCharacterName;
+        level32.Transform.LocalPosition = new Vector3(doorSide + 2.3f, kerb, doorZ + 1.3f);
+        level32.Transform.LocalRotation = MathUtil.Euler(0, -120, 0);
+        level32.AddComponent(new PathMover { Speed = 1.1f, MoveToPath = true, TurnRate = 360f });
+        level32.AddComponent<StandAtPathEnd>();
+
+        // The six buses on one carrier that the timelines drive; only the picked one is ever shown.
+        var carrier = new GameObject(CarrierName).Transform;
+        carrier.SetPositionAndRotation(site.Departure.Start, MathUtil.LookRotation(site.Departure.TangentAt(0f), Vector3.UnitY));
+        buses = new GameObject[Buses.Count];
+        var doors = new Animator[Buses.Count];
+        for (int i = 0; i < Buses.Count; i++)
+        {
+            var model = EngineObject.Instantiate(Buses.BuildTemplate(i), carrier);
+            model.SetActive(false);
+            model.AddComponent(Record(model));
+            model.AddComponent<RollingWheels>();
+            doors[i] = model.GetComponent<Animator>()!;
+            buses[i] = model;
+        }
+        var busTarget = new GameObject("BusTarget", carrier).Transform;
+        busTarget.LocalPosition = new Vector3(0, spec.Height * 0.55f, spec.Length * 0.25f);
+        var doorTarget = new GameObject("DoorTarget", carrier).Transform;
+        doorTarget.LocalPosition = new Vector3(doorSide, 1.4f, doorZ);
+
+        var shots = new[]
+        {
+            Camera("Shot Crane", busTarget, 0f, 50f),
+            Camera("Shot Crowd", crowdTarget, 0f, 40f),
+            Camera("Shot Arrival", busTarget, 1.0f, 46f),
+            Camera("Shot Wide", doorTarget, 1.6f, 42f),
+            Camera("Shot Arrival Cut", busTarget, 0f, 46f),
+        };
+        var chase = Camera("Shot Chase", head, 0.9f, 44f);
+        chase.Damping = 0.5f;
+
+        return new IntroCast
+        {
+            Stage = stage,
+            BusCarrier = carrier,
+            BusTarget = busTarget,
+            DoorTarget = doorTarget,
+            CrowdTarget = crowdTarget,
+            BusDoors = doors,
+            Shots = shots,
+            Chase = chase,
+            Sounds = sounds,
+            DoorSide = doorSide,
+            DoorZ = doorZ,
+        };
+    }
+
+    static VirtualCamera Camera(string name, Transform lookAt, float blendIn, float fov)
+    {
+        var go = new GameObject(name);
+        var cam = go.AddComponent(new VirtualCamera { LookAt = lookAt, BlendInTime = blendIn, FieldOfView = fov, Damping = 0.35f, SnapOnEnable = true, Priority = 10 });
+        go.SetActive(false);
+        return cam;
+    }
+
+    /// <summary>The passenger record of a bus model: its door animator and its boarding walk.</summary>
+    static myRCCEdit Record(GameObject bus)
+    {
+        var record = new myRCCEdit { doorAnim = bus.GetComponent<Animator>() };
+        if (bus.Transform.Find(Buses.BoardingPathName)?.GameObject.GetComponent<WaypointPath>() is { } walk) record.swsPath = walk;
+        return record;
+    }
+}
