@@ -16,7 +16,7 @@ public static class GameStartup
     {
         engine.MakeCurrent();
         SceneManager.Register(new SceneDefinition(0, BootScene.Name, () => BootScene.Build(services)));
-        SceneManager.Register(QuickStart.Menu(new SceneDefinition(1, "menu", () => PlaceholderScene.Build(1, "menu", 2))));
+        SceneManager.Register(QuickStart.Menu(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build)));
         SceneManager.Register(CutsceneScene.Definition());
         SceneManager.Register(GameplayScene.Definition(static () => new CityWorld()));
     }
