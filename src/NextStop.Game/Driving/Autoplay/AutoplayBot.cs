@@ -29,7 +29,8 @@ public sealed class AutoplayBot : Script
     int segment;
     float stuckFor, reverseFor, heldFor, gearWait;
     /// <summary>How far left of the path it drives to pass something (metres), and for how long it keeps to it.</summary>
-    float offset, passing;
+    float offset, passing, shoving;
+    int backoffs;
     const float PassingOffset = 3.2f;
     float frontAxleZ = 3f;
     bool horn;
@@ -146,8 +147,19 @@ public sealed class AutoplayBot : Script
         if (heldFor > 3f) passing = 8f;
         else if (room > 25f) passing -= Time.DeltaTime;
         offset = MathUtil.MoveTowards(offset, passing > 0f ? PassingOffset : 0f, 1.2f * Time.DeltaTime);
+        // Still held: back off once (a car that gives way to the bus sees the junction free), then,
+        // when the other side waits for the bus, push through at a walking pace as a driver would.
+        if (room > 25f) backoffs = 0;
+        if (heldFor > 12f)
+        {
+            heldFor = 0f;
+            if (backoffs++ == 0) reverseFor = 2.5f;
+            else shoving = 6f;
+        }
+        shoving -= Time.DeltaTime;
         bool nosing = heldFor > 8f;
-        if (!nosing) wanted = MathF.Min(wanted, MathF.Sqrt(2f * 3f * MathF.Max(room, 0f)) * 3.6f);
+        if (shoving > 0f) wanted = MathF.Min(wanted, 12f);
+        else if (!nosing) wanted = MathF.Min(wanted, MathF.Sqrt(2f * 3f * MathF.Max(room, 0f)) * 3.6f);
         else wanted = MathF.Min(wanted, 5f);
         if (offset > 0.3f) wanted = MathF.Min(wanted, 15f);
         Horn(nosing && heldFor < 9.5f);
