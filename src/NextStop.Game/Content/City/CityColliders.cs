@@ -49,7 +49,7 @@ internal static class CityColliders
                     if (HasBayAt(map, road, mid, side)) off += CityStop.BayWidth;
                     var at = mid + right * (side * off);
                     // Where roads meet at a shallow angle a pavement piece can reach over the other carriageway: no kerb there.
-                    if (OnCarriageway(map, at, road.Index)) continue;
+                    if (map.OnCarriageway(at, road.Index)) continue;
                     var go = new GameObject("Kerb", root.Transform);
                     go.Transform.SetPositionAndRotation(at + Vector3.UnitY * (Roads.RoadMeshes.KerbHeight * 0.5f - 0.05f), rot);
                     go.AddComponent(new BoxCollider { Size = new Vector3(road.PavementWidth, Roads.RoadMeshes.KerbHeight + 0.1f, len + 0.05f) });
@@ -57,31 +57,10 @@ internal static class CityColliders
             }
         }
 
-        // A post the pavement of one road puts on the carriageway of another (shallow junctions) is left out, drawn or solid.
         foreach (var p in map.Lamps)
-            if (options.Wants(p.Position.X, p.Position.Z) && !OnCarriageway(map, p.Position)) Post(root.Transform, "LampPost", p.Position, 0.3f, 6.5f);
+            if (options.Wants(p.Position.X, p.Position.Z)) Post(root.Transform, "LampPost", p.Position, 0.3f, 6.5f);
         foreach (var p in map.Trees)
-            if (options.Wants(p.Position.X, p.Position.Z) && !OnCarriageway(map, p.Position)) Post(root.Transform, "TreeTrunk", p.Position, 0.45f, 3f);
-    }
-
-    /// <summary>Whether P lies on the carriageway of a road other than EXCEPT (-1: any road).</summary>
-    internal static bool OnCarriageway(CityMap map, Vector3 p, int except = -1)
-    {
-        var q = new Vector2(p.X, p.Z);
-        foreach (var other in map.Roads)
-        {
-            if (other.Index == except) continue;
-            var line = other.Line;
-            for (int i = 1; i < line.Length; i++)
-            {
-                var a = new Vector2(line[i - 1].X, line[i - 1].Z);
-                var ab = new Vector2(line[i].X, line[i].Z) - a;
-                float len2 = ab.LengthSquared();
-                float t = len2 > 1e-6f ? Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f) : 0f;
-                if (Vector2.Distance(q, a + ab * t) < other.Width * 0.5f) return true;
-            }
-        }
-        return false;
+            if (options.Wants(p.Position.X, p.Position.Z)) Post(root.Transform, "TreeTrunk", p.Position, 0.45f, 3f);
     }
 
     static bool HasBayAt(CityMap map, CityRoad road, Vector3 p, int side)
