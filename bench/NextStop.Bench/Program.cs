@@ -16,6 +16,7 @@ public static class Program
         ("vehicles", "one fixed step of a bus and 30 bodies, engine vs bare physics; bytes per step", _ => { Vehicles.VehicleBenchmark.Run(); return 0; }),
         ("paths", "20 path movers and a 20-track timeline per frame", a => Paths.PathsBench.Run(a[1..])),
         ("physics", "a fixed step through our physics against a bare Jitter2 world", _ => { Physics.PhysicsBenchmark.Run(); return 0; }),
+        ("ragdolls", "what ten knocked-over pedestrians (jointed ragdolls) add to a fixed physics step", _ => { Physics.RagdollBenchmark.Run(); return 0; }),
         ("ads", "the ads controller per frame with every banner shown and all slots loaded", _ => Ads.AdsBenchmark.Run()),
         ("render", "our scene renderer against a bare Raylib loop drawing the same meshes (needs a display)", a => Render.RenderBench.Run(a[1..])),
         ("startup", "process start to the first drawn frame, ours against a bare Raylib loop (needs a display)", a => Render.StartupBench.Run(a[1..])),
