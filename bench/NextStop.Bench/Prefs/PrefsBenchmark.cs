@@ -6,7 +6,9 @@ namespace NextStop.Bench;
 
 /// <summary>
 /// Cost of saving preferences on this disk: one flush of a typical 50-key store, and a frame that
-/// makes 100 changes then flushes once (the goal for both is under 2 ms). Runs in a scratch folder.
+/// makes 100 changes then flushes once (the goal for both is under 2 ms); then a 50 MB file as a
+/// runaway writer leaves it: how long opening it takes and what a save costs after. Runs in a
+/// scratch folder.
 /// </summary>
 public static class PrefsBenchmark
 {
@@ -31,7 +33,11 @@ public static class PrefsBenchmark
                 else if (i % 3 == 1) store.SetFloat("volume." + i, i * 0.01f);
                 else store.SetString("name." + i, "Route " + i + " — Depot");
             }
-            store.Flush();
+            if (!store.Flush())
+            {
+                Console.WriteLine($"prefs: cannot save in {folder}");
+                return;
+            }
 
             int tick = 0;
             Report("flush, 50 keys, 1 changed", Measure(() =>
@@ -56,6 +62,8 @@ public static class PrefsBenchmark
             var encoder = new PrefsEncoder();
             Report("encode only (no disk)", Measure(() => encoder.Encode(entries).Length > 0));
             Console.WriteLine($"prefs: file {new FileInfo(store.FilePath!).Length} bytes");
+
+            HugeFile(Path.Combine(folder, "huge"));
         }
         finally
         {
@@ -64,11 +72,34 @@ public static class PrefsBenchmark
         }
     }
 
-    static double[] Measure(Func<bool> step)
+    /// <summary>A valid 50 MB prefs.dat: the game's few keys, then a million more.</summary>
+    static void HugeFile(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var lines = new List<string>(1_000_100) { "i\tCoin\t500", "i\tCar1\t1", "i\t0Level0\t2" };
+        for (int i = 0; lines.Count < 1_000_000; i++) lines.Add($"s\tjunk.{i}\ta runaway writer's value, {i}");
+        File.WriteAllBytes(Path.Combine(folder, "prefs.dat"), new PrefsEncoder().EncodeRaw(lines).ToArray());
+        long size = new FileInfo(Path.Combine(folder, "prefs.dat")).Length;
+
+        long start = Stopwatch.GetTimestamp();
+        PreferenceStore store = PreferenceStore.Open(folder);
+        double openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"prefs: open a {size / 1e6:F1} MB file          {openMs:F1} ms, {store.Keys.Count} settings kept, Coin {store.GetInt("Coin")}"));
+        store.Flush();
+        int tick = 0;
+        Report("flush after the 50 MB file", Measure(() =>
+        {
+            store.SetInt("Coin", ++tick);
+            return store.Flush();
+        }, iterations: 100));
+    }
+
+    static double[] Measure(Func<bool> step, int iterations = Iterations)
     {
         for (int i = 0; i < Warmup; i++) step();
-        var times = new double[Iterations];
-        for (int i = 0; i < Iterations; i++)
+        var times = new double[iterations];
+        for (int i = 0; i < iterations; i++)
         {
             long start = Stopwatch.GetTimestamp();
             if (!step()) throw new InvalidOperationException("a benchmark flush failed");

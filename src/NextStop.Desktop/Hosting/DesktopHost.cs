@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using NextStop.Desktop.Audio;
 using NextStop.Desktop.Demo;
@@ -38,9 +40,11 @@ public static class DesktopHost
         var font = PreparedFont.StartLoading();
         var uiFonts = UiAtlas.StartPreparing();
         var folder = DataFolder.Resolve(options.ProfileFolder);
-        // The store says once, clearly, when the folder cannot be written; the log file then stays off too.
+        // The log opens first, so what the preference store finds (a damaged file set aside) is in it.
+        // An unwritable folder is reported once, by the store.
+        Log.TryOpenFile(Path.Combine(folder, "nextstop.log"), out _);
+        Log.StartRun(StartLine(options));
         var prefs = PreferenceStore.Open(folder);
-        if (prefs.IsPersistent) Log.OpenFile(Path.Combine(folder, "nextstop.log"));
 
         var engine = new EngineContext(prefs);
         using var services = new AdServices();
@@ -96,7 +100,7 @@ public static class DesktopHost
             if (!shutDown)
             {
                 // Keep the player's progress even when the loop died.
-                try { engine.Prefs.Flush(); } catch (Exception e) { Log.Error($"could not save preferences: {e.Message}"); }
+                try { engine.Prefs.FlushNow(); } catch (Exception e) { Log.Error($"could not save preferences: {e.Message}"); }
             }
             (audio as IDisposable)?.Dispose();
             if (windowOpen) Raylib.CloseWindow();
@@ -132,6 +136,11 @@ public static class DesktopHost
         {
             if (options.TestDriveBus is { } bus) SceneManager.LoadScene(TestDriveScene.Definition(bus));
             else if (options.TrafficDemo) SceneManager.LoadScene(TrafficDemoScene.Definition());
+            else if (options.MenuStart is { } menu)
+            {
+                MenuScene.StartOptions = menu;
+                SceneManager.LoadScene(MenuScene.BuildIndex);
+            }
             else if (options.CutsceneLevel is { } level)
             {
                 // As the menu leaves it when a level is picked.
@@ -149,6 +158,19 @@ public static class DesktopHost
             SceneManager.LoadScene(demo);
             EngineContext.Current.Overlays.Add(new DemoOverlay());
         }
+    }
+
+    /// <summary>"Next Stop 1.0.0 started; options: --mute --fps 30; Linux ..., .NET 10.0.0".</summary>
+    internal static string StartLine(DesktopOptions options)
+    {
+        var version = typeof(DesktopHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? typeof(DesktopHost).Assembly.GetName().Version?.ToString() ?? "?";
+        int plus = version.IndexOf('+');
+        if (plus > 0) version = version[..plus]; // the build's commit hash adds nothing for a player's log
+        string args = options.Arguments.Count == 0 ? "(none)" : string.Join(' ', options.Arguments.Select(Quote));
+        return $"Next Stop {version} started; options: {args}; {RuntimeInformation.OSDescription}, .NET {Environment.Version}";
+
+        static string Quote(string a) => a.Length == 0 || a.Any(char.IsWhiteSpace) ? "\"" + a + "\"" : a;
     }
 
     static DisplaySettings InitialDisplay(DesktopOptions options)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using NextStop.Game.Ads;
+using NextStop.Game.Frontend;
 
 namespace NextStop.Desktop.Options;
 
@@ -23,6 +24,7 @@ public static class CommandLine
         Value("--screenshot", "FILE", "save a PNG of the screen to FILE and exit (after --frames N, default 1)", static (o, v) => o.ScreenshotPath = NonEmpty(v)),
         Value("--frames", "N", "frames to run before --screenshot", static (o, v) => o.ScreenshotFrames = Int(v, 1, 1_000_000)),
         OptionalValue("--test-drive", "BUS", "start on the test ground with bus BUS, 0 to 5 (default 1)", static (o, v) => o.TestDriveBus = v is null ? 1 : Int(v, 0, 5)),
+        OptionalValue("--menu", "PANEL[:BUS]", "start on the menu with PANEL open (main, settings, exit, garage, modes, levels, loading) and bus BUS on show", static (o, v) => o.MenuStart = MenuStart(v)),
         Value("--weather", "N", "start the drive in weather N without an ad: 0 sunny, 1 rainy, 2 night, 3 cloudy", static (o, v) => o.Weather = Int(v, 0, 3)),
         Flag("--traffic-demo", "start on the traffic demo: cars on a grid of roads around a parked bus", static o => o.TrafficDemo = true),
         Value("--shadows", "MODE", "off, blob or map: draw every scene with these shadows (for checks and benchmarks)", static (o, v) => o.Shadows = Shadows(v)),
@@ -61,7 +63,7 @@ public static class CommandLine
 
     public static DesktopOptions Parse(string[] args)
     {
-        var options = new DesktopOptions();
+        var options = new DesktopOptions { Arguments = args };
         for (int i = 0; i < args.Length; i++)
         {
             string word = args[i];
@@ -166,6 +168,16 @@ public static class CommandLine
         int x = value.IndexOfAny(['x', 'X']);
         if (x <= 0 || x == value.Length - 1) throw new FormatException($"'{value}' is not WIDTHxHEIGHT");
         return (Int(value[..x], 320, 16384), Int(value[(x + 1)..], 240, 16384));
+    }
+
+    static MenuStartOptions MenuStart(string? value)
+    {
+        if (value is null) return new MenuStartOptions("main", null);
+        int colon = value.IndexOf(':');
+        string panel = colon < 0 ? value : value[..colon];
+        if (Array.IndexOf(MenuStartOptions.Panels, panel) < 0)
+            throw new FormatException($"'{panel}' is not a menu panel ({string.Join(", ", MenuStartOptions.Panels)})");
+        return new MenuStartOptions(panel, colon < 0 ? null : Int(value[(colon + 1)..], 0, 5));
     }
 
     static WindowMode Exclusive(WindowMode current, WindowMode wanted) =>

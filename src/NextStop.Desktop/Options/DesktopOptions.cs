@@ -23,11 +23,17 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>The command line as given (the log's start line shows it).</summary>
+    public IReadOnlyList<string> Arguments { get; set; } = [];
+
     /// <summary>Options of the simulated device and its ad, consent and analytics services, in the order given.</summary>
     public List<(string Name, string? Value)> SimulatedDevice { get; } = new();
 
     /// <summary>Start on the test ground with this bus (0 to 5) instead of the game; null: no test drive.</summary>
     public int? TestDriveBus { get; set; }
+
+    /// <summary>Start on the menu (scene 1) with this panel and bus instead of the boot scene; null: the normal start.</summary>
+    public NextStop.Game.Frontend.MenuStartOptions? MenuStart { get; set; }
 
     /// <summary>The drive starts in this weather preset (0 to 3) instead of sunny, for tests and screenshots; null: as the game does.</summary>
     public int? Weather { get; set; }

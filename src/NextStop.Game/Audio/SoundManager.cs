@@ -14,11 +14,35 @@ public sealed class SoundManager : Script
 
     public AudioSource[] audios = [];
 
+    // Each channel's own level as the sound bank set it; the volume settings scale these.
+    float[] baseVolumes = [];
+
+    /// <summary>Keys of the settings screen's volume sliders (floats 0 to 1, absent = full).</summary>
+    public const string MusicVolumeKey = "MusicVolume", SfxVolumeKey = "SfxVolume";
+
     protected override void Awake()
     {
         instance = this;
         DontDestroyOnLoad(GameObject);
         audios = GameObject.GetComponents<AudioSource>();
+        baseVolumes = new float[audios.Length];
+        for (int i = 0; i < audios.Length; i++) baseVolumes[i] = audios[i].Volume;
+        ApplyVolumes();
+    }
+
+    /// <summary>A stored volume, 0 to 1; full when absent or not a number.</summary>
+    public static float StoredVolume(string key)
+    {
+        float v = SharedPref.Get(key, 1f);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Scales channel 0 (music) by the music volume and the others by the effects volume.</summary>
+    public void ApplyVolumes()
+    {
+        float music = StoredVolume(MusicVolumeKey), sfx = StoredVolume(SfxVolumeKey);
+        for (int i = 0; i < audios.Length && i < baseVolumes.Length; i++)
+            audios[i].Volume = baseVolumes[i] * (i == 0 ? music : sfx);
     }
 
     protected override void Start()

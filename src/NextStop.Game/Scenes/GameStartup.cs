@@ -1,4 +1,5 @@
 using NextStop.Game.Ads;
+using NextStop.Game.Scenes.Gameplay;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Game.Scenes;
@@ -15,9 +16,9 @@ public static class GameStartup
     {
         engine.MakeCurrent();
         SceneManager.Register(new SceneDefinition(0, BootScene.Name, () => BootScene.Build(services)));
-        SceneManager.Register(new SceneDefinition(1, "menu", () => PlaceholderScene.Build(1, "menu", 2)));
+        SceneManager.Register(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build));
         SceneManager.Register(CutsceneScene.Definition());
-        SceneManager.Register(new SceneDefinition(3, "gameplay", () => PlaceholderScene.Build(3, "gameplay", 1)));
+        SceneManager.Register(GameplayScene.Definition(static () => new CityWorld()));
     }
 
     /// <summary>The scene the application opens: the boot scene.</summary>

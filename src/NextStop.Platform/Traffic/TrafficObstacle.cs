@@ -16,6 +16,9 @@ public sealed class TrafficObstacle : Script
 
     internal static List<TrafficObstacle> Active => active;
 
+    /// <summary>Every enabled obstacle (for drivers of our own, such as a bot, that keep clear of the same things).</summary>
+    public static IReadOnlyList<TrafficObstacle> All => active;
+
     protected internal override void OnEnable() => active.Add(this);
 
     protected internal override void OnDisable() => active.Remove(this);

@@ -15,6 +15,8 @@ internal static class BusAssembler
         BusFittings.Build(kit);
 
         var root = GameObject.CreateTemplate(specs.Name);
+        // The opaque body, wheels, doors and lamps in one draw call; the glass on its own.
+        root.AddComponent<RenderGroup>();
         var t = root.Transform;
         var paint = ContentMaterials.Paint();
         var glass = ContentMaterials.Glass();

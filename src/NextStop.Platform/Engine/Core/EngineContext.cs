@@ -225,7 +225,8 @@ public sealed class EngineContext
     public void Shutdown()
     {
         ForEachLiveScript(static s => s.OnApplicationQuit(), "OnApplicationQuit");
-        Prefs.Flush();
+        // The last chance to save: no waiting out a retry delay.
+        Prefs.FlushNow();
     }
 
     internal void ForEachLiveScript(Action<Script> call, string what)

@@ -7,8 +7,10 @@ namespace NextStop.Platform.Engine;
 /// data folder. Changes stay in memory and mark the store dirty; the engine calls <see cref="Flush"/> at
 /// the end of every frame and on quit, so any number of changes in a frame cost one write. Writes are
 /// atomic (temp file, flushed to disk, renamed over the main file, the previous file kept as "prefs.bak"),
-/// so a crash or power cut leaves either the old or the new file, never a mix. A failed write keeps the
-/// old file and is retried on the next flush. Damaged files are set aside on load, never deleted.
+/// so a crash or power cut leaves a whole prefs.dat and, once there is one, a whole prefs.bak. A failed
+/// write keeps the old file and the changes in memory, and is tried again after 1 s, then after waits
+/// doubling up to 30 s. Damaged files are set aside on load, never deleted; a file that cannot be read
+/// is left alone and never written over.
 /// <para>
 /// Reading a key as another type than it was stored as:
 /// <list type="bullet">
@@ -25,29 +27,39 @@ namespace NextStop.Platform.Engine;
 /// </summary>
 public sealed class PreferenceStore
 {
+    static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(1);
+    static readonly TimeSpan LongestRetry = TimeSpan.FromSeconds(30);
+
     readonly Dictionary<string, PrefValue> entries;
     readonly PrefsFiles? files;
     readonly PrefsEncoder? encoder;
+    readonly TimeProvider clock;
+    /// <summary>Opened on a path that can never be a folder: nothing is ever saved, and saves say so.</summary>
+    readonly bool unusableFolder;
     bool mainIsGood;
-    bool failureReported;
+    PrefsBackup backupStep;
+    int failuresInARow;
+    long retryAt;
+    bool backupProblemReported;
+    bool sizeReported;
 
-    PreferenceStore(Dictionary<string, PrefValue> entries, PrefsFiles? files, bool mainIsGood, bool dirty)
+    PreferenceStore(Dictionary<string, PrefValue> entries, PrefsFiles? files, TimeProvider clock, bool unusableFolder = false)
     {
         this.entries = entries;
         this.files = files;
-        this.mainIsGood = mainIsGood;
-        IsDirty = dirty;
+        this.clock = clock;
+        this.unusableFolder = unusableFolder;
         encoder = files == null ? null : new PrefsEncoder();
     }
 
     /// <summary>
-    /// Loads the store kept in FOLDER (created if needed); null gives an in-memory store. A folder that
-    /// cannot be created or written gives an in-memory store holding whatever could be read from it, after
-    /// one warning: the game runs on without saving.
+    /// Loads the store kept in FOLDER (created if needed); null gives an in-memory store. Whatever is
+    /// wrong with the folder or its files is said in one warning; the game runs on what could be read,
+    /// and saves as soon as the folder lets it.
     /// </summary>
-    public static PreferenceStore Open(string? folder) => Open(folder, UtcClock);
+    public static PreferenceStore Open(string? folder) => Open(folder, TimeProvider.System, PrefsFileSystem.Real);
 
-    internal static PreferenceStore Open(string? folder, Func<DateTime> utcNow)
+    internal static PreferenceStore Open(string? folder, TimeProvider clock, PrefsFileSystem fs)
     {
         if (folder == null) return InMemory();
         string full;
@@ -58,40 +70,41 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
         {
             Log.Warning($"Preferences: \"{PrefsText.ForLog(folder, 200)}\" is not a usable folder ({e.Message}); settings are kept in memory only and will not be saved this session.");
-            return InMemory();
+            return new PreferenceStore(new Dictionary<string, PrefValue>(StringComparer.Ordinal), null, clock, unusableFolder: true);
         }
 
-        var files = new PrefsFiles(full);
+        var files = new PrefsFiles(full, fs, clock);
         try
         {
-            Directory.CreateDirectory(full);
-            files.ProbeWritable();
+            fs.CreateFolder(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string why = File.Exists(full) ? "a file of that name is in the way" : e.Message;
-            Log.Warning($"Preferences: cannot write to the folder {full} ({why}); settings are kept in memory only and will not be saved this session.");
-            // Still apply what is there (a read-only folder may hold the player's settings), but touch nothing.
-            if (!Directory.Exists(full)) return InMemory();
-            PrefsLoadOutcome readOnly = PrefsLoader.Load(files, canSetAside: false, utcNow);
-            if (readOnly.Report != null) Log.Warning(readOnly.Report);
-            return new PreferenceStore(readOnly.Entries, null, mainIsGood: false, dirty: false);
+            // Saves report it, with the cause, and keep trying: a folder on a drive plugged in later still works.
         }
-
-        PrefsLoadOutcome outcome = PrefsLoader.Load(files, canSetAside: true, utcNow);
+        PrefsLoadOutcome outcome = PrefsLoader.Load(files);
         if (outcome.Report != null) Log.Warning(outcome.Report);
-        return new PreferenceStore(outcome.Entries, files, outcome.MainIsGood, outcome.NeedsRewrite);
+        if (outcome.Note != null) Log.Info(outcome.Note);
+        return new PreferenceStore(outcome.Entries, files, clock)
+        {
+            mainIsGood = outcome.MainIsGood,
+            backupStep = outcome.Backup,
+            IsDirty = outcome.NeedsRewrite,
+        };
     }
 
-    /// <summary>A store that is never written anywhere.</summary>
+    /// <summary>A store that is never written anywhere; its saves have nothing to reach and report success.</summary>
     public static PreferenceStore InMemory() =>
-        new(new Dictionary<string, PrefValue>(StringComparer.Ordinal), null, mainIsGood: false, dirty: false);
+        new(new Dictionary<string, PrefValue>(StringComparer.Ordinal), null, TimeProvider.System);
 
     /// <summary>Full path of prefs.dat; null for an in-memory store.</summary>
     public string? FilePath => files?.Main;
 
-    /// <summary>False for an in-memory store, including one opened on a folder that cannot be written.</summary>
+    /// <summary>True when the store saves to a folder (even while a write is failing and waits to be retried).</summary>
     public bool IsPersistent => files != null;
+
+    /// <summary>The last attempt to save failed; the changes are in memory and the next attempt waits for its time.</summary>
+    public bool IsRetrying => failuresInARow > 0;
 
     /// <summary>Changes not yet written (or a write that failed and will be retried).</summary>
     public bool IsDirty { get; private set; }
@@ -160,38 +173,78 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes the store if it changed. False when the write failed: the old file is untouched, the store
-    /// stays dirty so the next call retries, and only the first failure after a success is logged.
+    /// Writes the store if it changed; true when everything is on disk. False when it is not: the
+    /// write failed (the old file is untouched, the store stays dirty), or the last one failed and the
+    /// next try is not due yet (1 s after the first failure, doubling to 30 s), or prefs.dat could not be
+    /// read at start and is not written over. The first failure after a success is logged, and the
+    /// success after failures.
     /// </summary>
-    public bool Flush()
+    public bool Flush() => Flush(evenWhileWaiting: false);
+
+    /// <summary>Like <see cref="Flush"/>, but tries at once even while waiting to retry: for quitting, when there is no later.</summary>
+    public bool FlushNow() => Flush(evenWhileWaiting: true);
+
+    bool Flush(bool evenWhileWaiting)
     {
         if (!IsDirty) return true;
         if (files == null)
         {
+            if (unusableFolder) return false;
             IsDirty = false;
             return true;
         }
+        if (files.MainProtected) return false;
+        long now = clock.GetTimestamp();
+        if (failuresInARow > 0 && !evenWhileWaiting && now < retryAt) return false;
+
+        ReadOnlySpan<byte> data = encoder!.Encode(entries);
+        ReportSize(data.Length);
+        string? backupProblem;
         try
         {
-            files.WriteAtomically(encoder!.Encode(entries), keepBackup: mainIsGood);
+            if (failuresInARow > 0) PrepareRetry();
+            backupProblem = files.Replace(data, mainIsGood ? PrefsBackup.Rotate : backupStep);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!failureReported)
-            {
-                failureReported = true;
-                Log.Warning($"Preferences: could not save {files.Main} ({e.Message}); the previous file is kept and saving is retried every frame.");
-            }
+            failuresInARow++;
+            TimeSpan wait = failuresInARow > 5 ? LongestRetry : FirstRetry * (1 << (failuresInARow - 1));
+            retryAt = now + (long)(wait.TotalSeconds * clock.TimestampFrequency);
+            if (failuresInARow == 1)
+                Log.Warning($"Preferences: could not save {files.Main} ({e.Message}); the previous file is kept, the changes are kept in memory, and saving is tried again in 1 s, then less often (at most every 30 s).");
             return false;
         }
         IsDirty = false;
         mainIsGood = true;
-        if (failureReported)
+        backupStep = backupProblem == null ? PrefsBackup.Rotate : PrefsBackup.Seed;
+        if (backupProblem != null && !backupProblemReported)
         {
-            failureReported = false;
+            backupProblemReported = true;
+            Log.Warning($"Preferences: saved {files.Main} without a backup: could not update {PrefsFiles.BackupName} ({backupProblem}).");
+        }
+        if (failuresInARow > 0)
+        {
+            failuresInARow = 0;
             Log.Info($"Preferences: saved {files.Main} again.");
         }
         return true;
+    }
+
+    /// <summary>Before trying again: make the folder, set aside folders that appeared at our names.</summary>
+    void PrepareRetry()
+    {
+        files!.Fs.CreateFolder(files.Folder);
+        var report = new List<string>();
+        // What stays in the way was said with the failure; say only what changed.
+        if (files.ClearTheWay(report))
+            Log.Warning("Preferences: " + string.Join("; ", report) + ".");
+    }
+
+    void ReportSize(int bytes)
+    {
+        if (sizeReported || (bytes <= PrefsDecoder.MaxFileBytes && entries.Count <= PrefsDecoder.MaxSettings)) return;
+        sizeReported = true;
+        Log.Warning($"Preferences: {entries.Count} settings in {bytes} bytes is more than the game reads back ({PrefsDecoder.MaxSettings} settings, {PrefsDecoder.MaxFileBytes} bytes); all are saved, but the next start sets the file aside and keeps only its first part.");
     }
 
     /// <summary>The stored value with its type, for checks that must tell an int 1 from a float 1.</summary>
@@ -205,9 +258,4 @@ public sealed class PreferenceStore
         slot = value;
         IsDirty = true;
     }
-
-    // Only names damaged files; the game itself never sees this clock.
-#pragma warning disable RS0030
-    static DateTime UtcClock() => DateTime.UtcNow;
-#pragma warning restore RS0030
 }

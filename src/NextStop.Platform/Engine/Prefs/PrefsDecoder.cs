@@ -8,15 +8,35 @@ namespace NextStop.Platform.Engine;
 /// <summary>Reads the bytes of a prefs file (layout in <see cref="PrefsEncoder"/>), keeping every line that passes its own check.</summary>
 internal static class PrefsDecoder
 {
-    public static PrefsFileContents Decode(ReadOnlySpan<byte> data)
+    /// <summary>
+    /// The most the store reads back. The game keeps a few dozen settings (a few kilobytes); a file
+    /// far beyond that is a runaway writer, and loading or saving it would stall every frame.
+    /// </summary>
+    public const int MaxFileBytes = 256 * 1024;
+
+    public const int MaxSettings = 2000;
+
+    /// <summary>
+    /// The lines of DATA, at most MAXSETTINGS of them; WHOLE false when DATA is only the start of a
+    /// file, so no hash can match.
+    /// </summary>
+    public static PrefsFileContents Decode(ReadOnlySpan<byte> data, bool whole = true, int maxSettings = MaxSettings)
     {
         if (data.IsEmpty) return new PrefsFileContents(PrefsFileStatus.Damaged, "it is empty");
+
+        // A CR is never part of a value (the writer escapes it), so CR LF can only be a changed line end.
+        bool crlf = data.IndexOf("\r\n"u8) >= 0;
+        if (crlf) data = WithoutCarriageReturns(data);
 
         int firstEnd = data.IndexOf((byte)'\n');
         ReadOnlySpan<byte> firstLine = firstEnd < 0 ? data : data[..firstEnd];
         string? problem = CheckHeader(firstLine, firstEnd < 0 ? ReadOnlySpan<byte>.Empty : data[(firstEnd + 1)..], out bool isHeader);
+        if (!whole && isHeader) problem = "only its start was read";
 
-        var result = new PrefsFileContents(problem == null ? PrefsFileStatus.Good : PrefsFileStatus.Damaged, problem);
+        var result = new PrefsFileContents(problem == null ? PrefsFileStatus.Good : PrefsFileStatus.Damaged, problem)
+        {
+            HadWindowsLineEnds = crlf,
+        };
         var scratch = new StringBuilder();
         int lineNumber = 0;
         int pos = 0;
@@ -28,11 +48,34 @@ internal static class PrefsDecoder
             lineNumber++;
             if (lineNumber == 1 && isHeader) continue;
             if (raw.IsEmpty) continue;
+            // The cut-off last line of a partial read is not a fault of the file.
+            if (!whole && end < 0) break;
             string? why = TryParseLine(raw, scratch, out string key, out PrefValue value);
-            if (why == null) result.Entries[key] = value;
-            else result.SkippedLines.Add($"line {lineNumber}: {why}");
+            if (why != null)
+            {
+                result.SkippedLines.Add($"line {lineNumber}: {why}");
+                continue;
+            }
+            if (result.Entries.Count >= maxSettings && !result.Entries.ContainsKey(key))
+            {
+                result.HitSettingsLimit = true;
+                break;
+            }
+            result.Entries[key] = value;
         }
         return result;
+    }
+
+    static byte[] WithoutCarriageReturns(ReadOnlySpan<byte> data)
+    {
+        var copy = new byte[data.Length];
+        int n = 0;
+        for (int i = 0; i < data.Length; i++)
+        {
+            if (data[i] == (byte)'\r' && i + 1 < data.Length && data[i + 1] == (byte)'\n') continue;
+            copy[n++] = data[i];
+        }
+        return copy[..n];
     }
 
     /// <summary>Null when the header is ours and the body hash matches, else why not.</summary>

@@ -107,14 +107,15 @@ public sealed class PreferenceStoreWriteTests : IDisposable
     public void Each_write_keeps_the_previous_file_as_backup()
     {
         PrefsTestFiles.Save(folder.Path, s => s.SetInt("version", 1));
-        Assert.False(File.Exists(folder.File(PrefsFiles.BackupName)));
+        // The first save is its own backup, as a separate file.
+        Assert.Equal(File.ReadAllBytes(folder.File(PrefsFiles.MainName)), File.ReadAllBytes(folder.File(PrefsFiles.BackupName)));
         PrefsTestFiles.Save(folder.Path, s => s.SetInt("version", 2));
         PrefsTestFiles.Save(folder.Path, s => s.SetInt("version", 3));
 
         Assert.Equal(3, PrefsTestFiles.Open(folder.Path).GetInt("version"));
         File.Delete(folder.File(PrefsFiles.MainName));
         Assert.Equal(2, PrefsTestFiles.Open(folder.Path).GetInt("version"));
-        Assert.False(File.Exists(folder.File(PrefsFiles.TempName)));
+        Assert.Equal([PrefsFiles.BackupName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
 
     [Fact]

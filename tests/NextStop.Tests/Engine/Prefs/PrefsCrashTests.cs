@@ -3,21 +3,26 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using NextStop.Platform.Engine;
+using Xunit.Abstractions;
 
 namespace NextStop.Tests.Engine.Prefs;
 
 /// <summary>
-/// A child process (the bench's "prefs-writer") saves in a tight loop and is killed at random moments.
-/// After every kill the file must be one whole save, at least as new as the last save the child
-/// reported, and open without any warning.
+/// A child process (the bench's "prefs-writer") saves in a tight loop and is killed (SIGKILL on Unix)
+/// at seeded random moments. After every kill prefs.dat must be one whole save, at least as new as the
+/// last save the child reported, and open without any warning; once a save has completed, prefs.bak
+/// must be there and whole too. NEXTSTOP_KILL_ROUNDS=N runs N kills instead of the quick default.
 /// </summary>
 public sealed class PrefsCrashTests : IDisposable
 {
-    const int Kills = 30;
+    const int DefaultKills = 30;
     static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     readonly TempFolder folder = new();
     readonly LogCapture log = new();
+    readonly ITestOutputHelper output;
+
+    public PrefsCrashTests(ITestOutputHelper output) => this.output = output;
 
     public void Dispose()
     {
@@ -26,39 +31,51 @@ public sealed class PrefsCrashTests : IDisposable
     }
 
     [Fact]
-    public void Killing_the_writer_never_leaves_a_mixed_file_or_loses_a_reported_save()
+    public void Killing_the_writer_never_leaves_a_mixed_file_loses_a_reported_save_or_the_backup()
     {
+        int kills = int.TryParse(Environment.GetEnvironmentVariable("NEXTSTOP_KILL_ROUNDS"), out int n) && n > 0 ? n : DefaultKills;
         string bench = LocateBench();
         var random = new Random(20261223);
         int lastReported = 0;
         int totalSaves = 0;
-        for (int round = 0; round <= Kills; round++)
+        var losses = new List<string>();
+        var missingBackups = new List<string>();
+        for (int round = 0; round <= kills; round++)
         {
             // The last round only starts a child, which checks the final file and is killed at once.
-            int killAfterMs = round < Kills ? random.Next(0, 150) : 0;
-            (int loaded, List<string> saves, string output) = RunAndKill(bench, killAfterMs);
+            int killAfterMs = round < kills ? random.Next(0, 150) : 0;
+            (int loaded, List<string> saves, string childOutput) = RunAndKill(bench, killAfterMs);
 
-            Assert.True(loaded >= lastReported, $"round {round}: the child reported save {lastReported} but the next run found {loaded}\n{output}");
+            if (loaded < lastReported) losses.Add($"round {round}: the child reported save {lastReported} but the next run found {loaded}\n{childOutput}");
             foreach (string line in saves)
                 lastReported = Math.Max(lastReported, int.Parse(line.AsSpan("saved ".Length), CultureInfo.InvariantCulture));
             totalSaves += saves.Count;
 
-            if (round < Kills) AssertWholeFile(round, lastReported);
+            if (round < kills) CheckFiles(round, lastReported, losses, missingBackups);
         }
-        Assert.True(totalSaves > Kills, $"only {totalSaves} saves in {Kills} runs: the kills did not land among writes");
+        string figures = $"{kills} kills, {totalSaves} reported saves, {losses.Count} losses, {missingBackups.Count} missing or broken backups";
+        output.WriteLine(figures);
+        Assert.True(losses.Count == 0 && missingBackups.Count == 0, figures + "\n" + string.Join("\n", losses.Concat(missingBackups).Take(5)));
+        Assert.True(totalSaves > kills, $"only {totalSaves} saves in {kills} runs: the kills did not land among writes");
     }
 
-    void AssertWholeFile(int round, int lastReported)
+    void CheckFiles(int round, int lastReported, List<string> losses, List<string> missingBackups)
     {
-        PrefsFileContents main = PrefsLoader.Read(folder.File(PrefsFiles.MainName));
+        PrefsFileContents main = PrefsLoader.Read(PrefsFileSystem.Real, folder.File(PrefsFiles.MainName));
+        PrefsFileContents backup = PrefsLoader.Read(PrefsFileSystem.Real, folder.File(PrefsFiles.BackupName));
+        if (lastReported > 0 && (backup.Status != PrefsFileStatus.Good || backup.SkippedLines.Count > 0))
+            missingBackups.Add($"round {round}: a save completed but prefs.bak is {backup.Status} {backup.Problem}");
         if (lastReported == 0 && main.Status == PrefsFileStatus.Missing) return;
-        Assert.True(main.Status == PrefsFileStatus.Good, $"round {round}: prefs.dat is {main.Status}: {main.Problem}");
-        Assert.Empty(main.SkippedLines);
+        if (main.Status != PrefsFileStatus.Good || main.SkippedLines.Count > 0)
+        {
+            losses.Add($"round {round}: prefs.dat is {main.Status}: {main.Problem}");
+            return;
+        }
 
+        int warnings = log.Warnings.Count;
         PreferenceStore store = PrefsTestFiles.Open(folder.Path);
-        Assert.Empty(log.Warnings);
-        Assert.False(store.IsDirty);
-        Assert.True(store.GetInt("counter") >= lastReported, $"round {round}: counter {store.GetInt("counter")} < reported {lastReported}");
+        if (log.Warnings.Count != warnings || store.IsDirty) losses.Add($"round {round}: opening warned: {string.Join(" | ", log.Warnings.Skip(warnings))}");
+        if (store.GetInt("counter") < lastReported) losses.Add($"round {round}: counter {store.GetInt("counter")} < reported {lastReported}");
     }
 
     /// <summary>Runs the writer until KILLAFTERMS past its start; returns the save it started from and its "saved" lines.</summary>
@@ -97,20 +114,20 @@ public sealed class PrefsCrashTests : IDisposable
         if (!child.HasExited) child.Kill();
         child.WaitForExit();
 
-        string output;
+        string childText;
         lock (lines)
         lock (errors)
-            output = string.Join('\n', lines) + "\n" + errors;
-        Assert.True(ready, $"the writer did not start within {StartTimeout.TotalSeconds} s:\n{output}");
+            childText = string.Join('\n', lines) + "\n" + errors;
+        Assert.True(ready, $"the writer did not start within {StartTimeout.TotalSeconds} s:\n{childText}");
         string first = started.Task.Result;
-        Assert.True(first.StartsWith("ready ", StringComparison.Ordinal), $"the writer found a bad file: {first}\n{output}");
+        Assert.True(first.StartsWith("ready ", StringComparison.Ordinal), $"the writer found a bad file: {first}\n{childText}");
         List<string> saves;
         lock (lines)
         {
             Assert.DoesNotContain(lines, l => l.StartsWith("log ", StringComparison.Ordinal));
             saves = lines.Where(l => l.StartsWith("saved ", StringComparison.Ordinal)).ToList();
         }
-        return (int.Parse(first.AsSpan("ready ".Length), CultureInfo.InvariantCulture), saves, output);
+        return (int.Parse(first.AsSpan("ready ".Length), CultureInfo.InvariantCulture), saves, childText);
     }
 
     /// <summary>The bench build next to ours (the test project builds it, see its project file).</summary>

@@ -9,7 +9,9 @@ internal static class PrefsTestFiles
     public static readonly DateTime Stamp = new(2026, 12, 23, 13, 30, 0, DateTimeKind.Utc);
     public const string AsideSuffix = ".damaged-20261223-133000";
 
-    public static PreferenceStore Open(string folder) => PreferenceStore.Open(folder, () => Stamp);
+    public static PreferenceStore Open(string folder) => PreferenceStore.Open(folder, new ManualClock(), PrefsFileSystem.Real);
+
+    public static PreferenceStore Open(string folder, PrefsFileSystem fs, ManualClock clock) => PreferenceStore.Open(folder, clock, fs);
 
     public static void Save(string folder, Action<PreferenceStore> fill)
     {

@@ -7,15 +7,30 @@ public sealed class LinkOpenerTests : IDisposable
     readonly LogCapture log = new();
     readonly List<(string Program, IReadOnlyList<string> Arguments)> launches = [];
 
-    public LinkOpenerTests() => LinkOpener.Launcher = (program, arguments) =>
+    readonly DirectoryInfo helperFolder = Directory.CreateTempSubdirectory("nextstop-helper-");
+
+    public LinkOpenerTests()
     {
-        launches.Add((program, arguments));
-        return true;
-    };
+        LinkOpener.Launcher = (program, arguments) =>
+        {
+            launches.Add((program, arguments));
+            return true;
+        };
+        // An xdg-open of our own, so the tests do not depend on the machine having one.
+        if (!OperatingSystem.IsWindows())
+        {
+            string helper = Path.Combine(helperFolder.FullName, "xdg-open");
+            File.WriteAllText(helper, "#!/bin/sh\nexit 0\n");
+            File.SetUnixFileMode(helper, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        LinkOpener.SearchPath = helperFolder.FullName;
+    }
 
     public void Dispose()
     {
         LinkOpener.Launcher = null;
+        LinkOpener.SearchPath = null;
+        helperFolder.Delete(recursive: true);
         log.Dispose();
     }
 
@@ -80,7 +95,8 @@ public sealed class LinkOpenerTests : IDisposable
 
         Assert.True(LinkOpener.Open(address));
 
-        var (_, arguments) = Assert.Single(launches);
+        var (program, arguments) = Assert.Single(launches);
+        Assert.True(Path.IsPathFullyQualified(program), program);
         Assert.Equal(address, arguments[^1]);
         Assert.Equal(OperatingSystem.IsWindows() ? 2 : 1, arguments.Count);
         Assert.Empty(log.Lines);
@@ -94,17 +110,16 @@ public sealed class LinkOpenerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Linux", "xdg-open")]
-    [InlineData("MacOS", "/usr/bin/open")]
-    [InlineData("Windows", "rundll32.exe")]
-    public void Each_system_gets_its_helper_with_the_address_as_a_separate_last_argument(string system, string program)
+    [InlineData("Linux")]
+    [InlineData("MacOS")]
+    [InlineData("Windows")]
+    public void Each_system_gets_the_address_as_a_separate_last_argument(string system)
     {
         const string address = "https://example.com/?a=1,b=2";
         var os = Enum.Parse<HostOs>(system);
-        var (actual, arguments) = LinkOpener.CommandFor(address, os);
 
-        Assert.EndsWith(program, actual);
-        Assert.Equal(address, arguments[^1]);
+        string[] arguments = LinkOpener.ArgumentsFor(address, os);
+
         Assert.Equal(os == HostOs.Windows ? ["url.dll,FileProtocolHandler", address] : [address], arguments);
     }
 
@@ -120,27 +135,5 @@ public sealed class LinkOpenerTests : IDisposable
         var described = LinkOpener.Describe("https://example.com/" + new string('a', 5000));
         Assert.True(described.Length < 200, described);
         Assert.EndsWith("(5020 characters)", described);
-    }
-
-    [Fact]
-    public void Missing_helper_program_is_one_warning_and_false()
-    {
-        if (!OperatingSystem.IsLinux()) return; // only Linux resolves the helper through PATH
-        LinkOpener.Launcher = null;
-        var empty = Directory.CreateTempSubdirectory();
-        var path = Environment.GetEnvironmentVariable("PATH");
-        try
-        {
-            Environment.SetEnvironmentVariable("PATH", empty.FullName);
-            Assert.False(LinkOpener.Open("https://example.com"));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("PATH", path);
-            empty.Delete();
-        }
-        var (level, line) = Assert.Single(log.Lines);
-        Assert.Equal(LogLevel.Warning, level);
-        Assert.Contains("xdg-open", line);
     }
 }

@@ -99,8 +99,10 @@ public class SplashTests
         Assert.Equal(0, SceneManager.ActiveSceneBuildIndex);
         Assert.True(host.RunUntil(() => SceneManager.ActiveSceneBuildIndex == 1, 8));
         Assert.True(music.IsPlaying); // the sound manager lives on
-        Assert.NotNull(GameObject.Find("NextButton"));
-        Assert.True(host.Click("NextButton"));
-        Assert.True(host.RunUntil(() => SceneManager.ActiveSceneBuildIndex == 2, 1));
+        // On to the cutscene through the menu's loading screen.
+        var menu = host.Get<MenuManager>(MenuScene.ManagerName);
+        menu.EnableMenu(menu.careerLevelSelection);
+        menu.LevelSelect(0);
+        Assert.True(host.RunUntil(() => SceneManager.ActiveSceneBuildIndex == 2, 7));
     }
 }

@@ -8,21 +8,28 @@ namespace NextStop.Platform.Engine;
 /// <summary>
 /// Opens a web address in the player's browser. Only plain http/https addresses get through: anything
 /// else (a program path, file:, javascript:, something that looks like a command-line switch) is refused
-/// and logged before any process is started. The helper program gets the address as its only argument,
-/// never through a shell.
+/// and logged before any process is started. The helper program is found as an absolute path (never
+/// from the working folder) and gets the address as its only argument, never through a shell.
 /// </summary>
 public static class LinkOpener
 {
     public const int MaxLength = 2048;
+
+    /// <summary>Where distributions put xdg-open, for a PATH that lacks them.</summary>
+    static readonly string[] LinuxSystemFolders = ["/usr/local/bin", "/usr/bin", "/bin"];
 
     /// <summary>How much of a refused address goes into the log line.</summary>
     const int LoggedLength = 120;
 
     /// <summary>
     /// Stand-in for starting the helper program: gets (program, arguments) and returns whether it "started".
+    /// The program is the helper's full path as found, or its bare name where none is installed.
     /// Null (the default) starts the real program.
     /// </summary>
     public static Func<string, IReadOnlyList<string>, bool>? Launcher { get; set; }
+
+    /// <summary>Stand-in for the PATH variable when looking for the helper; null (the default) reads PATH.</summary>
+    internal static string? SearchPath { get; set; }
 
     public static bool TryValidate(string? address, out string reason)
     {
@@ -67,18 +74,38 @@ public static class LinkOpener
             Log.Warning($"Link not opened ({reason}): {Describe(address)}");
             return false;
         }
-        var (program, arguments) = CommandFor(address!, HostPlatform.Current);
+        HostOs os = HostPlatform.Current;
+        string? program = FindHelper(os, SearchPath ?? Environment.GetEnvironmentVariable("PATH"), out string problem);
+        string[] arguments = ArgumentsFor(address!, os);
+        // A stand-in launches nothing, so it runs on machines without the helper too.
         var launcher = Launcher;
-        return launcher is not null ? launcher(program, arguments) : Start(program, arguments);
+        if (launcher is not null) return launcher(program ?? HelperName(os), arguments);
+        if (program == null)
+        {
+            Log.Warning($"Link not opened: {problem}");
+            return false;
+        }
+        return Start(program, arguments);
     }
 
-    /// <summary>The helper program and its arguments on OS; the address is always the last, separate argument.</summary>
-    internal static (string Program, string[] Arguments) CommandFor(string address, HostOs os) => os switch
+    static string HelperName(HostOs os) => os switch
     {
-        // Full path so a rundll32.exe in the working folder is never picked up.
-        HostOs.Windows => (Path.Combine(WindowsSystemFolder(), "rundll32.exe"), ["url.dll,FileProtocolHandler", address]),
-        HostOs.MacOS => ("/usr/bin/open", [address]),
-        _ => ("xdg-open", [address]),
+        HostOs.Windows => "rundll32.exe",
+        HostOs.MacOS => "open",
+        _ => "xdg-open",
+    };
+
+    /// <summary>The helper's arguments on OS; the address is always the last, separate argument.</summary>
+    internal static string[] ArgumentsFor(string address, HostOs os) =>
+        os == HostOs.Windows ? ["url.dll,FileProtocolHandler", address] : [address];
+
+    /// <summary>The absolute path of the helper program on OS, or null with PROBLEM.</summary>
+    internal static string? FindHelper(HostOs os, string? pathVariable, out string problem) => os switch
+    {
+        // rundll32 and open always live in the system's own folder: PATH is not asked at all.
+        HostOs.Windows => HelperLocator.Find(HelperName(os), null, [WindowsSystemFolder()], out problem),
+        HostOs.MacOS => HelperLocator.Find(HelperName(os), null, ["/usr/bin"], out problem),
+        _ => HelperLocator.Find(HelperName(os), pathVariable, LinuxSystemFolders, out problem),
     };
 
     /// <summary>The address made safe for one log line: shortened, control characters written as escapes.</summary>
@@ -120,7 +147,7 @@ public static class LinkOpener
         return Path.Combine(string.IsNullOrEmpty(windows) ? @"C:\Windows" : windows, "System32");
     }
 
-    static bool Start(string program, string[] arguments)
+    internal static bool Start(string program, string[] arguments)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, CreateNoWindow = true };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);

@@ -1,0 +1,45 @@
+using NextStop.Game.Content.City;
+using NextStop.Platform.Traffic;
+
+namespace NextStop.Game.Scenes.Gameplay;
+
+/// <summary>The game's city with its ten routes: the world the gameplay scene is built in.</summary>
+public sealed class CityWorld : IGameplayWorld
+{
+    readonly CityMap map;
+    RoadNetworkData? roads;
+    RoutePlan[]? routes;
+
+    public CityWorld(CityMap? map = null) => this.map = map ?? CityMap.Default;
+
+    public IEnumerable<float> Build()
+    {
+        yield return 0.05f;
+        CityBuilder.Build(map, CityBuildOptions.Everything);
+        yield return 1f;
+    }
+
+    public IReadOnlyList<RoutePlan> Routes => routes ??= Plans(map.Routes);
+
+    public RoadNetworkData? Roads => roads ??= map.BuildRoadNetwork();
+
+    static RoutePlan[] Plans(IReadOnlyList<RouteInfo> infos)
+    {
+        var plans = new RoutePlan[infos.Count];
+        for (int i = 0; i < plans.Length; i++)
+        {
+            var r = infos[i];
+            var stops = new RouteStop[r.Stops.Count];
+            for (int s = 0; s < stops.Length; s++)
+            {
+                var st = r.Stops[s];
+                stops[s] = new RouteStop(st.Name, st.BusPosition, st.BusHeading, st.TriggerSize, [.. st.WaitingSpots]);
+            }
+            plans[i] = new RoutePlan(r.Index, r.Name, r.SpawnPosition, r.SpawnHeading, stops, [.. r.DrivePath], r.PassengerCount, r.TrafficCars)
+            {
+                StopPathIndices = [.. r.StopPathIndices],
+            };
+        }
+        return plans;
+    }
+}

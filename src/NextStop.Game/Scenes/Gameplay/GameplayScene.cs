@@ -1,0 +1,122 @@
+using System.Numerics;
+using NextStop.Game.Driving;
+using NextStop.Game.Prefs;
+using NextStop.Platform.Engine;
+using NextStop.Platform.Paths;
+using NextStop.Platform.Traffic;
+using NextStop.Platform.Vehicles;
+using EngineCamera = NextStop.Platform.Engine.Camera;
+
+namespace NextStop.Game.Scenes.Gameplay;
+
+/// <summary>
+/// Scene 3: a route of the city. The builder makes, in order: the light, the world, the two
+/// controllers, the routes (the stored one with its passengers and guides), the camera, the driving
+/// screen and the screens over it, the traffic, then the weather and the route props
+/// (<see cref="Weather"/>, <see cref="RouteProps"/>). The bus is spawned by the gameplay controller
+/// when the scene goes live.
+/// </summary>
+public static partial class GameplayScene
+{
+    public const int BuildIndex = 3;
+    public const string Name = "gameplay";
+    public const string ManagerName = "GameplayManager", LevelManagerName = "LevelManager", CameraName = "Main Camera", TrafficName = "Traffic";
+
+    /// <summary>Walking speed of the passengers, metres per second.</summary>
+    public const float WalkSpeed = 1.35f;
+
+    public static SceneDefinition Definition(Func<IGameplayWorld> world) => new(BuildIndex, Name, () => Build(world));
+
+    static IEnumerable<float> Build(Func<IGameplayWorld> makeWorld)
+    {
+        Light();
+        var world = makeWorld();
+        foreach (float p in world.Build()) yield return 0.6f * p;
+
+        var templates = SceneTemplates.For(EngineContext.Current);
+        yield return 0.65f;
+
+        var parts = new GameplaySceneParts(world, templates, SharedPref.Get(SharedPref.Level, 0));
+        Controllers(parts);
+        Routes(parts);
+        yield return 0.75f;
+        Camera(parts);
+        Screens(parts);
+        yield return 0.85f;
+        Traffic(parts);
+        Weather(parts);
+        RouteProps(parts);
+        yield return 1f;
+    }
+
+    static void Light()
+    {
+        var look = RenderSettings.Current;
+        look.Sky = SkySettings.ClearDay;
+        look.Shadows = ShadowQuality.Blob;
+        look.Fog = true;
+        look.FogStart = 160f;
+        look.FogEnd = 650f;
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.Euler(50f, -35f, 0f);
+        sun.AddComponent<Light>();
+    }
+
+    static void Controllers(GameplaySceneParts parts)
+    {
+        parts.Manager = new GameObject(ManagerName).AddComponent(new GameplayManager { buses = parts.Templates.Buses });
+        parts.Levels = new GameObject(LevelManagerName).AddComponent<LevelManager>();
+    }
+
+    static void Routes(GameplaySceneParts parts)
+    {
+        var plans = parts.World.Routes;
+        var levels = new Level[plans.Count];
+        var guideMaterial = new Material("guide paint", Color.White) { Unlit = true };
+        for (int i = 0; i < plans.Count; i++)
+            levels[i] = RouteBuilder.Build(plans[i], parts, guideMaterial, populated: i == parts.StoredLevel);
+        parts.Levels!.Levels = levels;
+    }
+
+    static void Camera(GameplaySceneParts parts)
+    {
+        var go = new GameObject(CameraName);
+        go.AddComponent(new EngineCamera { FieldOfView = 60f, FarClip = 900f });
+        parts.Camera = go.AddComponent(new PlayerCamera { OfferedViews = CameraViews.Hood | CameraViews.Wheel | CameraViews.TopDown });
+        parts.Manager!.rccCam = parts.Camera;
+    }
+
+    static void Screens(GameplaySceneParts parts)
+    {
+        var gm = parts.Manager!;
+        var screen = DriveScreen.Build(gm, parts.Levels!, parts.Camera!);
+        screen.Minimap.roads = parts.World.Roads;
+        gm.rccCanvas = screen.Controls;
+        gm.speedoCanvas = screen.Speedometer;
+        gm.seatbeltBtn = screen.SeatBelt;
+        gm.musicToggle = screen.MusicToggle;
+        parts.Screen = screen;
+        var plans = parts.World.Routes;
+        string routeName = (uint)parts.StoredLevel < (uint)plans.Count ? plans[parts.StoredLevel].Name : "";
+        DriveScreens.Build(gm, routeName);
+    }
+
+    static void Traffic(GameplaySceneParts parts)
+    {
+        var plans = parts.World.Routes;
+        if (parts.World.Roads is null || (uint)parts.StoredLevel >= (uint)plans.Count) return;
+        int cars = plans[parts.StoredLevel].TrafficCars;
+        if (cars <= 0) return;
+        parts.Traffic = new GameObject(TrafficName).AddComponent(new TrafficSpawner
+        {
+            Roads = parts.World.Roads,
+            CarTemplates = parts.Templates.Cars,
+            CarCount = cars,
+            Radius = 170f,
+            MinSpawnDistance = 45f,
+            ViewCamera = parts.Camera!.Transform,
+            Seed = 100 + (ulong)parts.StoredLevel,
+        });
+        parts.Manager!.traffic = parts.Traffic;
+    }
+}
