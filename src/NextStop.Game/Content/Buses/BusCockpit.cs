@@ -82,8 +82,8 @@ internal static class BusCockpit
         var at = Matrix4x4.CreateTranslation(x, 0, 0) * face;
         // Toward the driver is -z on the face.
         var towardDriver = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
-        mb.Cylinder(towardDriver * Matrix4x4.CreateTranslation(0, 0, -0.002f) * at, DialRadius + 0.007f, 0.004f, 24, Palette.Chrome, Palette.Chrome);
-        mb.Disc(towardDriver * Matrix4x4.CreateTranslation(0, 0, -0.0045f) * at, DialRadius, 24, FaceColour);
+        mb.Cylinder(towardDriver * Matrix4x4.CreateTranslation(0, 0, -0.002f) * at, DialRadius + 0.007f, 0.004f, 12, Palette.Chrome, Palette.Chrome);
+        mb.Disc(towardDriver * Matrix4x4.CreateTranslation(0, 0, -0.0045f) * at, DialRadius, 16, FaceColour);
         for (int i = 0; i <= ticks; i++)
         {
             float t = i / (float)ticks;
@@ -93,9 +93,10 @@ internal static class BusCockpit
             float r = DialRadius - 0.004f - len * 0.5f;
             var m = Matrix4x4.CreateRotationZ(-angle) * Matrix4x4.CreateTranslation(MathF.Sin(angle) * r, MathF.Cos(angle) * r, -0.005f) * at;
             var colour = redFrom > 0f && t >= redFrom - 1e-3f ? RedZone : TickColour;
-            mb.Box(m, new Vector3(big ? 0.003f : 0.0018f, len, 0.001f), colour);
+            // Flat marks facing the driver: two triangles each, not a box.
+            mb.Quad(towardDriver * m, new Vector2(big ? 0.003f : 0.0018f, len), colour);
         }
-        mb.Cylinder(towardDriver * Matrix4x4.CreateTranslation(0, 0, -0.008f) * at, 0.007f, 0.003f, 10, Palette.Chrome, Palette.Chrome);
+        mb.Cylinder(towardDriver * Matrix4x4.CreateTranslation(0, 0, -0.008f) * at, 0.007f, 0.003f, 6, Palette.Chrome, Palette.Chrome);
     }
 
     static Transform Needle(Transform parent, string name, in Matrix4x4 face, float x, Material material)
@@ -103,7 +104,7 @@ internal static class BusCockpit
         var pivot = new GameObject(name, parent);
         pivot.Transform.SetLocalPositionAndRotation(Vector3.Transform(new Vector3(x, 0, 0), face), Quaternion.CreateFromRotationMatrix(face));
         var mb = new MeshBuilder();
-        mb.Box(MeshBuilder.At(0, DialRadius * 0.36f, -0.0065f), new Vector3(0.0035f, DialRadius * 0.95f, 0.0015f), NeedleColour);
+        mb.Quad(Matrix4x4.CreateRotationX(-MathF.PI / 2f) * MeshBuilder.At(0, DialRadius * 0.36f, -0.0065f), new Vector2(0.0035f, DialRadius * 0.95f), NeedleColour);
         var arm = new GameObject("Arm", pivot.Transform);
         MeshParts.Add(arm.Transform, "Needle", mb, material, castShadows: false);
         return arm.Transform;
@@ -117,7 +118,7 @@ internal static class BusCockpit
         mount.Transform.SetLocalPositionAndRotation(hub, MathUtil.Euler(WheelTilt, 0, 0));
         var wheel = new GameObject("SteeringWheel", mount.Transform);
         var mb = new MeshBuilder();
-        const int segments = 20;
+        const int segments = 10;
         for (int i = 0; i < segments; i++)
         {
             float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
@@ -132,7 +133,7 @@ internal static class BusCockpit
             float a = MathF.PI * (0.5f + k * 2f / 3f);
             BusFittings.Bar(mb, Vector3.Zero, new Vector3(MathF.Sin(a), MathF.Cos(a), 0) * (WheelRadius - 0.01f), 0.022f, RimColour);
         }
-        mb.Cylinder(Matrix4x4.CreateRotationX(MathF.PI / 2f), 0.05f, 0.04f, 12, RimColour, Palette.DarkGrey);
+        mb.Cylinder(Matrix4x4.CreateRotationX(MathF.PI / 2f), 0.05f, 0.04f, 8, RimColour, Palette.DarkGrey);
         MeshParts.Add(wheel.Transform, "Rim", mb, material, castShadows: false);
         return wheel.Transform;
     }
@@ -140,7 +141,7 @@ internal static class BusCockpit
     static MeshRenderer? Lamp(Transform parent, string name, in Matrix4x4 face, float y)
     {
         var mb = new MeshBuilder();
-        mb.Box(Matrix4x4.CreateTranslation(0, y, -0.004f) * face, new Vector3(0.026f, 0.015f, 0.003f), Color.White);
+        mb.Quad(Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, y, -0.0055f) * face, new Vector2(0.026f, 0.015f), Color.White);
         var lamp = MeshParts.Add(parent, name, mb, new Material(name, CockpitGauges.LampOff) { Emission = Color.Black }, castShadows: false);
         return lamp?.GetComponent<MeshRenderer>();
     }
