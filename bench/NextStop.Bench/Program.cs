@@ -13,6 +13,7 @@ public static class Program
         ("prefs", "preference writes", _ => { PrefsBenchmark.Run(); return 0; }),
         ("sounds", "sound synthesis at start-up [FOLDER: also write WAV files]", a => { if (a.Length > 1) SoundBenchmark.Export(a[1]); else SoundBenchmark.Run(); return 0; }),
         ("traffic", "30 traffic cars per frame headless", _ => { TrafficBenchmark.Run(); return 0; }),
+        ("citybuild", "the city: map, whole build, a 250 m region, frames with 25 cars headless [REPEATS]", a => City.CityBuildBench.Run(a[1..])),
         ("vehicles", "one fixed step of a bus and 30 bodies, engine vs bare physics; bytes per step", _ => { Vehicles.VehicleBenchmark.Run(); return 0; }),
         ("paths", "20 path movers and a 20-track timeline per frame", a => Paths.PathsBench.Run(a[1..])),
         ("physics", "a fixed step through our physics against a bare Jitter2 world", _ => { Physics.PhysicsBenchmark.Run(); return 0; }),
