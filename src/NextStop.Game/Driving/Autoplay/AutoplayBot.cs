@@ -30,7 +30,8 @@ public sealed class AutoplayBot : Script
     float stuckFor, reverseFor, heldFor, gearWait;
     /// <summary>How far left of the path it drives to pass something (metres), and for how long it keeps to it.</summary>
     float offset, passing, shoving;
-    int backoffs;
+    int backoffs, tries;
+    float stuckAt = float.MinValue;
     const float PassingOffset = 3.2f;
     float frontAxleZ = 3f;
     bool horn;
@@ -175,8 +176,11 @@ public sealed class AutoplayBot : Script
         stuckFor = pushing ? stuckFor + Time.DeltaTime : 0f;
         if (stuckFor > 4f)
         {
+            // Each try at the same spot backs further, to give a long bus room to swing round.
             stuckFor = 0f;
-            reverseFor = 3f;
+            tries = along < stuckAt + 5f ? tries + 1 : 0;
+            stuckAt = along;
+            reverseFor = 3f + 2f * Math.Min(tries, 4);
         }
     }
 
