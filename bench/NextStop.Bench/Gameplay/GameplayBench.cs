@@ -33,9 +33,11 @@ public static class GameplayBench
         int frames = 600;
         int width = 1280, height = 720;
         bool onlyFrames = false;
+        var hide = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) { frames = int.Parse(args[++i], CultureInfo.InvariantCulture); onlyFrames = true; }
+            else if (args[i] == "--hide" && i + 1 < args.Length) hide.Add(args[++i]);
             else if (args[i] == "--size" && i + 1 < args.Length)
             {
                 var parts = args[++i].Split('x');
@@ -51,6 +53,8 @@ public static class GameplayBench
         {
             using var host = MidRoute(width, height);
             var engine = host.Engine;
+            // For finding what a part of the screen costs: --hide NAME switches that object off.
+            foreach (var name in hide) GameObject.Find(name)?.SetActive(false);
             using var textures = new TextureCache();
             // Fonts and UI atlas as the game's window has them.
             using var painter = new RaylibPainter(textures, PreparedFont.StartLoading().GetAwaiter().GetResult());
