@@ -30,10 +30,15 @@ public static class MenuBench
             string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "all";
             Console.WriteLine($"menu 1920x1080, garage open, LP_NUM_THREADS={threads}");
             var startMs = new List<double>();
-            for (int i = 0; i < (Environment.GetEnvironmentVariable("XPART") is null ? starts : 1); i++) startMs.Add(Start(out _));
+            var secondMs = new List<double>();
+            for (int i = 0; i < starts; i++)
+            {
+                startMs.Add(Start(out double second));
+                secondMs.Add(second);
+            }
+            secondMs.Sort();
             startMs.Sort();
-            int starts2 = startMs.Count;
-            Console.WriteLine($"  menu start (activation to first drawn frame), {starts2} starts: min {startMs[0]:F1} ms, median {startMs[starts2 / 2]:F1} ms, max {startMs[^1]:F1} ms (goal <= 150 ms)");
+            Console.WriteLine($"  menu start (activation to first drawn frame), {starts} starts: min {startMs[0]:F1} ms, median {startMs[starts / 2]:F1} ms, max {startMs[^1]:F1} ms (goal <= 150 ms); the frame after it: median {secondMs[starts / 2]:F1} ms");
             double median = Frames(warmup, frames, out double bytes);
             Console.WriteLine($"  steady frames: median {median:F2} ms over {frames} frames, {bytes:F1} bytes allocated per frame (goal 0)");
         }
@@ -44,9 +49,9 @@ public static class MenuBench
         return 0;
     }
 
-    static double Start(out EngineContext engine)
+    static double Start(out double secondMs)
     {
-        engine = new EngineContext { ScreenWidth = 1920, ScreenHeight = 1080 };
+        var engine = new EngineContext { ScreenWidth = 1920, ScreenHeight = 1080 };
         GameStartup.Configure(engine);
         using var textures = new TextureCache();
         using var painter = new RaylibPainter(textures, null);
@@ -60,6 +65,12 @@ public static class MenuBench
         engine.RunFrame(1.0 / 60.0, renderer);
         Raylib.EndDrawing();
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // The second frame, for what the first one's uploads and first-time work cost on top.
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        engine.RunFrame(1.0 / 60.0, renderer);
+        Raylib.EndDrawing();
+        secondMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         engine.Shutdown();
         return ms;
     }
@@ -71,9 +82,6 @@ public static class MenuBench
         MenuScene.StartOptions = new MenuStartOptions("garage", 3);
         SceneManager.LoadScene(MenuScene.BuildIndex);
         MenuScene.StartOptions = MenuStartOptions.None;
-        var part = Environment.GetEnvironmentVariable("XPART") ?? "";
-        engine.RunFrame(1.0 / 60.0, null);
-        foreach (var n in part.Split(',', StringSplitOptions.RemoveEmptyEntries)) GameObject.Find(n)?.SetActive(false);
         using var textures = new TextureCache();
         using var painter = new RaylibPainter(textures, null);
         using var renderer = new SceneRenderer(textures, painter);
