@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using NextStop.Desktop.Audio;
 using NextStop.Desktop.Demo;
@@ -39,9 +41,11 @@ public static class DesktopHost
         var font = PreparedFont.StartLoading();
         var uiFonts = UiAtlas.StartPreparing();
         var folder = DataFolder.Resolve(options.ProfileFolder);
-        // The store says once, clearly, when the folder cannot be written; the log file then stays off too.
+        // The log opens first, so what the preference store finds (a damaged file set aside) is in it.
+        // An unwritable folder is reported once, by the store.
+        Log.TryOpenFile(Path.Combine(folder, "nextstop.log"), out _);
+        Log.StartRun(StartLine(options));
         var prefs = PreferenceStore.Open(folder);
-        if (prefs.IsPersistent) Log.OpenFile(Path.Combine(folder, "nextstop.log"));
 
         var engine = new EngineContext(prefs);
         using var services = new AdServices();
@@ -70,6 +74,7 @@ public static class DesktopHost
             GameStartup.Configure(engine, services);
             StartFirstScene(options);
             engine.PrepareFirstScene();
+            if (options.CameraView is { } view) StartView.Apply(engine, view);
             using var textures = new TextureCache();
             using var painter = new RaylibPainter(textures, Await(font));
             using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(AwaitUiFonts(uiFonts))) { ShadowOverride = options.Shadows };
@@ -134,6 +139,7 @@ public static class DesktopHost
         try
         {
             if (options.TestDriveBus is { } bus) SceneManager.LoadScene(TestDriveScene.Definition(bus));
+            else if (options.TrafficDemoRoute is { } route) SceneManager.LoadScene(NextStop.Game.Scenes.CityDemo.CityDemoScene.Definition(route));
             else if (options.TrafficDemo) SceneManager.LoadScene(TrafficDemoScene.Definition());
             else if (options.MenuStart is { } menu)
             {
@@ -147,7 +153,18 @@ public static class DesktopHost
                 if (options.Bus is { } picked) SharedPref.Set(SharedPref.car, picked);
                 SceneManager.LoadScene(2);
             }
-            else SceneManager.LoadScene(GameStartup.FirstScene);
+            else
+            {
+                // A quick start or the bot: the boot runs as usual, then the drive instead of the menu.
+                if (options.Autoplay)
+                {
+                    var director = Autoplay.HeadlessAutoplay.Director(options, Console.Out);
+                    director.QuitWhenDone = true;
+                    EngineContext.Current.Overlays.Add(director);
+                }
+                else if (options.Level is not null) QuickStart.Arm(options.Level, options.Bus);
+                SceneManager.LoadScene(GameStartup.FirstScene);
+            }
         }
         catch (ArgumentOutOfRangeException)
         {
@@ -157,6 +174,19 @@ public static class DesktopHost
             SceneManager.LoadScene(demo);
             EngineContext.Current.Overlays.Add(new DemoOverlay());
         }
+    }
+
+    /// <summary>"Next Stop 1.0.0 started; options: --mute --fps 30; Linux ..., .NET 10.0.0".</summary>
+    internal static string StartLine(DesktopOptions options)
+    {
+        var version = typeof(DesktopHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? typeof(DesktopHost).Assembly.GetName().Version?.ToString() ?? "?";
+        int plus = version.IndexOf('+');
+        if (plus > 0) version = version[..plus]; // the build's commit hash adds nothing for a player's log
+        string args = options.Arguments.Count == 0 ? "(none)" : string.Join(' ', options.Arguments.Select(Quote));
+        return $"Next Stop {version} started; options: {args}; {RuntimeInformation.OSDescription}, .NET {Environment.Version}";
+
+        static string Quote(string a) => a.Length == 0 || a.Any(char.IsWhiteSpace) ? "\"" + a + "\"" : a;
     }
 
     static DisplaySettings InitialDisplay(DesktopOptions options)

@@ -58,10 +58,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         m.AllocNormals();
         m.AllocColors();
         m.AllocTexCoords();
+        m.AllocTexCoords2();
         m.AllocIndices();
         c.Positions.AsSpan().CopyTo(m.VerticesAs<Vector3>());
         c.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
         c.Uvs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
+        var parts = m.TexCoords2As<Vector2>();
+        for (int i = 0; i < c.Parts.Length; i++) parts[i] = new Vector2(c.Parts[i], 0f);
         c.Colors.AsSpan().CopyTo(m.ColorsAs<uint>());
         c.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
         Raylib.UploadMesh(ref m, false);
@@ -77,6 +80,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib.MemFree(m.Colors); m.Colors = null;
         Raylib.MemFree(m.TexCoords); m.TexCoords = null;
+        Raylib.MemFree(m.TexCoords2); m.TexCoords2 = null;
     }
 
     public void Dispose()

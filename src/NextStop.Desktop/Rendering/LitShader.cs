@@ -14,25 +14,40 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
+        // Per part of a merged group: its placement (three rows of an affine matrix), colour and unlit
+        // flag, emission and specular. A plain mesh is all part 0, placed by the model matrix alone.
+        uniform vec4 partRows[MAX_PARTS * 3];
+        uniform vec4 partColor[MAX_PARTS];
+        uniform vec4 partEmission[MAX_PARTS];
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
         out vec4 fragLight;
+        out vec3 fragEmission;
+        out vec2 fragSurface;   // unlit, specular
         void main() {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            int part = int(vertexTexCoord2.x + 0.5);
+            vec4 r0 = partRows[part * 3], r1 = partRows[part * 3 + 1], r2 = partRows[part * 3 + 2];
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec4 local = vec4(dot(r0, p), dot(r1, p), dot(r2, p), 1.0);
+            vec3 n = vec3(dot(r0.xyz, vertexNormal), dot(r1.xyz, vertexNormal), dot(r2.xyz, vertexNormal));
+            vec4 world = matModel * local;
             fragWorld = world.xyz;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragNormal = (matNormal * vec4(n, 0.0)).xyz;
             fragUv = vertexTexCoord;
-            fragColor = vertexColor;
+            fragColor = vertexColor * vec4(partColor[part].rgb, 1.0);
+            fragEmission = partEmission[part].rgb;
+            fragSurface = vec2(partColor[part].a, partEmission[part].a);
             fragLight = lightVP * world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * local;
         }
         """;
 
@@ -43,6 +58,8 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 fragUv;
         in vec4 fragColor;
         in vec4 fragLight;
+        in vec3 fragEmission;
+        in vec2 fragSurface;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
@@ -53,8 +70,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 fogParams;     // start, 1 / (end - start), on
         uniform vec3 shadowParams;  // on, strength, texel size
-        uniform vec3 emission;
-        uniform vec4 matParams;     // unlit, texture scale, specular
+        uniform vec4 matParams;     // unused, texture scale
         uniform float wetness;
         uniform int lampCount;
         uniform vec4 lampPos[MAX_LAMPS];    // position, 1 / range
@@ -93,8 +109,8 @@ internal sealed unsafe class LitShader : IDisposable
 
         void main() {
             vec4 base = fragColor * colDiffuse * texture(texture0, fragUv * matParams.y);
-            if (matParams.x > 0.5) {
-                finalColor = vec4(base.rgb + emission, base.a);
+            if (fragSurface.x > 0.5) {
+                finalColor = vec4(base.rgb + fragEmission, base.a);
                 return;
             }
             vec3 n = normalize(fragNormal);
@@ -106,10 +122,10 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 v = normalize(viewPos - fragWorld);
             vec3 h = normalize(v - lightDir);
             float nh = max(dot(n, h), 0.0);
-            float shine = (matParams.z * pow(nh, 32.0) + wet * 0.7 * pow(nh, 90.0)) * step(0.0001, diffuse);
+            float shine = (fragSurface.y * pow(nh, 32.0) + wet * 0.7 * pow(nh, 90.0)) * step(0.0001, diffuse);
             vec3 light = ambient + lightColor * diffuse;
             if (lampCount > 0) light += lamps(n);
-            vec3 rgb = base.rgb * light + lightColor * shine + emission;
+            vec3 rgb = base.rgb * light + lightColor * shine + fragEmission;
             if (fogParams.z > 0.5) {
                 float f = clamp((length(viewPos - fragWorld) - fogParams.x) * fogParams.y, 0.0, 1.0);
                 rgb = mix(rgb, fogColor, f);
@@ -121,14 +137,27 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Most lamps lighting one frame; each costs every lit pixel a few instructions.</summary>
     public const int MaxLamps = 6;
 
+    /// <summary>Most parts one merged group draws in one call (each with its own placement and material).</summary>
+    public const int MaxParts = 24;
+
+    readonly Vector4[] partRows = new Vector4[MaxParts * 3];
+
+    /// <summary>The placements of the last group set (three rows per part), for the shadow pass.</summary>
+    public Vector4[] PartRows => partRows;
+    readonly Vector4[] partColors = new Vector4[MaxParts];
+    readonly Vector4[] partEmissions = new Vector4[MaxParts];
+    readonly int partRowsLoc, partColorLoc, partEmissionLoc;
+    bool plainPart;
+
     readonly int wetnessLoc, lampCountLoc, lampPosLoc, lampColorLoc, lampDirLoc;
-    readonly int lightDirLoc, lightColorLoc, ambientLoc, viewPosLoc, fogColorLoc, fogParamsLoc, shadowParamsLoc, emissionLoc, matParamsLoc, lightVpLoc;
+    readonly int lightDirLoc, lightColorLoc, ambientLoc, viewPosLoc, fogColorLoc, fogParamsLoc, shadowParamsLoc, matParamsLoc, lightVpLoc;
 
     public Shader Shader { get; }
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("MAX_LAMPS", MaxLamps.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Shader = Raylib.LoadShaderFromMemory(VertexSource.Replace("MAX_PARTS", MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture)), 
+            FragmentSource.Replace("MAX_LAMPS", MaxLamps.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         if (Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (GLSL 330 needed); see the GL log above");
         lightDirLoc = Loc("lightDir");
@@ -138,7 +167,9 @@ internal sealed unsafe class LitShader : IDisposable
         fogColorLoc = Loc("fogColor");
         fogParamsLoc = Loc("fogParams");
         shadowParamsLoc = Loc("shadowParams");
-        emissionLoc = Loc("emission");
+        partRowsLoc = Loc("partRows");
+        partColorLoc = Loc("partColor");
+        partEmissionLoc = Loc("partEmission");
         matParamsLoc = Loc("matParams");
         lightVpLoc = Loc("lightVP");
         wetnessLoc = Loc("wetness");
@@ -183,10 +214,57 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueMatrix(Shader, lightVpLoc, ViewMath.ToRaylib(lightViewProjection));
     }
 
+    /// <summary>For a plain mesh: part 0 placed by the model matrix alone, with this material's look.</summary>
     public void SetMaterial(Vector3 emission, bool unlit, float textureScale, float specular)
     {
-        Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, matParamsLoc, new Vector4(unlit ? 1f : 0f, textureScale, specular, 0f), ShaderUniformDataType.Vec4);
+        if (!plainPart)
+        {
+            Identity(0);
+            Raylib.SetShaderValueV(Shader, partRowsLoc, partRows, ShaderUniformDataType.Vec4, 3);
+            plainPart = true;
+        }
+        partColors[0] = new Vector4(1f, 1f, 1f, unlit ? 1f : 0f);
+        partEmissions[0] = new Vector4(emission, specular);
+        Raylib.SetShaderValueV(Shader, partColorLoc, partColors, ShaderUniformDataType.Vec4, 1);
+        Raylib.SetShaderValueV(Shader, partEmissionLoc, partEmissions, ShaderUniformDataType.Vec4, 1);
+        Raylib.SetShaderValue(Shader, matParamsLoc, new Vector4(0f, textureScale, 0f, 0f), ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>Part I of the next group draw: placed by PLACEMENT (relative to the model matrix), null to hide it.</summary>
+    public void SetPart(int i, in Matrix4x4? placement, Platform.Engine.Material material)
+    {
+        if (placement is { } m)
+        {
+            partRows[i * 3] = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            partRows[i * 3 + 1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            partRows[i * 3 + 2] = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        }
+        else
+        {
+            // Every vertex of a hidden part lands on one point: its triangles cover nothing.
+            partRows[i * 3] = partRows[i * 3 + 1] = partRows[i * 3 + 2] = Vector4.Zero;
+        }
+        var c = material.Color;
+        var e = material.Emission;
+        partColors[i] = new Vector4(c.R, c.G, c.B, material.Unlit ? 1f : 0f);
+        partEmissions[i] = new Vector4(e.R, e.G, e.B, material.Specular);
+    }
+
+    /// <summary>Sends parts 0 to COUNT - 1 set by <see cref="SetPart"/>; the next plain material resets part 0.</summary>
+    public void CommitParts(int count)
+    {
+        Raylib.SetShaderValueV(Shader, partRowsLoc, partRows, ShaderUniformDataType.Vec4, count * 3);
+        Raylib.SetShaderValueV(Shader, partColorLoc, partColors, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, partEmissionLoc, partEmissions, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValue(Shader, matParamsLoc, new Vector4(0f, 1f, 0f, 0f), ShaderUniformDataType.Vec4);
+        plainPart = false;
+    }
+
+    void Identity(int i)
+    {
+        partRows[i * 3] = new Vector4(1, 0, 0, 0);
+        partRows[i * 3 + 1] = new Vector4(0, 1, 0, 0);
+        partRows[i * 3 + 2] = new Vector4(0, 0, 1, 0);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -19,6 +19,7 @@ internal sealed class MeshChunkBuilder
     readonly List<Vector3> normals = new();
     readonly List<uint> colors = new();
     readonly List<Vector2> uvs = new();
+    readonly List<float> parts = new();
     readonly List<ushort> indices = new();
     int[] remap = [];
 
@@ -29,10 +30,10 @@ internal sealed class MeshChunkBuilder
     }
 
     /// <summary>
-    /// Adds MESH's triangles, positions moved by TRANSFORM (row-vector convention) and colours multiplied by TINT.
+    /// Adds MESH's triangles, positions moved by TRANSFORM (row-vector convention) and colours multiplied by TINT, as part PART of a merged group.
     /// Returns null when the mesh is usable, else why it is skipped.
     /// </summary>
-    public string? Add(Mesh mesh, Matrix4x4 transform, Color tint)
+    public string? Add(Mesh mesh, Matrix4x4 transform, Color tint, int part = 0)
     {
         var v = mesh.Vertices;
         var t = mesh.Triangles;
@@ -73,6 +74,7 @@ internal sealed class MeshChunkBuilder
                     normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY);
                     colors.Add(Pack(haveColors ? mesh.Colors[src] * tint : tint));
                     uvs.Add(haveUvs ? mesh.Uvs[src] : Vector2.Zero);
+                    parts.Add(part);
                 }
                 indices.Add((ushort)dst);
             }
@@ -92,11 +94,12 @@ internal sealed class MeshChunkBuilder
     void Flush()
     {
         if (indices.Count == 0) return;
-        done.Add(new MeshChunk(positions.ToArray(), normals.ToArray(), colors.ToArray(), uvs.ToArray(), indices.ToArray()));
+        done.Add(new MeshChunk(positions.ToArray(), normals.ToArray(), colors.ToArray(), uvs.ToArray(), parts.ToArray(), indices.ToArray()));
         positions.Clear();
         normals.Clear();
         colors.Clear();
         uvs.Clear();
+        parts.Clear();
         indices.Clear();
     }
 

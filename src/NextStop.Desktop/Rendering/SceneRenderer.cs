@@ -30,6 +30,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly MeshCache meshes = new();
     readonly StaticBatcher statics = new();
     readonly LampSelector lamps = new();
+    readonly GroupBatcher groups = new();
     readonly Dictionary<Material, int> materialIds = new(ReferenceEqualityComparer.Instance);
     readonly Texture2D white;
     Raylib_cs.Material drawMaterial;
@@ -109,6 +110,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         float aspect = width / (float)height;
 
         statics.Refresh(renderables);
+        groups.Refresh(renderables.Groups);
         sky.Prepare(settings.Sky, -lightDir, lightColor, settings.Fog, settings.FogColor);
 
         float near = MathF.Max(camera.NearClip, 0.01f);
@@ -126,7 +128,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
         var shadows = ShadowOverride ?? settings.Shadows;
         bool shadowsOn = shadows == ShadowQuality.ShadowMap && light is not null && light.ShadowStrength > 0f;
-        if (shadowsOn) DrawShadowMap(lightDir, camTransform.Forward, width, height);
+        if (shadowsOn) DrawShadowMap(renderables, lightDir, camTransform.Forward, width, height);
         else if (shadowMap is not null) shadowMap.Valid = false;
         SetShadowState(shadowsOn, light);
 
@@ -146,6 +148,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         for (int i = 0; i < staticCount; i++)
             if (!staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
         for (int i = 0; i < opaqueCount; i++) DrawRenderer(opaque[i]);
+        DrawGroups(renderables.Groups);
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -180,6 +183,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
 
+        GroupBatcher.EndFrame(renderables.Groups);
         Array.Clear(opaque, 0, opaqueCount);
         Array.Clear(staticDraws, 0, staticCount);
         Array.Clear(transparent, 0, transparentCount);
@@ -201,6 +205,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             var r = all[i];
             if (!r.Enabled || r.Mesh is null || r.Material is null || !r.GameObject.ActiveInHierarchy) continue;
             if (r.IsStatic) continue; // merged by the batcher
+            if (GroupBatcher.DrawnByGroup(r)) continue;
             var material = r.Material;
             if (material.Transparent)
             {
@@ -275,6 +280,42 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         DrawParts(gpu, r.Material!, world);
     }
 
+    void DrawGroups(IReadOnlyList<RenderGroup> all)
+    {
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].RendererData is not GroupState { Live: true } state) continue;
+            var world = all[i].Transform.LocalToWorldMatrix;
+            var center = Vector3.Transform(state.Center, world);
+            float distance = MathF.Max(Vector3.Distance(center, viewPosition) - state.Radius, 0f);
+            if (distance > farClip || !frustum.Intersects(center, state.Radius)) continue;
+            SetGroupParts(state);
+            lit.CommitParts(state.Parts.Length);
+            boundMaterial = null;
+            ref var albedo = ref drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
+            albedo.Color = Raylib_cs.Color.White;
+            albedo.Texture = white;
+            var gpu = state.Gpu!;
+            for (int p = 0; p < gpu.PartCount; p++)
+            {
+                Raylib.DrawMesh(gpu.Part(p), drawMaterial, Identity);
+                DrawCalls++;
+            }
+        }
+    }
+
+    /// <summary>Each part at its own place (hidden parts collapsed), with its own material's look.</summary>
+    void SetGroupParts(GroupState state)
+    {
+        var parts = state.Parts;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            var r = parts[p];
+            if (GroupState.PartShown(r)) lit.SetPart(p, r.Transform.LocalToWorldMatrix, r.Material!);
+            else lit.SetPart(p, null, r.Material!);
+        }
+    }
+
     static float MaxScale(in Matrix4x4 m) =>
         MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
@@ -299,7 +340,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         lit.SetMaterial(Rgb(material.Emission), material.Unlit, material.TextureScale, material.Specular);
     }
 
-    void DrawShadowMap(Vector3 lightDir, Vector3 cameraForward, int width, int height)
+    void DrawShadowMap(Renderables renderables, Vector3 lightDir, Vector3 cameraForward, int width, int height)
     {
         shadowMap ??= new ShadowMap(ShadowMapSize);
         bool aimed = shadowMap.Aim(lightDir, viewPosition, cameraForward);
@@ -315,6 +356,20 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             var p = t.Position;
             if (!box.Intersects(p, meshes.Get(r.Mesh!).Radius * MaxScale(t.LocalToWorldMatrix))) continue;
             long key = (t.Version + 1L) * (RuntimeHelpers.GetHashCode(t) | 1);
+            if (Vector3.DistanceSquared(p, viewPosition) < ShadowNearRadius * ShadowNearRadius) nearKey += key;
+            else farKey += key;
+        }
+        var groupList = renderables.Groups;
+        for (int i = 0; i < groupList.Count; i++)
+        {
+            if (groupList[i].RendererData is not GroupState { Live: true } state) continue;
+            var t = groupList[i].Transform;
+            var p = Vector3.Transform(state.Center, t.LocalToWorldMatrix);
+            if (!box.Intersects(p, state.Radius)) continue;
+            // Parts move on their own (wheels, limbs): any of them counts.
+            long key = RuntimeHelpers.GetHashCode(t) | 1;
+            var parts = state.Parts;
+            for (int k = 0; k < parts.Length; k++) key += parts[k].Transform.LocalToWorldMatrix.GetHashCode();
             if (Vector3.DistanceSquared(p, viewPosition) < ShadowNearRadius * ShadowNearRadius) nearKey += key;
             else farKey += key;
         }
@@ -354,6 +409,17 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             var model = ViewMath.ToRaylib(world);
             for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), depthMaterial, model);
         }
+        for (int i = 0; i < groupList.Count; i++)
+        {
+            if (groupList[i].RendererData is not GroupState { Live: true } state) continue;
+            var center = Vector3.Transform(state.Center, groupList[i].Transform.LocalToWorldMatrix);
+            if (!box.Intersects(center, state.Radius)) continue;
+            SetGroupParts(state);
+            shadowMap.SetParts(lit.PartRows, state.Parts.Length);
+            var gpu = state.Gpu!;
+            for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), depthMaterial, Identity);
+        }
+        shadowMap.SetPlain();
         shadowMap.End(width, height);
     }
 
@@ -380,6 +446,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         ui.Dispose();
         statics.Dispose();
+        groups.Dispose();
         meshes.Dispose();
         shadowMap?.Dispose();
         blobs.Dispose();

@@ -13,8 +13,14 @@ internal sealed class ShadowMap : IDisposable
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform vec4 partRows[MAX_PARTS * 3];
+        void main() {
+            int part = int(vertexTexCoord2.x + 0.5);
+            vec4 p = vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(dot(partRows[part * 3], p), dot(partRows[part * 3 + 1], p), dot(partRows[part * 3 + 2], p), 1.0);
+        }
         """;
 
     const string FragmentSource = """
@@ -49,7 +55,9 @@ internal sealed class ShadowMap : IDisposable
         if (!Rlgl.FramebufferComplete(framebuffer)) Log.Warning("shadow map framebuffer is incomplete: shadows may be missing");
         Rlgl.TextureParameters(depthTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(depthTexture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-        depthShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        depthShader = Raylib.LoadShaderFromMemory(VertexSource.Replace("MAX_PARTS", LitShader.MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture)), FragmentSource);
+        partRowsLoc = Raylib.GetShaderLocation(depthShader, "partRows");
+        SetPlain();
     }
 
     /// <summary>The light's view box as planes, for culling casters.</summary>
@@ -112,6 +120,25 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, viewportWidth, viewportHeight);
+    }
+
+    readonly int partRowsLoc;
+    readonly Vector4[] plainRows = [new(1, 0, 0, 0), new(0, 1, 0, 0), new(0, 0, 1, 0)];
+    bool plain;
+
+    /// <summary>Plain meshes next: part 0 placed by the model matrix alone.</summary>
+    public void SetPlain()
+    {
+        if (plain) return;
+        Raylib.SetShaderValueV(depthShader, partRowsLoc, plainRows, ShaderUniformDataType.Vec4, 3);
+        plain = true;
+    }
+
+    /// <summary>A merged group next, its parts placed by ROWS (three per part).</summary>
+    public void SetParts(Vector4[] rows, int count)
+    {
+        Raylib.SetShaderValueV(depthShader, partRowsLoc, rows, ShaderUniformDataType.Vec4, count * 3);
+        plain = false;
     }
 
     public void Dispose()

@@ -23,9 +23,8 @@ public sealed class IntroCast
     public required Animator[] BusDoors { get; init; }
     /// <summary>Cameras placed by keys: the opening crane, then the shots at the stop.</summary>
     public required VirtualCamera[] Shots { get; init; }
-    /// <summary>A camera that runs beside the third level's first character.</summary>
+    /// <summary>A camera that keeps the third level's first character in view as he hurries along.</summary>
     public required VirtualCamera Chase { get; init; }
-    public required GameObject[] Cars { get; init; }
     public required IntroSounds Sounds { get; init; }
     /// <summary>Where the stage's local frame puts the front door (x to the kerb, z along the bus).</summary>
     public required float DoorSide { get; init; }

@@ -5,7 +5,7 @@ namespace NextStop.Game.Cutscene;
 /// <summary>
 /// Where one level's intro is set: the route's names, the road the bus pulls away on from its start,
 /// the road it comes into the first stop on (ending where the bus halts), and where the stop's
-/// passengers wait. Positions are world positions on the ground.
+/// passengers wait (one spot each). Positions are world positions on the ground.
 /// </summary>
 public sealed record IntroSite(
     int Level,
@@ -14,9 +14,22 @@ public sealed record IntroSite(
     string SecondStop,
     IntroPath Departure,
     IntroPath Approach,
-    Vector3 WaitingArea,
-    int WaitingCount)
+    IReadOnlyList<Vector3> WaitingSpots)
 {
+    public int WaitingCount => WaitingSpots.Count;
+
+    /// <summary>The middle of the waiting spots (where the bus stands when there are none).</summary>
+    public Vector3 WaitingArea
+    {
+        get
+        {
+            if (WaitingSpots.Count == 0) return StopPosition;
+            var sum = Vector3.Zero;
+            foreach (var p in WaitingSpots) sum += p;
+            return sum / WaitingSpots.Count;
+        }
+    }
+
     /// <summary>Where the bus stands at the first stop, and which way it faces.</summary>
     public Vector3 StopPosition => Approach.End;
 

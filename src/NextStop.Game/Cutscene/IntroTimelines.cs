@@ -40,7 +40,6 @@ public static class IntroTimelines
         var approach = site.Approach.Last(ArrivalDistance + 1f);
         Drive(bus, approach, arriveFrom, arriveFrom + ArrivalSeconds, approach.Length - ArrivalDistance, approach.Length, accelerate: false);
 
-        PassingCars(asset, site, cast, random, sequence);
         asset.Add(new SignalTrack(cast.Sounds, nameof(IntroSounds.Brakes), arriveFrom + ArrivalSeconds - 0.3f));
 
         var frame = new StopFrame(site, cast);
@@ -58,9 +57,9 @@ public static class IntroTimelines
         {
             // Arrival, watched from the pavement ahead of the stop.
             Shot(asset, shots[2], 4.2f, 9.6f, frame.At(cast.DoorSide + 1.4f, 1.6f, 17f), frame.At(cast.DoorSide + 1.1f, 1.5f, 14f), KeyEasing.EaseOut);
-            // The late passenger sets off: a camera runs beside him (placed by its follow target).
-            var chase = asset.Add(new ActivationTrack(cast.Chase.GameObject));
-            chase.AddClip(9.6f, 17.2f);
+            // The late passenger sets off: a camera high behind him on the pavement follows him to the door.
+            Shot(asset, cast.Chase, 9.6f, 17.2f,
+                frame.At(cast.DoorSide + 1.3f, 4.6f, cast.DoorZ - 22f), frame.At(cast.DoorSide + 1.3f, 3.4f, cast.DoorZ - 13f), KeyEasing.EaseInOut);
             // The door opens and the second character climbs aboard.
             Shot(asset, shots[3], 17.2f, SequenceDuration,
                 frame.At(cast.DoorSide + 4.6f, 1.7f, cast.DoorZ + 5.5f), frame.At(cast.DoorSide + 3.6f, 1.5f, cast.DoorZ + 4.2f), KeyEasing.EaseInOut);
@@ -102,7 +101,7 @@ public static class IntroTimelines
         return asset;
     }
 
-    static string Title(IntroSite site) => $"Level {site.Level + 1}  -  {site.RouteName}";
+    static string Title(IntroSite site) => site.RouteName;
 
     /// <summary>A camera live from FROM to TO (a cut when it has no blend of its own), moving between two places.</summary>
     static void Shot(TimelineAsset asset, VirtualCamera camera, float from, float to, Vector3 a, Vector3 b, KeyEasing easing)
@@ -123,23 +122,6 @@ public static class IntroTimelines
             float d = d0 + (d1 - d0) * w;
             // The last key holds, so the bus waits there instead of gliding to wherever the next drive starts.
             track.AddKey(t0 + (t1 - t0) * u, path.PointAt(d), MathUtil.LookRotation(path.TangentAt(d), Vector3.UnitY), i == steps ? KeyEasing.Hold : KeyEasing.Linear);
-        }
-    }
-
-    /// <summary>Cars going the other way past the stop while the camera is there.</summary>
-    static void PassingCars(TimelineAsset asset, IntroSite site, IntroCast cast, GameRandom random, bool sequence)
-    {
-        var frame = new StopFrame(site, cast);
-        float first = sequence ? 5f : 4.4f;
-        for (int i = 0; i < cast.Cars.Length; i++)
-        {
-            float t0 = first + i * (sequence ? 6.5f : 3.6f) + random.Range(0f, 1.2f);
-            float seconds = 7f + random.Range(0f, 2f);
-            var car = cast.Cars[i];
-            var track = asset.Add(new TransformTrack(car.Transform));
-            var back = MathUtil.LookRotation(-site.StopForward, Vector3.UnitY);
-            track.AddKey(t0, frame.At(-3.6f, 0f, 70f), back).AddKey(t0 + seconds, frame.At(-3.6f, 0f, -70f), back);
-            asset.Add(new ActivationTrack(car)).AddClip(t0, t0 + seconds);
         }
     }
 

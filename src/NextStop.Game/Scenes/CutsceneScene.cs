@@ -4,6 +4,8 @@ using NextStop.Game.Prefs;
 using NextStop.Game.Scenes.Intro;
 using NextStop.Platform.Cinema;
 using NextStop.Platform.Engine;
+using NextStop.Platform.Traffic;
+using NextStop.Game.Content;
 
 namespace NextStop.Game.Scenes;
 
@@ -19,16 +21,16 @@ public static class CutsceneScene
     public const string CameraName = "Main Camera";
 
     /// <summary>The scene at build index 2.</summary>
-    public static SceneDefinition Definition() => Definition(Sites, StandInStreet.Build);
+    public static SceneDefinition Definition() => Definition(Sites, CitySites.Build, CitySites.Roads);
 
-    /// <summary>Where the game's ten intros are set.</summary>
-    public static IntroSite[] Sites() => StandInStreet.Sites();
+    /// <summary>Where the game's ten intros are set: the gameplay city's routes.</summary>
+    public static IntroSite[] Sites() => CitySites.Sites();
 
-    /// <summary>The scene with the intros set at SITES, whose surroundings SURROUNDINGS builds.</summary>
-    public static SceneDefinition Definition(Func<IntroSite[]> sites, Action<IntroSite> surroundings)
-        => new(2, Name, () => Build(sites, surroundings));
+    /// <summary>The scene with the intros set at SITES, whose surroundings SURROUNDINGS builds, with traffic on ROADS when given.</summary>
+    public static SceneDefinition Definition(Func<IntroSite[]> sites, Action<IntroSite> surroundings, Func<RoadNetworkData>? roads = null)
+        => new(2, Name, () => Build(sites, surroundings, roads));
 
-    static IEnumerable<float> Build(Func<IntroSite[]> siteList, Action<IntroSite> surroundings)
+    static IEnumerable<float> Build(Func<IntroSite[]> siteList, Action<IntroSite> surroundings, Func<RoadNetworkData>? roads)
     {
         var sites = siteList();
         int stored = SharedPref.Get(SharedPref.Level, 0);
@@ -67,6 +69,14 @@ public static class CutsceneScene
         camera.AddComponent(new Camera { FieldOfView = 50f, FarClip = 900f });
         camera.AddComponent(new CinemaBrain { BlendTime = 1.2f });
 
+        if (roads is not null)
+        {
+            Traffic(roads(), camera.Transform, site.Level);
+            // Traffic queues behind the bus rather than through it.
+            var spec = Content.Buses.Specs[bus];
+            cast.BusCarrier.GameObject.AddComponent(new TrafficObstacle { HalfWidth = spec.Width * 0.5f + 0.2f, HalfLength = spec.Length * 0.5f + 0.3f });
+        }
+
         bool large = TextSize.IsLarge();
         CutsceneUi.Screen(players, large, out var skip);
         var loading = CutsceneUi.Loading(site.RouteName, out var bar, out var start, out var end, out var marker);
@@ -89,5 +99,28 @@ public static class CutsceneScene
         // The stored bus stands in every intro; the third level's sequence shows it itself.
         if (stored != TimeLineManager.SequenceLevel) busModels[bus].SetActive(true);
         yield return 1f;
+    }
+
+    /// <summary>Cars about the streets the camera looks along, kept out of its view when they appear and go.</summary>
+    static void Traffic(RoadNetworkData roads, Transform camera, int level)
+    {
+        var templates = new GameObject[6];
+        for (int i = 0; i < templates.Length; i++)
+        {
+            var kind = CarModels.Kinds[i % CarModels.Kinds.Count];
+            var specs = CarModels.SpecOf(kind);
+            templates[i] = CarModels.BuildTemplate(kind, (i * 3 + level) % CarModels.ColourCount);
+            templates[i].AddComponent(new TrafficCar { Length = specs.Length, Width = specs.Width });
+        }
+        new GameObject("Traffic").AddComponent(new TrafficSpawner
+        {
+            Roads = roads,
+            CarTemplates = templates,
+            CarCount = 14,
+            Radius = 140f,
+            MinSpawnDistance = 40f,
+            ViewCamera = camera,
+            Seed = 300 + (ulong)level,
+        });
     }
 }

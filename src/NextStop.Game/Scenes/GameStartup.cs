@@ -19,7 +19,7 @@ public static class GameStartup
         // The player's own drive keys, from the settings.
         DriveKeyPreferences.Load();
         SceneManager.Register(new SceneDefinition(0, BootScene.Name, () => BootScene.Build(services)));
-        SceneManager.Register(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build));
+        SceneManager.Register(QuickStart.Menu(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build)));
         SceneManager.Register(CutsceneScene.Definition());
         SceneManager.Register(GameplayScene.Definition(static () => new CityWorld()));
     }

@@ -7,12 +7,15 @@ namespace NextStop.Platform.Analytics;
 /// <summary>
 /// The analytics service of the desktop build: events go, one JSON line each with their UTC time, to a
 /// file in the data folder. Each line is appended and flushed on its own, so a crash loses nothing
-/// already logged. Safe from any thread.
+/// already logged. A data folder that cannot be written is not a missing dependency: the service
+/// says why in one line and keeps the events in memory for the run, as the preferences do.
+/// Safe from any thread.
 /// </summary>
 public sealed class AnalyticsService
 {
     readonly object gate = new();
-    bool warned;
+    readonly List<string> inMemory = new();
+    bool memoryOnly;
 
     public AnalyticsService(AnalyticsSettings settings, string dataFolder)
     {
@@ -33,6 +36,18 @@ public sealed class AnalyticsService
 
     public int EventsLogged { get; private set; }
 
+    /// <summary>False once the event file could not be written: events then stay in <see cref="EventsInMemory"/>.</summary>
+    public bool IsPersistent
+    {
+        get { lock (gate) return !memoryOnly; }
+    }
+
+    /// <summary>The event lines kept in memory since the file could not be written.</summary>
+    public IReadOnlyList<string> EventsInMemory
+    {
+        get { lock (gate) return inMemory.ToArray(); }
+    }
+
     /// <summary>Checks, off the calling thread, that the event store can be written.</summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(CheckDependencies);
 
@@ -43,12 +58,22 @@ public sealed class AnalyticsService
         {
             Directory.CreateDirectory(DataFolder);
             using (new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
-            return DependencyStatus.Available;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return e is UnauthorizedAccessException ? DependencyStatus.UnavailablePermission : DependencyStatus.UnavailableOther;
+            KeepInMemory(e);
         }
+        return DependencyStatus.Available;
+    }
+
+    void KeepInMemory(Exception why)
+    {
+        lock (gate)
+        {
+            if (memoryOnly) return;
+            memoryOnly = true;
+        }
+        Log.Warning($"analytics: cannot write {FilePath} ({why.Message}); events are kept in memory for this run");
     }
 
     public AnalyticsApp GetDefaultApp()
@@ -62,22 +87,29 @@ public sealed class AnalyticsService
         ValidateName(name, "event name");
         foreach (var p in parameters) ValidateName(p.Name, "parameter name");
         string line = FormatLine(name, Settings.Clock.GetUtcNow(), parameters);
+        Exception? failure = null;
         lock (gate)
         {
-            try
+            if (!memoryOnly)
             {
-                using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                var bytes = Encoding.UTF8.GetBytes(line + "\n");
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-                EventsLogged++;
+                try
+                {
+                    using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                    var bytes = Encoding.UTF8.GetBytes(line + "\n");
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                    EventsLogged++;
+                    return;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    failure = e;
+                }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (!warned) Log.Warning($"analytics: cannot write {FilePath}: {e.Message}; events are dropped");
-                warned = true;
-            }
+            inMemory.Add(line);
+            EventsLogged++;
         }
+        if (failure is not null) KeepInMemory(failure);
     }
 
     internal static string FormatLine(string name, DateTimeOffset time, ReadOnlySpan<AnalyticsParameter> parameters)

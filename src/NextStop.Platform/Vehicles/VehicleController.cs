@@ -23,15 +23,20 @@ public sealed class VehicleController : Script
 {
     /// <summary>Everything about how it drives (wheels, engine, gearbox, tyres, brakes).</summary>
     public VehicleSetup Setup = new();
+    KeyboardSteering? keySteering;
 
     /// <summary>The hood camera point (hood view) and the wheel camera point (the stop view, looking at the door). Either may be absent.</summary>
     public Transform? HoodCamera;
+    /// <summary>The body's length and height in metres (0: not known); the chase camera frames by them.</summary>
+    public float BodyLength, BodyHeight;
     public Transform? WheelCamera;
 
     /// <summary>The driver's devices steer this vehicle (and it becomes <see cref="PlayerVehicle.Active"/> when enabled).</summary>
     public bool PlayerControlled = true;
 
     public bool StartEngineOnAwake = true;
+    /// <summary>A stopped engine starts when the driver presses the throttle (the key still switches it off and on).</summary>
+    public bool StartEngineOnThrottle = true;
 
     /// <summary>Drive on the written inputs only.</summary>
     public bool ExternalInput;
@@ -134,6 +139,9 @@ public sealed class VehicleController : Script
 
     public float Rpm => sim?.Engine.Rpm ?? 0f;
 
+    /// <summary>Road-wheel angle in degrees (positive right): what the cockpit's steering wheel shows.</summary>
+    public float SteerAngle => sim?.Steering.Angle ?? 0f;
+
     /// <summary>0 to 1: how hard the engine works.</summary>
     public float EngineLoad => sim?.Engine.Load ?? 0f;
 
@@ -234,6 +242,7 @@ public sealed class VehicleController : Script
         rigidbody.Interpolate = smoothMotion;
         body = new RigidbodyVehicleBody(rigidbody);
         sim = new VehicleSimulation(Setup, rigidbody.Mass, StartEngineOnAwake, $"vehicle '{Name}'");
+        keySteering = new KeyboardSteering(Setup.Steering);
         sim.Gearbox.Mode = gearboxMode ?? VehicleSettings.DefaultGearbox;
         visualBase = new Quaternion[Setup.Wheels.Length];
         wheelsBefore = new WheelState[Setup.Wheels.Length];
@@ -296,6 +305,13 @@ public sealed class VehicleController : Script
             return new DriveInput { Throttle = wThrottle, Brake = wBrake, Steer = wSteer, Handbrake = wHandbrake, DriverBrake = wBrake };
 
         var input = PlayerControlled ? DeviceInput.Read(EngineContext.Current.Input, DrivingControls.Current) : default;
+        if (StartEngineOnThrottle && input.Throttle > 0.1f && sim is { Engine: { Running: false, Starting: false } }) sim.Engine.Start();
+        if (keySteering is not null)
+        {
+            // Keys and d-pad wind the wheel like a heavy bus; a stick or the on-screen wheel still steers directly.
+            float eased = keySteering.Update(input.DigitalSteer, SpeedKmh, Time.FixedDeltaTime);
+            input.Steer = MathF.Abs(input.AnalogSteer) > MathF.Abs(eased) ? input.AnalogSteer : eased;
+        }
         // Old writes expire one by one, so a brake the game stopped writing lets go even while it still writes the throttle.
         long now = EngineContext.Current.FrameCount;
         if (now - throttleFrame <= 1) input.Throttle = MathF.Max(input.Throttle, wThrottle);

@@ -94,19 +94,38 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public async Task A_store_that_cannot_be_written_fails_the_check()
+    public void An_unwritable_profile_keeps_the_start_event_in_memory_and_says_why_in_one_line()
     {
         string blocker = Path.Combine(Path.GetTempPath(), "nextstop-ad-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
         File.WriteAllText(blocker, "a file where the data folder should be");
         try
         {
-            var service = new AnalyticsService(new AnalyticsSettings(), blocker);
-            Assert.NotEqual(DependencyStatus.Available, await service.CheckAndFixDependenciesAsync());
+            using var rig = new AdRig(dataFolder: blocker);
+            SceneManager.Register(new SceneDefinition(0, "boot", () => Build(rig)));
+            SceneManager.LoadScene(0);
+            rig.Run(0.05);
+            WaitForLine(rig, l => l == "Dependicies Found");
+            var service = rig.Services.AnalyticsService!;
+            Assert.True(SpinWait.SpinUntil(() => service.EventsLogged > 0, TimeSpan.FromSeconds(30)), "the start event was dropped");
+
+            Assert.False(service.IsPersistent);
+            var kept = Assert.Single(service.EventsInMemory);
+            Assert.Contains("\"Game_Started\"", kept);
+            var warning = Assert.Single(rig.Log.Lines, l => l.Level == LogLevel.Warning && l.Line.StartsWith("analytics:", StringComparison.Ordinal));
+            Assert.Contains("kept in memory", warning.Line);
+            Assert.DoesNotContain("\n", warning.Line);
+            Assert.DoesNotContain(rig.Log.Lines, l => l.Line.Contains("Could not resolve"));
         }
         finally
         {
             File.Delete(blocker);
+        }
+
+        static IEnumerable<float> Build(AdRig r)
+        {
+            BootAdsSetup.Populate(r.Services);
+            yield return 1f;
         }
     }
 

@@ -30,6 +30,14 @@ public class SceneRendererWindowTests(ITestOutputHelper output)
         r.IsStatic = isStatic;
     }
 
+    static MeshRenderer Part(GameObject go, Mesh mesh, Color color)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material("part", color) { Unlit = true };
+        return r;
+    }
+
     /// <summary>A unit box with its near face (-Z) green, its far face (+Z) magenta and the rest grey.</summary>
     static Mesh FacedBox()
     {
@@ -56,6 +64,17 @@ public class SceneRendererWindowTests(ITestOutputHelper output)
         Box("Left", new Vector3(-3, 1, 0), cube, new Material("blue", Color.Blue) { Unlit = true }, isStatic: false);
         Box("Ahead", new Vector3(0, 1, 0), FacedBox(), new Material("white", Color.White) { Unlit = true }, isStatic: true);
         Box("Far", new Vector3(0, 10, 60), DemoMeshes.Box(new Vector3(8, 8, 1)), new Material("lit", Color.White), isStatic: false);
+
+        // A render group: each part placed by its own transform and coloured by its own material, one part switched off.
+        var group = new GameObject("Group");
+        group.Transform.Position = new Vector3(0, 3, 0);
+        group.AddComponent<RenderGroup>();
+        var pivot = new GameObject("Pivot", group.Transform);
+        pivot.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        Part(pivot, cube, new Color(1, 1, 0));
+        var hidden = new GameObject("Hidden", group.Transform);
+        hidden.Transform.LocalPosition = new Vector3(-1.5f, 0, 0);
+        Part(hidden, cube, new Color(0, 1, 1)).Enabled = false;
         yield return 1f;
     }
 
@@ -111,6 +130,10 @@ public class SceneRendererWindowTests(ITestOutputHelper output)
                 Expect("dynamic blue box on -X, left of centre", new Vector3(-3, 1, -0.5f), 0, 0, 255);
                 Expect("near (green) face of the box ahead, not its far face", new Vector3(0, 1, -0.5f), 0, 255, 0);
                 Expect("lit box past the fog's end takes the fog colour", new Vector3(0, 10, 59.5f), 51, 102, 153);
+                Expect("grouped part at its own place in its own colour", new Vector3(1.5f, 3, -0.5f), 255, 255, 0);
+                var (hx, hy) = Pixel(new Vector3(-1.5f, 3, -0.5f));
+                var h = Raylib.GetImageColor(shot, hx, hy);
+                Assert.False(h.R < 10 && h.G > 245 && h.B > 245, $"a grouped part switched off is not drawn: got {h.R} {h.G} {h.B}");
                 Assert.True(Pixel(new Vector3(3, 1, 0)).X > Width / 2, "fixture: +X should project right of centre");
             }
             finally

@@ -61,6 +61,8 @@ public static class CarModels
     static GameObject Assemble(CarSpec specs, CarKit kit, string name)
     {
         var root = GameObject.CreateTemplate(name);
+        // Body, wheels and lamps in one draw call; wheels turn and lamps switch as before.
+        root.AddComponent<RenderGroup>();
         var t = root.Transform;
         var body = new GameObject(Buses.BodyName, t);
         MeshParts.Add(body.Transform, "Paint", kit.Paint, ContentMaterials.Paint());

@@ -28,6 +28,8 @@ public static class Passengers
     {
         var look = Look(variant);
         var root = GameObject.CreateTemplate($"Passenger_{variant}");
+        // One draw call for the whole figure; the limbs still move on their own.
+        root.AddComponent<RenderGroup>();
         var animator = root.AddComponent<Animator>();
         animator.SetInteger(PassengerState.Parameter, PassengerState.Standing);
         var poser = root.AddComponent(new PassengerPoser { Animator = animator });

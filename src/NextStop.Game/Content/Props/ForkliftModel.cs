@@ -12,6 +12,7 @@ internal static class ForkliftModel
     public static GameObject Build()
     {
         var root = GameObject.CreateTemplate("Forklift");
+        root.AddComponent<RenderGroup>();
         var t = root.Transform;
         var paint = new MeshBuilder();
         var trim = new MeshBuilder();

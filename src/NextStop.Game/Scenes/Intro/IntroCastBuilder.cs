@@ -13,7 +13,7 @@ public static class IntroCastBuilder
 {
     public const string StageName = "Stage", CarrierName = "BusCarrier";
     public const string FirstCharacterName = "level31", SecondCharacterName = "level32";
-    const int MaxWaiting = 6;
+    const int MaxWaiting = 10;
 
     public static IntroCast Build(IntroSite site, int pickedBus, IntroSounds sounds,
         out GameObject[] buses, out GameObject level31, out GameObject level32)
@@ -26,29 +26,29 @@ public static class IntroCastBuilder
         var stage = new GameObject(StageName).Transform;
         stage.SetPositionAndRotation(site.StopPosition, MathUtil.LookRotation(site.StopForward, Vector3.UnitY));
         var crowdCentre = stage.InverseTransformPoint(site.WaitingArea);
-        float kerb = crowdCentre.Y;
+        float kerb = site.WaitingCount > 0 ? crowdCentre.Y : Buses.KerbHeight;
 
-        // The waiting passengers, in a loose group facing the road.
-        int waiting = Math.Clamp(site.WaitingCount, 1, MaxWaiting);
+        // The waiting passengers on their spots, turned to the road.
+        int waiting = Math.Min(site.WaitingCount, MaxWaiting);
         for (int i = 0; i < waiting; i++)
         {
             var person = EngineObject.Instantiate(Passengers.BuildTemplate(random.Range(0, Passengers.VariantCount)), stage);
-            float along = (i - (waiting - 1) * 0.5f) * 0.9f + random.Range(-0.2f, 0.2f);
-            person.Transform.LocalPosition = new Vector3(crowdCentre.X + random.Range(-0.5f, 0.6f), kerb, crowdCentre.Z + along);
+            person.Transform.LocalPosition = stage.InverseTransformPoint(site.WaitingSpots[i]);
             person.Transform.LocalRotation = MathUtil.Euler(0, -90 + random.Range(-35f, 35f), 0);
         }
         var crowdTarget = new GameObject("CrowdTarget", stage).Transform;
         crowdTarget.LocalPosition = crowdCentre + new Vector3(0, 1.4f, 0);
 
-        // The third level's characters: one late, hurrying along the pavement, one waiting by the door.
+        // The third level's characters: one late, hurrying along the pavement's kerb side (clear of the
+        // shelter and the waiting spots), one waiting by the door.
         level31 = EngineObject.Instantiate(Passengers.BuildTemplate(1 % Passengers.VariantCount), stage);
         level31.Name = FirstCharacterName;
         var run = new GameObject("LatePath", stage);
         var path = run.AddComponent(new WaypointPath { Curve = PathCurve.Smooth });
-        path.CreateWaypoint(new Vector3(doorSide + 2.4f, kerb, doorZ - 14f));
-        path.CreateWaypoint(new Vector3(doorSide + 2.0f, kerb, doorZ - 8f));
-        path.CreateWaypoint(new Vector3(doorSide + 2.6f, kerb, doorZ - 2.4f));
-        level31.Transform.LocalPosition = new Vector3(doorSide + 2.4f, kerb, doorZ - 14f);
+        path.CreateWaypoint(new Vector3(doorSide + 1.0f, kerb, doorZ - 14f));
+        path.CreateWaypoint(new Vector3(doorSide + 0.85f, kerb, doorZ - 8f));
+        path.CreateWaypoint(new Vector3(doorSide + 1.2f, kerb, doorZ - 2.4f));
+        level31.Transform.LocalPosition = new Vector3(doorSide + 1.0f, kerb, doorZ - 14f);
         level31.AddComponent(new PathMover { Path = path, Speed = 1.6f, TurnRate = 360f });
         level31.AddComponent<StandAtPathEnd>();
         var head = new GameObject("Head", level31.Transform).Transform;
@@ -88,18 +88,8 @@ public static class IntroCastBuilder
             Camera("Shot Wide", doorTarget, 1.6f, 42f),
             Camera("Shot Arrival Cut", busTarget, 0f, 46f),
         };
-        var chase = Camera("Shot Chase", head, 0.9f, 52f);
-        chase.Follow = level31.Transform;
-        chase.FollowOffset = new Vector3(-1.9f, 1.6f, 3.6f);
-        chase.Damping = 0.6f;
-
-        var cars = new GameObject[3];
-        for (int i = 0; i < cars.Length; i++)
-        {
-            var kind = CarModels.Kinds[(site.Level + i * 2) % CarModels.Kinds.Count];
-            cars[i] = EngineObject.Instantiate(CarModels.BuildTemplate(kind, random.Range(0, CarModels.ColourCount)));
-            cars[i].SetActive(false);
-        }
+        var chase = Camera("Shot Chase", head, 0.9f, 44f);
+        chase.Damping = 0.5f;
 
         return new IntroCast
         {
@@ -111,7 +101,6 @@ public static class IntroCastBuilder
             BusDoors = doors,
             Shots = shots,
             Chase = chase,
-            Cars = cars,
             Sounds = sounds,
             DoorSide = doorSide,
             DoorZ = doorZ,

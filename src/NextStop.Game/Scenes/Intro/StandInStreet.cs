@@ -22,10 +22,16 @@ public static class StandInStreet
             sites[i] = new IntroSite(i, $"Street line {i + 1}", $"Stop {i + 1}A", $"Stop {i + 1}B",
                 new IntroPath([start, start + new Vector3(0, 0, 60f)]),
                 new IntroPath([lane + new Vector3(0, 0, stopZ - 90f), lane + new Vector3(0, 0, stopZ)]),
-                new Vector3(RoadHalf + 2.2f, Buses.KerbHeight, stopZ + 2.5f),
-                3 + i % 4);
+                Spots(new Vector3(RoadHalf + 2.2f, Buses.KerbHeight, stopZ + 2.5f), 3 + i % 4));
         }
         return sites;
+    }
+
+    static Vector3[] Spots(Vector3 centre, int count)
+    {
+        var spots = new Vector3[count];
+        for (int i = 0; i < count; i++) spots[i] = centre + new Vector3((i % 2) * 0.6f, 0, (i - (count - 1) * 0.5f) * 0.9f);
+        return spots;
     }
 
     public static void Build(IntroSite site)

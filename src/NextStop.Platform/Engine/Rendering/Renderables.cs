@@ -9,6 +9,7 @@ public sealed class Renderables
     readonly List<BlobShadow> shadows = new(32);
     readonly List<PointLight> pointLights = new(16);
     readonly List<RainVolume> rain = new(1);
+    readonly List<RenderGroup> groups = new(64);
 
     public IReadOnlyList<MeshRenderer> Meshes => meshes;
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -16,6 +17,7 @@ public sealed class Renderables
     public IReadOnlyList<BlobShadow> BlobShadows => shadows;
     public IReadOnlyList<PointLight> PointLights => pointLights;
     public IReadOnlyList<RainVolume> RainVolumes => rain;
+    public IReadOnlyList<RenderGroup> Groups => groups;
 
     /// <summary>Bumped whenever the set of static meshes changes (the renderer re-merges the areas concerned).</summary>
     public int StaticVersion { get; private set; }
@@ -44,6 +46,8 @@ public sealed class Renderables
     internal void Remove(BlobShadow s) => shadows.Remove(s);
     internal void Add(PointLight l) => pointLights.Add(l);
     internal void Remove(PointLight l) => pointLights.Remove(l);
+    internal void Add(RenderGroup g) => groups.Add(g);
+    internal void Remove(RenderGroup g) => groups.Remove(g);
     internal void Add(RainVolume r) => rain.Add(r);
     internal void Remove(RainVolume r) => rain.Remove(r);
 

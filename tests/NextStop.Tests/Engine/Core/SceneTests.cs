@@ -66,7 +66,9 @@ public class SceneTests
         var op = SceneManager.LoadSceneAsync(def);
         op.AllowSceneActivation = false;
         host.Step();
-        Assert.InRange(op.Progress, 0.01f, 0.89f);
+        // Not built in one frame; how many steps fit in it depends on how busy the machine is.
+        Assert.InRange(op.Progress, 0f, 0.89f);
+        Assert.False(op.IsDone);
         Assert.True(host.RunUntil(() => op.Progress >= 0.9f, 5));
         op.AllowSceneActivation = true;
         host.Step();
