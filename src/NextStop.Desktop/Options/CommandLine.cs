@@ -23,6 +23,7 @@ public static class CommandLine
         Value("--fps", "N", "cap the frame rate at N (default: follow the display)", static (o, v) => o.FpsCap = Int(v, 1, 1000)),
         Value("--screenshot", "FILE", "save a PNG of the screen to FILE and exit (after --frames N, default 1)", static (o, v) => o.ScreenshotPath = NonEmpty(v)),
         Value("--frames", "N", "frames to run before --screenshot", static (o, v) => o.ScreenshotFrames = Int(v, 1, 1_000_000)),
+        Value("--camera", "VIEW", "start the drive in camera view VIEW: chase, orbit, hood or top", static (o, v) => o.CameraView = View(v)),
         OptionalValue("--test-drive", "BUS", "start on the test ground with bus BUS, 0 to 5 (default 1)", static (o, v) => o.TestDriveBus = v is null ? 1 : Int(v, 0, 5)),
         OptionalValue("--menu", "PANEL[:BUS]", "start on the menu with PANEL open (main, settings, exit, garage, modes, levels, loading) and bus BUS on show", static (o, v) => o.MenuStart = MenuStart(v)),
         Value("--weather", "N", "start the drive in weather N without an ad: 0 sunny, 1 rainy, 2 night, 3 cloudy", static (o, v) => o.Weather = Int(v, 0, 3)),
@@ -144,6 +145,15 @@ public static class CommandLine
         new(name, OptionArity.Optional, valueName, help, apply);
 
     // Value parsers: throw FormatException with the reason.
+    static NextStop.Platform.Vehicles.CameraView View(string value) => value.ToLowerInvariant() switch
+    {
+        "chase" => NextStop.Platform.Vehicles.CameraView.ChaseOrbitOff,
+        "orbit" => NextStop.Platform.Vehicles.CameraView.ChaseOrbitOn,
+        "hood" or "driver" => NextStop.Platform.Vehicles.CameraView.Hood,
+        "top" => NextStop.Platform.Vehicles.CameraView.TopDown,
+        _ => throw new FormatException($"'{value}' is not a camera view (chase, orbit, hood or top)"),
+    };
+
     static string NonEmpty(string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException("the value is empty") : value;
 

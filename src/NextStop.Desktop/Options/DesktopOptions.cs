@@ -23,6 +23,9 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>The drive's first camera view; null leaves the scene's own.</summary>
+    public NextStop.Platform.Vehicles.CameraView? CameraView { get; set; }
+
     /// <summary>The command line as given (the log's start line shows it).</summary>
     public IReadOnlyList<string> Arguments { get; set; } = [];
 
