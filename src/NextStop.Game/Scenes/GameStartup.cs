@@ -18,6 +18,8 @@ public static class GameStartup
         engine.MakeCurrent();
         // The player's own drive keys, from the settings.
         DriveKeyPreferences.Load();
+        // The city's meshes take a few hundred milliseconds: make them while the boot and menu run.
+        Content.City.CityBuilder.Prewarm();
         SceneManager.Register(new SceneDefinition(0, BootScene.Name, () => BootScene.Build(services)));
         SceneManager.Register(QuickStart.Menu(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build)));
         SceneManager.Register(CutsceneScene.Definition());
