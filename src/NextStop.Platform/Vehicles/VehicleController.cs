@@ -23,6 +23,7 @@ public sealed class VehicleController : Script
 {
     /// <summary>Everything about how it drives (wheels, engine, gearbox, tyres, brakes).</summary>
     public VehicleSetup Setup = new();
+    KeyboardSteering? keySteering;
 
     /// <summary>The hood camera point (hood view) and the wheel camera point (the stop view, looking at the door). Either may be absent.</summary>
     public Transform? HoodCamera;
@@ -134,6 +135,9 @@ public sealed class VehicleController : Script
 
     public float Rpm => sim?.Engine.Rpm ?? 0f;
 
+    /// <summary>Road-wheel angle in degrees (positive right): what the cockpit's steering wheel shows.</summary>
+    public float SteerAngle => sim?.Steering.Angle ?? 0f;
+
     /// <summary>0 to 1: how hard the engine works.</summary>
     public float EngineLoad => sim?.Engine.Load ?? 0f;
 
@@ -234,6 +238,7 @@ public sealed class VehicleController : Script
         rigidbody.Interpolate = smoothMotion;
         body = new RigidbodyVehicleBody(rigidbody);
         sim = new VehicleSimulation(Setup, rigidbody.Mass, StartEngineOnAwake, $"vehicle '{Name}'");
+        keySteering = new KeyboardSteering(Setup.Steering);
         sim.Gearbox.Mode = gearboxMode ?? VehicleSettings.DefaultGearbox;
         visualBase = new Quaternion[Setup.Wheels.Length];
         wheelsBefore = new WheelState[Setup.Wheels.Length];
@@ -296,6 +301,12 @@ public sealed class VehicleController : Script
             return new DriveInput { Throttle = wThrottle, Brake = wBrake, Steer = wSteer, Handbrake = wHandbrake, DriverBrake = wBrake };
 
         var input = PlayerControlled ? DeviceInput.Read(EngineContext.Current.Input, DrivingControls.Current) : default;
+        if (keySteering is not null)
+        {
+            // Keys and d-pad wind the wheel like a heavy bus; a stick or the on-screen wheel still steers directly.
+            float eased = keySteering.Update(input.DigitalSteer, SpeedKmh, Time.FixedDeltaTime);
+            input.Steer = MathF.Abs(input.AnalogSteer) > MathF.Abs(eased) ? input.AnalogSteer : eased;
+        }
         // Old writes expire one by one, so a brake the game stopped writing lets go even while it still writes the throttle.
         long now = EngineContext.Current.FrameCount;
         if (now - throttleFrame <= 1) input.Throttle = MathF.Max(input.Throttle, wThrottle);

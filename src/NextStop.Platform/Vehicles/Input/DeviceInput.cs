@@ -7,7 +7,8 @@ public static class DeviceInput
 {
     /// <summary>
     /// Keyboard and gamepad, then the on-screen controls if they are up (TOUCH may be null): pedals
-    /// take the strongest, steering the largest deflection, the handbrake any.
+    /// take the strongest, steering the largest deflection, the handbrake any. Keys and d-pad steer
+    /// on-off (<see cref="DriveInput.DigitalSteer"/>); sticks and the on-screen controls directly.
     /// </summary>
     public static DriveInput Read(InputState input, IDrivingControlsInput? touch)
     {
@@ -15,9 +16,10 @@ public static class DeviceInput
         float dz = VehicleSettings.GamepadDeadZone;
         r.Throttle = DrivingKeys.Get(DrivingAction.Throttle).Held(input) ? 1f : 0f;
         r.Brake = DrivingKeys.Get(DrivingAction.Brake).Held(input) ? 1f : 0f;
+        float digital = 0f;
+        if (DrivingKeys.Get(DrivingAction.SteerLeft).Held(input)) digital -= 1f;
+        if (DrivingKeys.Get(DrivingAction.SteerRight).Held(input)) digital += 1f;
         float steer = 0f;
-        if (DrivingKeys.Get(DrivingAction.SteerLeft).Held(input)) steer -= 1f;
-        if (DrivingKeys.Get(DrivingAction.SteerRight).Held(input)) steer += 1f;
         r.Handbrake = DrivingKeys.Get(DrivingAction.Handbrake).Held(input);
 
         if (input.GamepadConnected)
@@ -35,7 +37,10 @@ public static class DeviceInput
             r.Handbrake |= touch.Handbrake;
         }
 
-        r.Steer = Math.Clamp(steer, -1f, 1f);
+        r.DigitalSteer = digital;
+        r.AnalogSteer = Math.Clamp(steer, -1f, 1f);
+        // Unfiltered here; the vehicle eases the on-off part through its KeyboardSteering.
+        r.Steer = Math.Clamp(Larger(digital, steer), -1f, 1f);
         r.DriverBrake = r.Brake;
         return r;
     }

@@ -64,7 +64,14 @@ public sealed class BusProfile
             Wheels = wheels,
             Engine = new EngineSpec { Torque = TorqueCurve.Diesel(PeakTorque) },
             Gearbox = new GearboxSpec { ForwardRatios = (float[])GearRatios.Clone(), FinalDrive = FinalDrive },
-            Steering = new SteeringSpec { MaxAngle = SteeringLock, HighSpeedAngle = MathF.Min(9f, SteeringLock) },
+            Steering = new SteeringSpec
+            {
+                MaxAngle = SteeringLock,
+                HighSpeedAngle = MathF.Min(9f, SteeringLock),
+                // The heavier and longer the bus, the slower its wheel winds on from the keys.
+                KeyboardRampTime = 1.5f + 0.5f * Math.Clamp((Mass - 4000f) / 11000f, 0f, 1f) + 0.03f * MathF.Max(Wheelbase - 3.5f, 0f),
+                KeyboardCentreTime = 0.5f + 0.2f * Math.Clamp((Mass - 4000f) / 11000f, 0f, 1f),
+            },
             Tyres = new TyreSpec { NominalLoad = share * 9.81f },
             BrakeForce = Mass * BrakeDeceleration,
             HandbrakeForce = Mass * 3.5f,

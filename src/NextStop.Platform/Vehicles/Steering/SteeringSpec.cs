@@ -13,6 +13,10 @@ public sealed class SteeringSpec : ISceneCloneable
     /// <summary>How fast the wheels turn toward the asked angle (degrees per second) and back to centre.</summary>
     public float TurnRate { get; set; } = 75f;
     public float ReturnRate { get; set; } = 110f;
+    /// <summary>Seconds a held steering key takes to wind the wheel to full lock at town speed (half that at a crawl).</summary>
+    public float KeyboardRampTime { get; set; } = 1.8f;
+    /// <summary>Seconds the wheel takes to run back from full lock to the centre once the key is let go.</summary>
+    public float KeyboardCentreTime { get; set; } = 0.6f;
 
     /// <summary>Lock available at SPEEDKMH: narrows smoothly from <see cref="MaxAngle"/> to <see cref="HighSpeedAngle"/>.</summary>
     public float LockAt(float speedKmh)

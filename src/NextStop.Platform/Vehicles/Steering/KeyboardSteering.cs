@@ -1,0 +1,51 @@
+namespace NextStop.Platform.Vehicles;
+
+/// <summary>
+/// Turns on-off steering (keys, d-pad) into the wheel movements of a heavy bus: holding a key winds the
+/// wheel on slowly at first and faster the longer it is held, letting go lets it run back to the
+/// centre, and pressing the other way first unwinds it. Analogue sticks and the on-screen wheel do not
+/// pass through here: they keep their direct feel.
+/// </summary>
+public sealed class KeyboardSteering
+{
+    readonly SteeringSpec spec;
+    float held;
+
+    public KeyboardSteering(SteeringSpec spec) => this.spec = spec;
+
+    /// <summary>The wheel's position, -1 (full left) to 1 (full right).</summary>
+    public float Value { get; private set; }
+
+    /// <summary>One step with DIRECTION (-1, 0 or 1) held, at SPEEDKMH.</summary>
+    public float Update(float direction, float speedKmh, float dt)
+    {
+        if (!(dt > 0f)) return Value;
+        int dir = direction > 0.5f ? 1 : direction < -0.5f ? -1 : 0;
+        // Manoeuvring at a crawl the wheel may go round quicker; at town speed it takes the full time.
+        float slow = Math.Clamp(MathF.Abs(speedKmh) / 20f, 0f, 1f);
+        float ramp = MathF.Max(spec.KeyboardRampTime, 0.05f) * (0.5f + 0.5f * slow);
+        float centring = 1f / MathF.Max(spec.KeyboardCentreTime, 0.05f);
+
+        if (dir == 0)
+        {
+            held = 0f;
+            Value = MoveTowards(Value, 0f, centring * dt);
+            return Value;
+        }
+        held += dt;
+        // Value grows as (held / ramp)²: its rate rises steadily from nothing.
+        float rate = 2f * held / (ramp * ramp);
+        if (Value != 0f && MathF.Sign(Value) != dir) rate = MathF.Max(rate, centring); // unwinding first
+        Value = Math.Clamp(Value + dir * rate * dt, -1f, 1f);
+        return Value;
+    }
+
+    public void Reset()
+    {
+        Value = 0f;
+        held = 0f;
+    }
+
+    static float MoveTowards(float from, float to, float step)
+        => MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
+}
