@@ -15,14 +15,18 @@ public static class Program
         ("traffic", "the traffic demo's frames: median and p99 at 1280x720 and 1920x1080, blob and shadow map, sunny and rainy (needs a display)", a => Render.SceneBench.Run("traffic", a[1..], Render.SceneSetups.TrafficDemo)),
         ("city", "the gameplay city on route 0 with the bot driving: median and p99 at 1280x720 and 1920x1080, blob and shadow map, sunny and rainy (needs a display)", a => Render.SceneBench.Run("city", a[1..], Render.SceneSetups.City)),
         ("traffic-logic", "30 traffic cars per frame headless", _ => { TrafficBenchmark.Run(); return 0; }),
+        ("citybuild", "the city: map, whole build, a 250 m region, frames with 25 cars headless [REPEATS]", a => City.CityBuildBench.Run(a[1..])),
         ("vehicles", "one fixed step of a bus and 30 bodies, engine vs bare physics; bytes per step", _ => { Vehicles.VehicleBenchmark.Run(); return 0; }),
         ("paths", "20 path movers and a 20-track timeline per frame", a => Paths.PathsBench.Run(a[1..])),
         ("physics", "a fixed step through our physics against a bare Jitter2 world", _ => { Physics.PhysicsBenchmark.Run(); return 0; }),
+        ("ragdolls", "what ten knocked-over pedestrians (jointed ragdolls) add to a fixed physics step", _ => { Physics.RagdollBenchmark.Run(); return 0; }),
         ("ads", "the ads controller per frame with every banner shown and all slots loaded", _ => Ads.AdsBenchmark.Run()),
         ("render", "our scene renderer against a bare Raylib loop drawing the same meshes (needs a display)", a => Render.RenderBench.Run(a[1..])),
         ("startup", "process start to the first drawn frame, ours against a bare Raylib loop (needs a display)", a => Render.StartupBench.Run(a[1..])),
         ("ui", "40 labelled buttons: straightforward drawing against our cached UI (needs a display) [FRAMES] [SHOT.png]", a => Ui.UiBenchmark.Run(a[1..])),
         ("testdrive", "the test drive at 1280x720 with the driving screen, each bus at full throttle (needs a display) [FRAMES]", a => Render.TestDriveBench.Run(a[1..])),
+        ("weather", "sunny against rainy and night weather on the same drive, side by side at 1280x720 and 1920x1080 (needs a display)", a => Render.WeatherBench.Run(a[1..])),
+        ("prop-shots", "pictures of a coin collected, a pedestrian knocked over at 30 km/h and a forklift waiting (needs a display) DIR [WxH]", a => Render.PropShots.Run(a[1..])),
         ("prefs-writer", "(child process of the preference crash test) DIR", a => a.Length > 1 ? PrefsWriterChild.Run(a[1]) : 2),
     ];
 

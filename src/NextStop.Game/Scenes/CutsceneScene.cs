@@ -69,7 +69,13 @@ public static class CutsceneScene
         camera.AddComponent(new Camera { FieldOfView = 50f, FarClip = 900f });
         camera.AddComponent(new CinemaBrain { BlendTime = 1.2f });
 
-        if (roads is not null) Traffic(roads(), camera.Transform, site.Level);
+        if (roads is not null)
+        {
+            Traffic(roads(), camera.Transform, site.Level);
+            // Traffic queues behind the bus rather than through it.
+            var spec = Content.Buses.Specs[bus];
+            cast.BusCarrier.GameObject.AddComponent(new TrafficObstacle { HalfWidth = spec.Width * 0.5f + 0.2f, HalfLength = spec.Length * 0.5f + 0.3f });
+        }
 
         bool large = TextSize.IsLarge();
         CutsceneUi.Screen(players, large, out var skip);

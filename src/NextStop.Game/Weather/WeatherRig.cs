@@ -34,6 +34,7 @@ public static class WeatherRig
         weather.bar = bar;
         WeatherButtonRow.Build(uiRoot, weather, anchor, position);
         go.AddComponent(new WeatherKeys { weather = weather });
+        go.AddComponent<NightLights>();
         return weather;
     }
 

@@ -47,8 +47,11 @@ internal static class CityColliders
                 {
                     float off = road.Width * 0.5f + road.PavementWidth * 0.5f;
                     if (HasBayAt(map, road, mid, side)) off += CityStop.BayWidth;
+                    var at = mid + right * (side * off);
+                    // Where roads meet at a shallow angle a pavement piece can reach over the other carriageway: no kerb there.
+                    if (map.OnCarriageway(at, road.Index)) continue;
                     var go = new GameObject("Kerb", root.Transform);
-                    go.Transform.SetPositionAndRotation(mid + right * (side * off) + Vector3.UnitY * (Roads.RoadMeshes.KerbHeight * 0.5f - 0.05f), rot);
+                    go.Transform.SetPositionAndRotation(at + Vector3.UnitY * (Roads.RoadMeshes.KerbHeight * 0.5f - 0.05f), rot);
                     go.AddComponent(new BoxCollider { Size = new Vector3(road.PavementWidth, Roads.RoadMeshes.KerbHeight + 0.1f, len + 0.05f) });
                 }
             }

@@ -23,7 +23,7 @@ internal static class CityDresser
         // Streets, pavements and junction squares are taken.
         foreach (var road in map.Roads)
             for (int i = 1; i < road.Line.Length; i++)
-                grid.MarkCapsule(road.Line[i - 1], road.Line[i], road.Width * 0.5f + road.PavementWidth + 0.5f);
+                grid.MarkCapsule(road.Line[i - 1], road.Line[i], road.Width * 0.5f + road.PavementWidth + 0.3f);
         for (int j = 0; j < map.Junctions.Count; j++)
             grid.MarkCapsule(map.Junctions[j], map.Junctions[j], RoadNetwork.Setback(data, j) + 4.5f);
         // The bays push the pavement back: keep room for the shelter and the waiting passengers.
@@ -37,6 +37,9 @@ internal static class CityDresser
         // The water south of the quay, and the depot yard.
         grid.MarkRect(new Vector2(0f, CityLayout.WaterZ - 200f), Vector2.UnitX, Vector2.UnitY, 2000f, 210f);
         grid.MarkRect(new Vector2(290f, -395f), Vector2.UnitX, Vector2.UnitY, 130f, 55f);
+        // The roundabout with a margin round its ring.
+        var circus = new Vector3(CityLayout.RoundaboutCentre.X, 0, CityLayout.RoundaboutCentre.Y);
+        grid.MarkCapsule(circus, circus, CityLayout.RoundaboutRadius + 12f);
         // The hilltop green inside the loop.
         grid.MarkCapsule(CityTerrain.OnGround(CityTerrain.HillCentre.X, CityTerrain.HillCentre.Y), CityTerrain.OnGround(CityTerrain.HillCentre.X, CityTerrain.HillCentre.Y), 40f);
 
@@ -121,7 +124,8 @@ internal static class CityDresser
                 float side = n % 2 == 0 ? 1f : -1f;
                 var foot = new Vector2(p.X, p.Z) + right * side * (road.Width * 0.5f + 0.55f);
                 var pos = CityTerrain.OnGround(foot.X, foot.Y);
-                if (NearStopOrCrossing(map, d, pos, 22f, 5f)) continue;
+                // Where roads meet at a shallow angle one road's pavement can reach over the other's carriageway.
+                if (NearStopOrCrossing(map, d, pos, 22f, 5f) || map.OnCarriageway(pos, margin: 0.6f)) continue;
                 d.Lamps.Add(new CityProp(pos, HeadingForX(right * side), n));
             }
             if (!trees) continue;
@@ -134,7 +138,7 @@ internal static class CityDresser
                     float outFrom = kind == DistrictKind.Countryside ? road.Width * 0.5f + random.Range(5f, 12f) : road.Width * 0.5f + 1.3f;
                     var at = new Vector2(p.X, p.Z) + right * side * outFrom;
                     var pos = CityTerrain.OnGround(at.X, at.Y);
-                    if (NearStopOrCrossing(map, d, pos, 24f, 6f)) continue;
+                    if (NearStopOrCrossing(map, d, pos, 24f, 6f) || map.OnCarriageway(pos, margin: 1f)) continue;
                     if (kind == DistrictKind.Countryside && grid.IsTaken(at.X, at.Y)) continue;
                     if (kind == DistrictKind.Countryside && random.Value() < 0.35f) continue;
                     d.Trees.Add(new CityProp(pos, random.Range(0f, 360f), random.Range(0, 1000)));
@@ -173,13 +177,13 @@ internal static class CityDresser
                     var (mid, tm) = At(road.Line, MathF.Min(s + width * 0.5f, total));
                     var along = new Vector2(tm.X, tm.Z);
                     var right = new Vector2(tm.Z, -tm.X) * side;
-                    float front = road.Width * 0.5f + road.PavementWidth + 0.6f + setback;
+                    float front = road.Width * 0.5f + road.PavementWidth + 1.2f + setback;
                     var centre = new Vector2(mid.X, mid.Z) + right * (front + depth * 0.5f);
                     bool placed = false;
                     // Shrink a plot that does not fit before giving up on it.
                     for (int tryNo = 0; tryNo < 3 && !placed; tryNo++)
                     {
-                        if (grid.IsFree(centre, along, right, width * 0.5f, depth * 0.5f, 0.4f))
+                        if (grid.IsFree(centre, along, right, width * 0.5f, depth * 0.5f, 0.3f))
                         {
                             grid.MarkRect(centre, along, right, width * 0.5f + 0.5f, depth * 0.5f + 0.5f);
                             float height = Height(style, district.Kind, random, s, total);
@@ -187,7 +191,7 @@ internal static class CityDresser
                             // On a slope, sink the low side so no corner floats.
                             if (CityTerrain.OnHill(centre.X, centre.Y)) pos.Y = LowestCorner(centre, along, right, width * 0.5f, depth * 0.5f) - 0.1f;
                             d.Lots.Add(new BuildingLot(pos, HeadingForZ(-right), MathF.Max(3f, width), MathF.Max(3f, depth), height, style.PickStyle(random), random.Range(0, 100000), district.Kind));
-                            if (district.Kind == DistrictKind.Suburbs && random.Value() < 0.6f) Driveway(d, random, grid, centre, along, right, width, depth, front);
+                            if (district.Kind == DistrictKind.Suburbs && random.Value() < 0.6f) Driveway(map, d, random, grid, centre, along, right, width, depth, front);
                             placed = true;
                         }
                         else
@@ -223,11 +227,11 @@ internal static class CityDresser
         return low;
     }
 
-    static void Driveway(CityDressing d, GameRandom random, OccupancyGrid grid, Vector2 house, Vector2 along, Vector2 right, float width, float depth, float front)
+    static void Driveway(CityMap map, CityDressing d, GameRandom random, OccupancyGrid grid, Vector2 house, Vector2 along, Vector2 right, float width, float depth, float front)
     {
         // A car on the drive beside the house, nose to the street.
         var at = house + along * (width * 0.5f + 2.2f) - right * (depth * 0.5f - 2.5f);
-        if (!grid.IsFree(at, along, right, 1.2f, 2.6f)) return;
+        if (!grid.IsFree(at, along, right, 1.2f, 2.6f) || map.OnCarriageway(CityTerrain.OnGround(at.X, at.Y), margin: 3f)) return;
         grid.MarkRect(at, along, right, 1.4f, 2.8f);
         d.ParkedCars.Add(new CityProp(CityTerrain.OnGround(at.X, at.Y), HeadingForZ(-right), random.Range(0, 1000)));
     }

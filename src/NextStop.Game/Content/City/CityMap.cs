@@ -28,6 +28,22 @@ public sealed class CityMap
         Junctions = junctions;
         Districts = CityDistricts.All;
 
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var j in junctions)
+        {
+            min = Vector2.Min(min, new Vector2(j.X, j.Z));
+            max = Vector2.Max(max, new Vector2(j.X, j.Z));
+        }
+        foreach (var road in Roads)
+            foreach (var p in road.Line)
+            {
+                min = Vector2.Min(min, new Vector2(p.X, p.Z));
+                max = Vector2.Max(max, new Vector2(p.X, p.Z));
+            }
+        RoadMin = min;
+        RoadMax = max;
+
         var network = new RoadNetwork(data);
         var plans = new RoutePlanner.Plan[RouteBook.Specs.Length];
         var stops = new List<CityStop>();
@@ -52,21 +68,6 @@ public sealed class CityMap
         for (int i = 0; i < plans.Length; i++) routes[i] = RouteMaker.Make(i, plans[i], this);
         Routes = routes;
 
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var j in junctions)
-        {
-            min = Vector2.Min(min, new Vector2(j.X, j.Z));
-            max = Vector2.Max(max, new Vector2(j.X, j.Z));
-        }
-        foreach (var road in Roads)
-            foreach (var p in road.Line)
-            {
-                min = Vector2.Min(min, new Vector2(p.X, p.Z));
-                max = Vector2.Max(max, new Vector2(p.X, p.Z));
-            }
-        RoadMin = min;
-        RoadMax = max;
     }
 
     /// <summary>Junction centres, by the traffic data's junction index.</summary>
@@ -95,6 +96,30 @@ public sealed class CityMap
     /// <summary>The ground's height at (X, Z).</summary>
     public float GroundHeight(float x, float z) => CityTerrain.Height(x, z);
 
+    /// <summary>Does P lie on the carriageway (kerb to kerb, widened by MARGIN) of a road other than EXCEPTROAD (-1: any road)?</summary>
+    public bool OnCarriageway(Vector3 p, int exceptRoad = -1, float margin = 0f)
+    {
+        var q = new Vector2(p.X, p.Z);
+        foreach (var road in Roads)
+        {
+            if (road.Index == exceptRoad) continue;
+            float reach = road.Width * 0.5f + margin;
+            var line = road.Line;
+            for (int i = 1; i < line.Length; i++)
+            {
+                var a = new Vector2(line[i - 1].X, line[i - 1].Z);
+                var b = new Vector2(line[i].X, line[i].Z);
+                // Cheap reject before the exact distance.
+                if (q.X < MathF.Min(a.X, b.X) - reach || q.X > MathF.Max(a.X, b.X) + reach || q.Y < MathF.Min(a.Y, b.Y) - reach || q.Y > MathF.Max(a.Y, b.Y) + reach) continue;
+                var ab = b - a;
+                float len2 = ab.LengthSquared();
+                float t = len2 > 1e-6f ? Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f) : 0f;
+                if (Vector2.DistanceSquared(q, a + ab * t) < reach * reach) return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The district (X, Z) lies in.</summary>
     public CityDistrict DistrictAt(float x, float z) => CityDistricts.At(x, z);
 
@@ -104,6 +129,12 @@ public sealed class CityMap
         var copy = new RoadNetworkData();
         foreach (var j in data.Junctions) copy.AddJunction(j.Position);
         foreach (var r in data.Roads) copy.AddRoad(r.From, r.To, r.LanesPerDirection, r.LaneWidth, r.SpeedLimitKmh, r.OneWay, r.Shape);
+        foreach (var c in Crossings)
+        {
+            float a = c.RoadHeading * MathF.PI / 180f;
+            var across = new Vector3(MathF.Cos(a), 0, -MathF.Sin(a));
+            copy.Crossings.Add(new CrossingData(c.Position, across, c.Width * 0.5f, c.Depth * 0.5f));
+        }
         return copy;
     }
 }

@@ -5,7 +5,6 @@ using NextStop.Game.Cutscene;
 using NextStop.Platform.Cinema;
 using NextStop.Platform.Engine;
 using NextStop.Platform.Paths;
-using NextStop.Platform.Traffic;
 
 namespace NextStop.Game.Scenes.Intro;
 
@@ -91,9 +90,6 @@ public static class IntroCastBuilder
         };
         var chase = Camera("Shot Chase", head, 0.9f, 44f);
         chase.Damping = 0.5f;
-
-        // Traffic queues behind the bus rather than through it.
-        carrier.GameObject.AddComponent(new TrafficObstacle { HalfWidth = spec.Width * 0.5f + 0.2f, HalfLength = spec.Length * 0.5f + 0.3f });
 
         return new IntroCast
         {
