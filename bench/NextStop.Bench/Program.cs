@@ -21,7 +21,7 @@ public static class Program
         ("physics", "a fixed step through our physics against a bare Jitter2 world", _ => { Physics.PhysicsBenchmark.Run(); return 0; }),
         ("ragdolls", "what ten knocked-over pedestrians (jointed ragdolls) add to a fixed physics step", _ => { Physics.RagdollBenchmark.Run(); return 0; }),
         ("ads", "the ads controller per frame with every banner shown and all slots loaded", _ => Ads.AdsBenchmark.Run()),
-        ("render", "our scene renderer against a bare Raylib loop drawing the same meshes (needs a display)", a => Render.RenderBench.Run(a[1..])),
+        ("render", "our scene renderer against a bare Raylib loop drawing the same merged meshes, sky and shadows, alternating (needs a display)", a => Render.RenderBench.Run(a[1..])),
         ("startup", "process start to the first drawn frame, ours against a bare Raylib loop (needs a display)", a => Render.StartupBench.Run(a[1..])),
         ("ui", "40 labelled buttons: straightforward drawing against our cached UI (needs a display) [FRAMES] [SHOT.png]", a => Ui.UiBenchmark.Run(a[1..])),
         ("testdrive", "the test drive at 1280x720 with the driving screen, each bus at full throttle (needs a display) [FRAMES]", a => Render.TestDriveBench.Run(a[1..])),
