@@ -16,7 +16,7 @@ public static class GameStartup
     {
         engine.MakeCurrent();
         SceneManager.Register(new SceneDefinition(0, BootScene.Name, () => BootScene.Build(services)));
-        SceneManager.Register(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build));
+        SceneManager.Register(QuickStart.Menu(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build)));
         SceneManager.Register(CutsceneScene.Definition());
         SceneManager.Register(GameplayScene.Definition(static () => new CityWorld()));
     }
