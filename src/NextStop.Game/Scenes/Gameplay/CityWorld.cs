@@ -12,6 +12,9 @@ public sealed class CityWorld : IGameplayWorld
 
     public CityWorld(CityMap? map = null) => this.map = map ?? CityMap.Default;
 
+    /// <summary>The city it builds (its lamps and the routes' prop placements).</summary>
+    public CityMap Map => map;
+
     public IEnumerable<float> Build()
     {
         yield return 0.05f;
