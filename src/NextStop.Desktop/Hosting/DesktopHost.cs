@@ -71,6 +71,7 @@ public static class DesktopHost
             GameStartup.Configure(engine, services);
             StartFirstScene(options);
             engine.PrepareFirstScene();
+            if (options.CameraView is { } view) StartView.Apply(engine, view);
             using var textures = new TextureCache();
             using var painter = new RaylibPainter(textures, Await(font));
             using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(AwaitUiFonts(uiFonts))) { ShadowOverride = options.Shadows };
@@ -149,7 +150,18 @@ public static class DesktopHost
                 if (options.Bus is { } picked) SharedPref.Set(SharedPref.car, picked);
                 SceneManager.LoadScene(2);
             }
-            else SceneManager.LoadScene(GameStartup.FirstScene);
+            else
+            {
+                // A quick start or the bot: the boot runs as usual, then the drive instead of the menu.
+                if (options.Autoplay)
+                {
+                    var director = Autoplay.HeadlessAutoplay.Director(options, Console.Out);
+                    director.QuitWhenDone = true;
+                    EngineContext.Current.Overlays.Add(director);
+                }
+                else if (options.Level is not null) QuickStart.Arm(options.Level, options.Bus);
+                SceneManager.LoadScene(GameStartup.FirstScene);
+            }
         }
         catch (ArgumentOutOfRangeException)
         {

@@ -15,8 +15,10 @@ public static class GameStartup
     public static void Configure(EngineContext engine, AdServices? services = null)
     {
         engine.MakeCurrent();
+        // The city's meshes take a few hundred milliseconds: make them while the boot and menu run.
+        Content.City.CityBuilder.Prewarm();
         SceneManager.Register(new SceneDefinition(0, BootScene.Name, () => BootScene.Build(services)));
-        SceneManager.Register(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build));
+        SceneManager.Register(QuickStart.Menu(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build)));
         SceneManager.Register(CutsceneScene.Definition());
         SceneManager.Register(GameplayScene.Definition(static () => new CityWorld()));
     }

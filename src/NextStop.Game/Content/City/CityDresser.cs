@@ -40,8 +40,9 @@ internal static class CityDresser
         // The roundabout with a margin round its ring.
         var circus = new Vector3(CityLayout.RoundaboutCentre.X, 0, CityLayout.RoundaboutCentre.Y);
         grid.MarkCapsule(circus, circus, CityLayout.RoundaboutRadius + 12f);
-        // The hilltop green inside the loop.
-        grid.MarkCapsule(CityTerrain.OnGround(CityTerrain.HillCentre.X, CityTerrain.HillCentre.Y), CityTerrain.OnGround(CityTerrain.HillCentre.X, CityTerrain.HillCentre.Y), 40f);
+        // The village green beside the High Street on the hilltop.
+        var green = CityTerrain.OnGround(CityTerrain.HillCentre.X + 30f, CityTerrain.HillCentre.Y);
+        grid.MarkCapsule(green, green, 18f);
 
         Crossings(map, data, d);
         StreetFurniture(map, data, d, random, grid);

@@ -33,10 +33,10 @@ internal static class RouteBook
              G(200, -300), G(320, -300), G(320, -180), G(320, -60), G(320, 60)], 30f,
             new("Harbour Gate", 5, 0.5f), new("Eastside", 11, 0.5f), 7, 16),
         new("Hilltop Climb", "Hilltop",
-            [G(0, 60), G(100, 60), G(200, 60), G(320, 60), "RW", "RS", "RE", "L1", "HS", "HE", "HN", "HW"], 20f,
-            new("Eastgate Farm", 6, 0.5f), new("Hilltop Village", 10, 0.5f), 8, 18),
+            [G(-100, 60), G(0, 60), G(100, 60), G(200, 60), G(320, 60), "RW", "RS", "RE", "L1", "HS", "HN"], 20f,
+            new("Eastgate Farm", 7, 0.5f), new("Hilltop Village", 9, 0.55f), 8, 18),
         new("Grand Tour", "Harbour to Hilltop",
-            ["Q-100", "Q100", "Q300", "Q470", "H470", "RS", "RE", "L1", "HS", "HE", "HN", "HW"], 20f,
+            ["Q-100", "Q100", "Q300", "Q470", "H470", "RS", "RE", "L1", "HS", "HE", "HN", "HS"], 20f,
             new("Depot Gate", 1, 0.5f), new("Hilltop Church", 10, 0.5f), 10, 20),
     ];
 }

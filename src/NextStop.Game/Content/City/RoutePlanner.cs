@@ -11,7 +11,8 @@ namespace NextStop.Game.Content.City;
 internal static class RoutePlanner
 {
     public const float PathStep = 2f;
-    const float BayIn = 30f, BayHold = 12f, BayOut = 14f, Tail = 8f;
+    // The bus swings in over the bay's first stretch, stands from 12 m before the stop to 8 m after it, and swings out before the bay ends.
+    const float BayIn = 32f, BayHold = 12f, HoldAfter = 8f, BayOut = 18f, Tail = 8f;
 
     public sealed record Plan(RouteSpec Spec, TrafficLane[] Legs, CityStop[] Stops, Vector3[] Path, int[] StopIndices, float SpawnHeading);
 
@@ -61,7 +62,8 @@ internal static class RoutePlanner
         {
             var lane = legs[stopLegs[k].Leg];
             var road = layout.Roads[lane.Road];
-            bool bay = !road.OneWay && road.PavementWidth > 0f;
+            // A bay needs a straight kerb: on a bend a straight bus would stand on it.
+            bool bay = !road.OneWay && road.PavementWidth > 0f && StraightAround(lane, stopS[k], CityStop.BayLength * 0.5f + 6f);
             float off = bay ? lane.Width * 0.5f + CityStop.BayWidth * 0.5f : 0f;
             bayOffset[k] = off;
             stopDist[k] = legStart[stopLegs[k].Leg] + stopS[k];
@@ -90,8 +92,8 @@ internal static class RoutePlanner
                 float w;
                 if (rel < -BayIn) w = 0f;
                 else if (rel < -BayHold) w = Smooth((rel + BayIn) / (BayIn - BayHold));
-                else if (k == 1 || rel < 10f) w = 1f;
-                else if (rel < 10f + BayOut) w = 1f - Smooth((rel - 10f) / BayOut);
+                else if (k == 1 || rel < HoldAfter) w = 1f;
+                else if (rel < HoldAfter + BayOut) w = 1f - Smooth((rel - HoldAfter) / BayOut);
                 else w = 0f;
                 off = MathF.Max(off, w * bayOffset[k]);
             }
@@ -112,6 +114,14 @@ internal static class RoutePlanner
             indices[k] = best;
         }
         return new Plan(spec, legs, stops, path, indices, Heading(legs[0].TangentAt(spawnS)));
+    }
+
+    static bool StraightAround(TrafficLane lane, float s, float reach)
+    {
+        var t = lane.TangentAt(s);
+        for (float d = -reach; d <= reach; d += 4f)
+            if (Vector3.Dot(lane.TangentAt(Math.Clamp(s + d, 0f, lane.Length)), t) < 0.9995f) return false;
+        return true;
     }
 
     static float Smooth(float t)
