@@ -73,6 +73,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Shadows drawn instead of the scene's own setting (a command-line check); null: the scene's.</summary>
     public ShadowQuality? ShadowOverride { get; set; }
 
+    /// <summary>Vertices sent in the last frame's main pass (the software rasteriser shades each on the calling thread).</summary>
+    public int VerticesDrawn { get; private set; }
+
     /// <summary>Draw calls of the last frame (meshes and merged chunks), for benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
@@ -85,6 +88,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     public void Render(EngineContext engine)
     {
         DrawCalls = 0;
+        VerticesDrawn = 0;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var camera = engine.Renderables.MainCamera;
         if (camera is null || width <= 0 || height <= 0) Raylib.ClearBackground(NoCameraColor);
@@ -300,6 +304,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             {
                 Raylib.DrawMesh(gpu.Part(p), drawMaterial, Identity);
                 DrawCalls++;
+                VerticesDrawn += gpu.Part(p).VertexCount;
             }
         }
     }
@@ -327,6 +332,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             Raylib.DrawMesh(gpu.Part(p), drawMaterial, model);
             DrawCalls++;
+            VerticesDrawn += gpu.Part(p).VertexCount;
         }
     }
 
