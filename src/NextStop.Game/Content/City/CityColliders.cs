@@ -42,7 +42,8 @@ internal static class CityColliders
                 foreach (var (from, to) in Bays(map, road, line, side))
                 {
                     if (from > at) pieces.Add((at, from, 0f));
-                    pieces.Add((MathF.Max(from, 0f), MathF.Min(to, len), CityStop.BayWidth));
+                    // A little more room behind a bay than drawn: on a bend the ends of a straight bus reach out over the kerb.
+                    pieces.Add((MathF.Max(from, 0f), MathF.Min(to, len), CityStop.BayWidth + BayClearance));
                     at = to;
                 }
                 if (len > at) pieces.Add((at, len, 0f));
@@ -56,6 +57,8 @@ internal static class CityColliders
         foreach (var p in map.Trees)
             if (options.Wants(p.Position.X, p.Position.Z)) Post(root.Transform, "TreeTrunk", p.Position, 0.45f, 3f);
     }
+
+    const float BayClearance = 0.5f;
 
     /// <summary>The bays cut into SIDE of ROAD, as distances along LINE (its drawn stretch), in order.</summary>
     internal static List<(float From, float To)> Bays(CityMap map, CityRoad road, Vector3[] line, int side)

@@ -36,7 +36,7 @@ internal static class RouteBook
             [G(-100, 60), G(0, 60), G(100, 60), G(200, 60), G(320, 60), "RW", "RS", "RE", "L1", "HS", "HN"], 20f,
             new("Eastgate Farm", 7, 0.5f), new("Hilltop Village", 9, 0.55f), 8, 18),
         new("Grand Tour", "Harbour to Hilltop",
-            ["Q-100", "Q100", "Q300", "Q470", "H470", "RS", "RE", "L1", "HS", "HE", "HN", "HS"], 20f,
+            ["Q-100", "Q100", "Q300", "Q470", "H470", "RS", "RE", "L1", "HS", "HE", "HN", "HW"], 20f,
             new("Depot Gate", 1, 0.5f), new("Hilltop Church", 10, 0.5f), 10, 20),
     ];
 }

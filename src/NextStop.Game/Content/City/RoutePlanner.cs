@@ -62,8 +62,7 @@ internal static class RoutePlanner
         {
             var lane = legs[stopLegs[k].Leg];
             var road = layout.Roads[lane.Road];
-            // A bay needs a straight kerb: on a bend a straight bus would stand on it.
-            bool bay = !road.OneWay && road.PavementWidth > 0f && StraightAround(lane, stopS[k], CityStop.BayLength * 0.5f + 6f);
+            bool bay = !road.OneWay && road.PavementWidth > 0f;
             float off = bay ? lane.Width * 0.5f + CityStop.BayWidth * 0.5f : 0f;
             bayOffset[k] = off;
             stopDist[k] = legStart[stopLegs[k].Leg] + stopS[k];
@@ -114,14 +113,6 @@ internal static class RoutePlanner
             indices[k] = best;
         }
         return new Plan(spec, legs, stops, path, indices, Heading(legs[0].TangentAt(spawnS)));
-    }
-
-    static bool StraightAround(TrafficLane lane, float s, float reach)
-    {
-        var t = lane.TangentAt(s);
-        for (float d = -reach; d <= reach; d += 4f)
-            if (Vector3.Dot(lane.TangentAt(Math.Clamp(s + d, 0f, lane.Length)), t) < 0.9995f) return false;
-        return true;
     }
 
     static float Smooth(float t)
