@@ -71,7 +71,6 @@ public static class DesktopHost
             GameStartup.Configure(engine, services);
             StartFirstScene(options);
             engine.PrepareFirstScene();
-            if (options.CameraView is { } view) StartView.Apply(engine, view);
             using var textures = new TextureCache();
             using var painter = new RaylibPainter(textures, Await(font));
             using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(AwaitUiFonts(uiFonts))) { ShadowOverride = options.Shadows };
@@ -228,6 +227,7 @@ public static class DesktopHost
         long frames = 0;
         double expected = 0;
         double sinceDrawn = 0;
+        var startView = new StartView(options.CameraView);
 
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
@@ -255,6 +255,8 @@ public static class DesktopHost
             engine.Overlays.Tick(dt);
             if (engine.Overlays.HandlePointer(pointer, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.IsMouseButtonHeld(0)))
                 input.ConsumeMouse();
+
+            startView.Update();
 
             // While an overlay stops the game it is still drawn under it, as it stands. A still
             // overlay (a dialog waiting for its answer) is not even redrawn until something happens.
