@@ -206,6 +206,7 @@ public static class DesktopHost
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (is a display available?)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // ESC is the game's back key, never a silent exit
+        GlfwMouseHook.TryInstall(); // every click counts, even one inside a single poll
         // Frames are paced by our own loop, which keeps reading input while it waits.
         Raylib.SetTargetFPS(0);
         if (options.WindowMode == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
