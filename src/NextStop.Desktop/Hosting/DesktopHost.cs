@@ -10,6 +10,7 @@ using NextStop.Desktop.Painting;
 using NextStop.Desktop.Rendering;
 using NextStop.Desktop.Ui;
 using NextStop.Game.Ads;
+using NextStop.Game.Frontend;
 using NextStop.Game.Prefs;
 using NextStop.Game.Scenes;
 using NextStop.Game.Weather;
@@ -67,6 +68,8 @@ public static class DesktopHost
             // Scene objects and every script call belong to the main thread: the first scene is
             // built here, after the window is open (fonts are still being prepared on workers).
             engine.MakeCurrent();
+            // The player's display choices from the settings, wherever the command line said nothing.
+            display.Apply(DisplayPreferences.Restore(display.Current, options.WindowMode != WindowMode.Default, options.Width is not null, options.FpsCap is not null, shadowsGiven: false));
             services.Start(engine, folder);
             GameStartup.Configure(engine, services);
             StartFirstScene(options);
