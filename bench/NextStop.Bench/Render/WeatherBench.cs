@@ -13,16 +13,23 @@ namespace NextStop.Bench.Render;
 /// Frame cost of the weather: the same drive in sunny, rainy and night (lamps and headlights on)
 /// weather, measured in alternating blocks at each window size, with the bus pulling away under
 /// throttle. Prints min/median/max of the block medians, rainy and night against sunny, and the bytes
-/// allocated per steady frame. <c>weather [--frames N] [--rounds N] [--sizes 1280x720,1920x1080] [--shots DIR]</c>
+/// allocated per steady frame. <c>weather [--frames N] [--rounds N] [--sizes 1280x720,1920x1080] [--route N | --test-drive] [--shots DIR]</c>;
+/// --shots saves the chase view in all four presets.
 /// </summary>
 internal static class WeatherBench
 {
     static readonly string[] Names = ["sunny", "rainy", "night"];
     static readonly int[] Presets = [WeatherSystem.Sunny, WeatherSystem.Rainy, WeatherSystem.Night];
 
-    /// <summary>The drive to measure; the gameplay scene once a route can be started on its own, else the test ground.</summary>
-    public static Func<SceneDefinition> Scene = () => TestDriveScene.Definition(1);
-    public static string SceneName = "test drive, bus 1";
+    static Func<SceneDefinition> Scene = Gameplay(0);
+    static string SceneName = "gameplay scene, route 0, bus 2";
+
+    // The city's route LEVEL as the game loads it (the stored level), so the weather, the lamps and the props are the game's own.
+    static Func<SceneDefinition> Gameplay(int level) => () =>
+    {
+        NextStop.Platform.Engine.Prefs.SetInt(NextStop.Game.Prefs.SharedPref.Level, level);
+        return NextStop.Game.Scenes.Gameplay.GameplayScene.Definition(static () => new NextStop.Game.Scenes.Gameplay.CityWorld());
+    };
 
     public static int Run(string[] args)
     {
@@ -45,8 +52,13 @@ internal static class WeatherBench
                     }
                     break;
                 case "--shots": shots = args[++i]; break;
+                case "--route":
+                    int level = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    (Scene, SceneName) = (Gameplay(level), $"gameplay scene, route {level}, bus 2");
+                    break;
+                case "--test-drive": (Scene, SceneName) = (() => TestDriveScene.Definition(1), "test drive, bus 1"); break;
                 default:
-                    Console.Error.WriteLine($"weather: unknown option '{args[i]}' (--frames N, --rounds N, --sizes WxH[,WxH], --shots DIR)");
+                    Console.Error.WriteLine($"weather: unknown option '{args[i]}' (--frames N, --rounds N, --sizes WxH[,WxH], --route N | --test-drive, --shots DIR)");
                     return 2;
             }
         }
@@ -84,7 +96,8 @@ internal static class WeatherBench
             if (shots is not null)
             {
                 Directory.CreateDirectory(shots);
-                for (int p = 0; p < 3; p++) Measure(Presets[p], warmup, 1, Path.Combine(shots, $"weather-{Names[p]}.png"), out _);
+                string[] all = ["sunny", "rainy", "night", "cloudy"];
+                for (int p = 0; p < 4; p++) Measure(p, warmup, 1, Path.Combine(shots, $"weather-{all[p]}.png"), out _);
                 Console.WriteLine($"pictures in {shots}");
             }
         }

@@ -40,8 +40,9 @@ internal static class CityDresser
         // The roundabout with a margin round its ring.
         var circus = new Vector3(CityLayout.RoundaboutCentre.X, 0, CityLayout.RoundaboutCentre.Y);
         grid.MarkCapsule(circus, circus, CityLayout.RoundaboutRadius + 12f);
-        // The hilltop green inside the loop.
-        grid.MarkCapsule(CityTerrain.OnGround(CityTerrain.HillCentre.X, CityTerrain.HillCentre.Y), CityTerrain.OnGround(CityTerrain.HillCentre.X, CityTerrain.HillCentre.Y), 40f);
+        // The village green beside the High Street on the hilltop.
+        var green = CityTerrain.OnGround(CityTerrain.HillCentre.X + 30f, CityTerrain.HillCentre.Y);
+        grid.MarkCapsule(green, green, 18f);
 
         Crossings(map, data, d);
         StreetFurniture(map, data, d, random, grid);
@@ -246,6 +247,8 @@ internal static class CityDresser
                 // Leave the middle lawn and the cross paths open.
                 if (MathF.Abs(px - (park.Min.X + park.Max.X) * 0.5f) < 5f || MathF.Abs(pz - (park.Min.Y + park.Max.Y) * 0.5f) < 5f) continue;
                 if (Vector2.Distance(new(px, pz), (park.Min + park.Max) * 0.5f) < 22f) continue;
+                // The pond.
+                if (Vector2.Distance(new(px, pz), new Vector2(park.Min.X + 30f, park.Max.Y - 34f)) < 18f) continue;
                 if (grid.IsTaken(px, pz) || random.Value() < 0.25f) continue;
                 d.Trees.Add(new CityProp(new Vector3(px, 0, pz), random.Range(0f, 360f), random.Range(0, 1000)));
             }

@@ -19,6 +19,9 @@ public sealed class CityWorld : IGameplayWorld
         this.traffic = traffic;
     }
 
+    /// <summary>The city it builds (its lamps and the routes' prop placements).</summary>
+    public CityMap Map => map;
+
     public IEnumerable<float> Build()
     {
         yield return 0.05f;

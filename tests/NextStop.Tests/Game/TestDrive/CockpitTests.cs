@@ -48,11 +48,15 @@ public sealed class CockpitTests
         using var run = new TestDriveRun(2);
         run.Seconds(0.5f);
         run.Bus.KillEngine();
+        var hint = DrivingControls.Current!.EngineHint!;
+        Assert.False(hint.ActiveSelf);
         run.Seconds(0.5f);
         Assert.False(run.Bus.EngineRunning);
+        Assert.True(hint.ActiveSelf, "nothing says the engine is off");
         run.Host.Engine.Input.SetKey(Key.W, true);
         run.Seconds(3f);
         Assert.True(run.Bus.EngineRunning);
+        Assert.False(hint.ActiveSelf);
         Assert.True(run.Bus.SpeedKmh > 2f, "the bus moves off once the engine has started");
     }
 
