@@ -22,9 +22,10 @@ public class CityRouteTests(ITestOutputHelper output)
         var director = new AutoplayDirector([0, 1, 2, 3, 4, 5, 6, 7, 8, 9]);
         rig.Host.Engine.Overlays.Add(director);
         bool done = rig.Host.RunUntil(() => director.Finished, 4000);
+        string where = BotWhereabouts.Describe();
         foreach (var r in director.Results) output.WriteLine(r.ToString());
         output.WriteLine($"{clock.Elapsed.TotalSeconds:F1} s real for {director.Results.Sum(r => r.GameSeconds):F0} s of driving");
-        Assert.True(done && director.AllCompleted, $"bus {bus} stopped after {director.Results.Count} routes: {BotWhereabouts.Describe()}");
+        Assert.True(done && director.AllCompleted, $"bus {bus} stopped after {director.Results.Count} routes: {where}");
 
         Assert.Equal(Enumerable.Range(0, 10), director.Results.Select(r => r.Level));
         Assert.All(director.Results, r => Assert.Equal(bus, r.Bus));

@@ -50,7 +50,12 @@ public class HundredLevelsTests(ITestOutputHelper output)
                     if (now != scene && now == 2) counts.Add(LiveObjects(host));
                     scene = now;
                 }
-                Assert.True(director.AllCompleted, $"run from level {played} stopped after {director.Results.Count}: {BotWhereabouts.Describe()}");
+                string where = BotWhereabouts.Describe();
+                // Take the scene down before the host goes, so no instance of it outlives the run.
+                foreach (var root in host.Engine.LiveRoots().ToArray()) EngineObject.Destroy(root);
+                Time.TimeScale = 1f;
+                host.Step();
+                Assert.True(director.AllCompleted, $"run from level {played} stopped after {director.Results.Count}: {where}");
                 results.AddRange(director.Results);
             }
 
