@@ -135,6 +135,7 @@ public static class DesktopHost
         try
         {
             if (options.TestDriveBus is { } bus) SceneManager.LoadScene(TestDriveScene.Definition(bus));
+            else if (options.TrafficDemoRoute is { } route) SceneManager.LoadScene(NextStop.Game.Scenes.CityDemo.CityDemoScene.Definition(route));
             else if (options.TrafficDemo) SceneManager.LoadScene(TrafficDemoScene.Definition());
             else if (options.MenuStart is { } menu)
             {

@@ -41,6 +41,9 @@ public sealed class DesktopOptions
     /// <summary>Start on the traffic demo instead of the game.</summary>
     public bool TrafficDemo { get; set; }
 
+    /// <summary>With the traffic demo: the route at whose first stop the city demo starts (null: the grid demo).</summary>
+    public int? TrafficDemoRoute { get; set; }
+
     /// <summary>Shadows to draw every scene with instead of its own setting; null: the scene's.</summary>
     public NextStop.Platform.Engine.ShadowQuality? Shadows { get; set; }
 

@@ -12,6 +12,7 @@ public sealed class RoadNetwork
 {
     readonly List<TrafficLane> lanes = new();
     readonly List<TrafficLane> roadLanes = new();
+    readonly List<TrafficCrossing> crossingList = new();
 
     public RoadNetwork(RoadNetworkData data)
     {
@@ -72,6 +73,22 @@ public sealed class RoadNetwork
 
         for (int j = 0; j < n; j++) BuildJunction(j, incoming[j], outgoing[j]);
         RoadLanes = roadLanes;
+
+        foreach (var c in data.Crossings)
+        {
+            var crossing = new TrafficCrossing(c);
+            crossingList.Add(crossing);
+            foreach (var lane in roadLanes)
+            {
+                float at = lane.Project(crossing.Centre, out float lateral);
+                if (lateral > crossing.HalfLength || at <= 0.01f || at >= lane.Length - 0.01f) continue;
+                // Only lanes that actually run over it (not ones passing its end).
+                if (MathF.Abs(Vector3.Dot(lane.TangentAt(at), crossing.Along)) < 0.7f) continue;
+                lane.crossings.Add((crossing, at));
+            }
+        }
+        foreach (var lane in roadLanes) lane.crossings.Sort(static (a, b) => a.At.CompareTo(b.At));
+        Crossings = crossingList;
     }
 
     public RoadNetworkData Data { get; }
@@ -81,6 +98,8 @@ public sealed class RoadNetwork
 
     /// <summary>The lanes along roads (where cars may be placed).</summary>
     public IReadOnlyList<TrafficLane> RoadLanes { get; }
+
+    public IReadOnlyList<TrafficCrossing> Crossings { get; }
 
     /// <summary>How far lanes stop short of a junction's centre: half the side of the square the junction takes.</summary>
     public static float Setback(RoadNetworkData data, int junction)

@@ -11,6 +11,8 @@ public sealed class RoadNetworkData
 {
     public List<JunctionData> Junctions { get; } = new();
     public List<RoadData> Roads { get; } = new();
+    /// <summary>Pedestrian crossings over the roads, where cars give way to people.</summary>
+    public List<CrossingData> Crossings { get; } = new();
 
     public int AddJunction(Vector3 position)
     {
@@ -60,6 +62,9 @@ public sealed class RoadNetworkData
 }
 
 public readonly record struct JunctionData(Vector3 Position);
+
+/// <summary>A crossing: its middle, the direction across the road, half its length (kerb to kerb) and half its depth along the road.</summary>
+public readonly record struct CrossingData(Vector3 Centre, Vector3 Across, float HalfLength, float HalfDepth);
 
 /// <summary>
 /// A road. A one-way road carries LANESPERDIRECTION lanes from FROM to TO, centred on its line; a

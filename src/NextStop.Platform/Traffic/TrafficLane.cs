@@ -56,6 +56,9 @@ public sealed class TrafficLane
     /// <summary>Two-way road lane: the inner lane of the other direction.</summary>
     public TrafficLane? Opposite { get; internal set; }
 
+    /// <summary>Road lane: the crossings it passes over, with their distance along it, nearest first.</summary>
+    internal readonly List<(TrafficCrossing Crossing, float At)> crossings = new();
+
     /// <summary>Cars on this lane, ordered by distance along it (front last).</summary>
     internal readonly List<TrafficCar> cars = new();
 

@@ -9,19 +9,40 @@ namespace NextStop.Platform.Traffic;
 /// </summary>
 public sealed class TrafficObstacle : Script
 {
-    static readonly List<TrafficObstacle> active = new();
+    // One list per engine, so a second engine (a test host, a restarted game) never sees another's obstacles.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineContext, List<TrafficObstacle>> perEngine = new();
 
     public float HalfWidth = 0.4f;
     public float HalfLength = 0.4f;
 
-    internal static List<TrafficObstacle> Active => active;
+    internal static List<TrafficObstacle> Active => perEngine.GetValue(EngineContext.Current, static _ => new List<TrafficObstacle>());
 
     /// <summary>Every enabled obstacle (for drivers of our own, such as a bot, that keep clear of the same things).</summary>
-    public static IReadOnlyList<TrafficObstacle> All => active;
+    public static IReadOnlyList<TrafficObstacle> All => Active;
 
-    protected internal override void OnEnable() => active.Add(this);
+    protected internal override void OnEnable() => Active.Add(this);
 
-    protected internal override void OnDisable() => active.Remove(this);
+    protected internal override void OnDisable() => Active.Remove(this);
+
+    Vector3 lastPosition;
+    bool seen;
+
+    /// <summary>How fast it moves over the ground (m/s, flat), from its last two frames: traffic follows a moving bus instead of braking for it.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    protected internal override void LateUpdate()
+    {
+        var p = Transform.Position;
+        float dt = Time.DeltaTime;
+        if (seen && dt > 0f)
+        {
+            var v = (p - lastPosition) / dt;
+            v.Y = 0;
+            Velocity = v;
+        }
+        lastPosition = p;
+        seen = true;
+    }
 
     /// <summary>Circles of radius half-width strung along the footprint, for cheap lane tests.</summary>
     internal int CircleCount => Math.Max(1, (int)MathF.Ceiling(HalfLength / MathF.Max(HalfWidth, 0.1f)));

@@ -60,6 +60,15 @@ public sealed class TrafficWorld
     {
         var exit = connector.next[0];
         float needed = (length + 2.5f) * (IncomingReservations(exit) + 1);
+        // Something standing in the exit (a bus at a stop, a knocked car) takes the room in front of it.
+        var obstacles = TrafficObstacle.Active;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            if (o.Velocity.LengthSquared() > 0.25f) continue;
+            float along = exit.Project(o.Transform.Position, out float lateral);
+            if (lateral < exit.Width * 0.5f + o.HalfWidth && along - o.HalfLength < needed) return false;
+        }
         if (exit.cars.Count == 0) return exit.Length > needed;
         var last = exit.cars[0];
         return last.DistanceAlong - last.Length * 0.5f > needed;
@@ -122,11 +131,13 @@ public sealed class TrafficWorld
 
     /// <summary>
     /// Free distance ahead of CAR along the way it will drive (its lane, then its turn, then the road
-    /// after it), to the next car, loose car or obstacle, and that thing's speed along the way.
+    /// after it), to the next car, loose car, obstacle or occupied crossing; that thing's speed along
+    /// the way, and what it is.
     /// </summary>
-    internal float GapAhead(TrafficCar car, float lookAhead, out float leaderSpeed)
+    internal float GapAhead(TrafficCar car, float lookAhead, out float leaderSpeed, out AheadKind kind)
     {
         leaderSpeed = 0f;
+        kind = AheadKind.None;
         float best = float.PositiveInfinity;
         var lane = car.Lane!;
         float s = car.DistanceAlong;
@@ -142,6 +153,7 @@ public sealed class TrafficWorld
             var lead = list[me + 1];
             best = lead.DistanceAlong - s - (lead.Length * 0.5f + half);
             leaderSpeed = lead.Speed;
+            kind = lead.HeldByObstacle ? AheadKind.HeldCar : AheadKind.Car;
         }
         else
         {
@@ -158,6 +170,7 @@ public sealed class TrafficWorld
                     {
                         best = g;
                         leaderSpeed = lead.Speed;
+                        kind = lead.HeldByObstacle ? AheadKind.HeldCar : AheadKind.Car;
                     }
                     break;
                 }
@@ -172,6 +185,7 @@ public sealed class TrafficWorld
                             {
                                 best = g;
                                 leaderSpeed = other.Speed;
+                                kind = AheadKind.Car;
                             }
                         }
                 offset += next.Length;
@@ -179,9 +193,34 @@ public sealed class TrafficWorld
             }
         }
 
-        // Obstacles and loose cars near the way ahead.
+        // Crossings with people on them, on this lane and on the road after the next turn.
+        CrossingsAhead(car, lane, -s, ref best, ref leaderSpeed, ref kind);
+        if (!lane.IsConnector && car.NextConnector is { } turn)
+            CrossingsAhead(car, turn.next[0], lane.Length - s + turn.Length, ref best, ref leaderSpeed, ref kind);
+        else if (lane.IsConnector)
+            CrossingsAhead(car, lane.next[0], lane.Length - s, ref best, ref leaderSpeed, ref kind);
+
+        // Obstacles, loose cars and cars half-way into another lane, near the way ahead.
         var pos = car.Transform.Position;
         float reach2 = (lookAhead + 10f) * (lookAhead + 10f);
+        var forward = lane.TangentAt(s);
+        if (car.TurningRound && lane.Opposite is { } old)
+        {
+            // Swinging round, the car still reaches into the lane it left: keep clear of the queue there.
+            foreach (var other in old.cars)
+            {
+                var d = other.Transform.Position - pos;
+                float along = Vector3.Dot(d, forward);
+                if (along <= 0f) continue;
+                float g = along - (other.Length * 0.5f + half);
+                if (g < best)
+                {
+                    best = g;
+                    leaderSpeed = 0f;
+                    kind = AheadKind.Car;
+                }
+            }
+        }
         var obstacles = TrafficObstacle.Active;
         for (int i = 0; i < obstacles.Count; i++)
         {
@@ -194,26 +233,74 @@ public sealed class TrafficWorld
                 if (g < best)
                 {
                     best = g;
-                    leaderSpeed = 0f;
+                    leaderSpeed = MathF.Max(0f, Vector3.Dot(o.Velocity, forward));
+                    kind = leaderSpeed < 0.5f ? AheadKind.Obstacle : AheadKind.Car;
                 }
             }
         }
         for (int i = 0; i < cars.Count; i++)
         {
             var other = cars[i];
-            if (other.State != TrafficCarState.Loose) continue;
+            bool loose = other.State == TrafficCarState.Loose;
+            bool straddling = other.State == TrafficCarState.Driving && !ReferenceEquals(other, car) && !ReferenceEquals(other.Lane, lane) && MathF.Abs(other.LaneOffset) > 0.4f;
+            if (!loose && !straddling) continue;
             var p = other.Transform.Position;
             if (Vector3.DistanceSquared(p, pos) > reach2) continue;
+            if (straddling && Vector3.Dot(p - pos, forward) <= 0f) continue;
             float g = AheadOnWay(car, p, MathF.Max(other.Length, other.Width) * 0.5f);
             if (g < best)
             {
                 best = g;
-                leaderSpeed = 0f;
+                leaderSpeed = loose ? 0f : other.Speed;
+                kind = loose ? AheadKind.Obstacle : other.TurningRound || other.HeldByObstacle ? AheadKind.HeldCar : AheadKind.Car;
             }
         }
         return best;
     }
 
+    void CrossingsAhead(TrafficCar car, TrafficLane lane, float offset, ref float best, ref float leaderSpeed, ref AheadKind kind)
+    {
+        var list = lane.crossings;
+        float half = car.Length * 0.5f;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var (crossing, at) = list[i];
+            float ahead = offset + at - crossing.HalfDepth - half - 1f;
+            // Already on it (or too close to stop): drive on.
+            if (ahead < -0.5f - crossing.HalfDepth) continue;
+            if (ahead > best) break;
+            if (!crossing.Occupied) continue;
+            best = MathF.Max(0f, ahead);
+            leaderSpeed = 0f;
+            kind = AheadKind.Crossing;
+            break;
+        }
+    }
+
+    /// <summary>
+    /// Is there room for CAR on LANE at distance S: nobody within a safe gap behind (more for faster
+    /// cars coming up) or ahead, and no obstacle in the next stretch?
+    /// </summary>
+    internal static bool RoomOnLane(TrafficCar car, TrafficLane lane, float s, float behind, float ahead)
+    {
+        foreach (var other in lane.cars)
+        {
+            float d = other.DistanceAlong - s;
+            float need = d < 0 ? behind + other.Speed * 1.5f + (other.Length + car.Length) * 0.5f : ahead + (other.Length + car.Length) * 0.5f;
+            if (MathF.Abs(d) < need) return false;
+        }
+        var obstacles = TrafficObstacle.Active;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            for (int c = 0, n = o.CircleCount; c < n; c++)
+            {
+                float along = lane.Project(o.CircleCenter(c), out float lateral);
+                if (lateral < car.Width * 0.5f + o.HalfWidth + 0.3f && along > s - car.Length && along < s + ahead + 20f) return false;
+            }
+        }
+        return true;
+    }
     /// <summary>Distance along the car's way to a round obstacle at P with RADIUS, or infinity if it is off the way or behind.</summary>
     static float AheadOnWay(TrafficCar car, Vector3 p, float radius)
     {

@@ -7,7 +7,7 @@ namespace NextStop.Tests.Traffic;
 
 public class TrafficRunTests
 {
-    sealed record RunResult(string Trace, List<string> Faults, int MinCarsOutAfterWarmUp, int StoppedBehindBus);
+    sealed record RunResult(string Trace, List<string> Faults, int MinCarsOutAfterWarmUp, int StoppedBehindBus, float LongestHeld, int TurnsRound);
 
     /// <summary>Five minutes of 30 cars on a 5 x 5 grid with a bus parked across one lane.</summary>
     static RunResult Run(ulong seed, double seconds = 300)
@@ -41,6 +41,8 @@ public class TrafficRunTests
         int minOut = int.MaxValue;
         var trace = new System.Text.StringBuilder();
         int frames = (int)(seconds * 30);
+        var stoppedBehind = new HashSet<TrafficCar>();
+        float longestHeld = 0f;
         for (int f = 0; f < frames; f++)
         {
             host.Step();
@@ -59,6 +61,8 @@ public class TrafficRunTests
                 }
                 bool behindBus = a.Lane?.Id == blocked.Id || a.NextConnector?.Next[0].Id == blocked.Id
                     || a.Lane is { IsConnector: true } on && on.Next[0].Id == blocked.Id;
+                if (a.Lane?.Id == blocked.Id && a.Speed < 0.1f && a.HeldByObstacle) stoppedBehind.Add(a);
+                longestHeld = MathF.Max(longestHeld, a.HeldTime);
                 if (a.StandingTime > 60f && !behindBus)
                     faults.Add($"frame {f}: {a.GameObject.Name} stuck for a minute on {a.Lane} at {a.DistanceAlong:F1}/{a.Lane?.Length:F1}, next {a.NextConnector}, right of way {a.HasRightOfWay}, waiting {a.WaitingForExit:F1}");
             }
@@ -66,32 +70,11 @@ public class TrafficRunTests
             if (f % 300 == 0)
                 foreach (var car in cars) trace.Append($"{car.Transform.Position.X:F3},{car.Transform.Position.Z:F3};");
         }
-        int stopped = spawner.World!.Cars.Count(c => c.Lane?.Id == blocked.Id && c.Speed < 0.1f);
-        return new RunResult(trace.ToString(), faults.Distinct().Take(10).ToList(), minOut, stopped);
+        int turns = spawner.World!.Cars.Sum(c => c.TurnsRound);
+        return new RunResult(trace.ToString(), faults.Distinct().Take(10).ToList(), minOut, stoppedBehind.Count, longestHeld, turns);
     }
 
-    static bool Overlaps(Transform ta, float la, float wa, Transform tb, float lb, float wb)
-    {
-        // Separating axes of two rectangles on the ground, shrunk a little for rounding.
-        Span<Vector2> axes = stackalloc Vector2[4];
-        var fa = Flat(ta.Forward);
-        var fb = Flat(tb.Forward);
-        axes[0] = fa;
-        axes[1] = new Vector2(-fa.Y, fa.X);
-        axes[2] = fb;
-        axes[3] = new Vector2(-fb.Y, fb.X);
-        var d = new Vector2(tb.Position.X - ta.Position.X, tb.Position.Z - ta.Position.Z);
-        float ha = la * 0.5f - 0.05f, wha = wa * 0.5f - 0.05f, hb = lb * 0.5f - 0.05f, whb = wb * 0.5f - 0.05f;
-        foreach (var ax in axes)
-        {
-            float ra = ha * MathF.Abs(Vector2.Dot(fa, ax)) + wha * MathF.Abs(Vector2.Dot(new Vector2(-fa.Y, fa.X), ax));
-            float rb = hb * MathF.Abs(Vector2.Dot(fb, ax)) + whb * MathF.Abs(Vector2.Dot(new Vector2(-fb.Y, fb.X), ax));
-            if (MathF.Abs(Vector2.Dot(d, ax)) > ra + rb) return false;
-        }
-        return true;
-    }
-
-    static Vector2 Flat(Vector3 v) => Vector2.Normalize(new Vector2(v.X, v.Z));
+    static bool Overlaps(Transform ta, float la, float wa, Transform tb, float lb, float wb) => Footprints.Overlap(ta, la, wa, tb, lb, wb);
 
     [Fact]
     public void Five_minutes_of_traffic_around_a_parked_bus_stays_safe_and_flowing()
@@ -100,6 +83,9 @@ public class TrafficRunTests
         Assert.True(run.Faults.Count == 0, string.Join("\n", run.Faults));
         Assert.Equal(30, run.MinCarsOutAfterWarmUp);
         Assert.True(run.StoppedBehindBus >= 1, "some car should have come up behind the bus and stopped");
+        // Held behind it on a one-lane road, they turned round rather than queue.
+        Assert.True(run.TurnsRound >= 1, "no car turned round behind the bus");
+        Assert.True(run.LongestHeld < 30f, $"a car stood {run.LongestHeld:0} s behind the bus");
     }
 
     [Fact]

@@ -23,7 +23,7 @@ internal static class CityDresser
         // Streets, pavements and junction squares are taken.
         foreach (var road in map.Roads)
             for (int i = 1; i < road.Line.Length; i++)
-                grid.MarkCapsule(road.Line[i - 1], road.Line[i], road.Width * 0.5f + road.PavementWidth + 0.5f);
+                grid.MarkCapsule(road.Line[i - 1], road.Line[i], road.Width * 0.5f + road.PavementWidth + 0.3f);
         for (int j = 0; j < map.Junctions.Count; j++)
             grid.MarkCapsule(map.Junctions[j], map.Junctions[j], RoadNetwork.Setback(data, j) + 4.5f);
         // The bays push the pavement back: keep room for the shelter and the waiting passengers.
@@ -173,13 +173,13 @@ internal static class CityDresser
                     var (mid, tm) = At(road.Line, MathF.Min(s + width * 0.5f, total));
                     var along = new Vector2(tm.X, tm.Z);
                     var right = new Vector2(tm.Z, -tm.X) * side;
-                    float front = road.Width * 0.5f + road.PavementWidth + 0.6f + setback;
+                    float front = road.Width * 0.5f + road.PavementWidth + 1.2f + setback;
                     var centre = new Vector2(mid.X, mid.Z) + right * (front + depth * 0.5f);
                     bool placed = false;
                     // Shrink a plot that does not fit before giving up on it.
                     for (int tryNo = 0; tryNo < 3 && !placed; tryNo++)
                     {
-                        if (grid.IsFree(centre, along, right, width * 0.5f, depth * 0.5f, 0.4f))
+                        if (grid.IsFree(centre, along, right, width * 0.5f, depth * 0.5f, 0.3f))
                         {
                             grid.MarkRect(centre, along, right, width * 0.5f + 0.5f, depth * 0.5f + 0.5f);
                             float height = Height(style, district.Kind, random, s, total);

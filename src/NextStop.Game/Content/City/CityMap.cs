@@ -28,6 +28,22 @@ public sealed class CityMap
         Junctions = junctions;
         Districts = CityDistricts.All;
 
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var j in junctions)
+        {
+            min = Vector2.Min(min, new Vector2(j.X, j.Z));
+            max = Vector2.Max(max, new Vector2(j.X, j.Z));
+        }
+        foreach (var road in Roads)
+            foreach (var p in road.Line)
+            {
+                min = Vector2.Min(min, new Vector2(p.X, p.Z));
+                max = Vector2.Max(max, new Vector2(p.X, p.Z));
+            }
+        RoadMin = min;
+        RoadMax = max;
+
         var network = new RoadNetwork(data);
         var plans = new RoutePlanner.Plan[RouteBook.Specs.Length];
         var stops = new List<CityStop>();
@@ -52,21 +68,6 @@ public sealed class CityMap
         for (int i = 0; i < plans.Length; i++) routes[i] = RouteMaker.Make(i, plans[i], this);
         Routes = routes;
 
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var j in junctions)
-        {
-            min = Vector2.Min(min, new Vector2(j.X, j.Z));
-            max = Vector2.Max(max, new Vector2(j.X, j.Z));
-        }
-        foreach (var road in Roads)
-            foreach (var p in road.Line)
-            {
-                min = Vector2.Min(min, new Vector2(p.X, p.Z));
-                max = Vector2.Max(max, new Vector2(p.X, p.Z));
-            }
-        RoadMin = min;
-        RoadMax = max;
     }
 
     /// <summary>Junction centres, by the traffic data's junction index.</summary>
@@ -104,6 +105,12 @@ public sealed class CityMap
         var copy = new RoadNetworkData();
         foreach (var j in data.Junctions) copy.AddJunction(j.Position);
         foreach (var r in data.Roads) copy.AddRoad(r.From, r.To, r.LanesPerDirection, r.LaneWidth, r.SpeedLimitKmh, r.OneWay, r.Shape);
+        foreach (var c in Crossings)
+        {
+            float a = c.RoadHeading * MathF.PI / 180f;
+            var across = new Vector3(MathF.Cos(a), 0, -MathF.Sin(a));
+            copy.Crossings.Add(new CrossingData(c.Position, across, c.Width * 0.5f, c.Depth * 0.5f));
+        }
         return copy;
     }
 }

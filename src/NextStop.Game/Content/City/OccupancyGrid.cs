@@ -45,7 +45,7 @@ internal sealed class OccupancyGrid
             {
                 var p = new Vector2(x + Cell * 0.5f, z + Cell * 0.5f);
                 float t = Math.Clamp(Vector2.Dot(p - a2, ab) / len2, 0f, 1f);
-                if (Vector2.DistanceSquared(p, a2 + ab * t) <= (radius + Cell * 0.5f) * (radius + Cell * 0.5f) && Index(p.X, p.Y, out int i)) taken[i] = true;
+                if (Vector2.DistanceSquared(p, a2 + ab * t) <= radius * radius && Index(p.X, p.Y, out int i)) taken[i] = true;
             }
     }
 

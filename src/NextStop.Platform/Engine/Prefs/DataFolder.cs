@@ -10,8 +10,8 @@ public static class DataFolder
     public const string AppFolderName = "NextStop";
 
     /// <summary>
-    /// The data folder, created if missing. A folder that cannot be created is still returned: opening the
-    /// preference store there reports it and falls back to memory.
+    /// The data folder, created if missing. A folder that cannot be created is still returned: the
+    /// preference store there keeps the settings in memory, says why its saves fail, and keeps trying.
     /// </summary>
     public static string Resolve(string? profileOverride)
     {

@@ -158,22 +158,29 @@ public sealed class PrefsWriteFailureTests : IDisposable
         Assert.Equal(2, PrefsTestFiles.Open(folder.Path).GetInt("gear"));
     }
 
-    [Fact]
-    public void A_backup_folder_that_cannot_be_moved_means_saving_without_a_backup()
+    [Theory]
+    [InlineData("at start")]
+    [InlineData("after start")]
+    public void A_backup_folder_that_cannot_be_moved_means_saving_without_a_backup(string when)
     {
         PrefsTestFiles.Save(folder.Path, s => s.SetInt("gear", 1));
-        Block(folder.File(PrefsFiles.BackupName));
+        string backup = folder.File(PrefsFiles.BackupName);
         fs.Unmovable.Add(PrefsFiles.BackupName);
+        if (when == "at start") Block(backup);
 
         PreferenceStore store = PrefsTestFiles.Open(folder.Path, fs, clock);
+        if (when == "after start") Block(backup);
         store.SetInt("gear", 2);
         Assert.True(store.Flush());
         store.SetInt("gear", 3);
         Assert.True(store.Flush());
 
-        Assert.Contains("a folder named prefs.bak is in the way and could not be set aside", Assert.Single(log.Warnings));
-        Assert.Contains("saving without a backup", log.Warnings[0]);
-        Assert.True(File.Exists(Path.Combine(folder.File(PrefsFiles.BackupName), "in-the-way")));
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains(when == "at start"
+            ? "a folder named prefs.bak is in the way and could not be set aside"
+            : "without a backup: could not update prefs.bak (a folder named prefs.bak is in the way)", warning);
+        Assert.Contains("without a backup", warning);
+        Assert.True(File.Exists(Path.Combine(backup, "in-the-way")));
         Assert.Equal(3, PrefsTestFiles.Open(folder.Path, fs, clock).GetInt("gear"));
     }
 

@@ -7,21 +7,19 @@ namespace NextStop.Tests.Engine.Services;
 public sealed class LinkHelperTests : IDisposable
 {
     readonly DirectoryInfo root = Directory.CreateTempSubdirectory("nextstop-links-");
-    readonly string workingFolderWas = Environment.CurrentDirectory;
 
-    public void Dispose()
-    {
-        Environment.CurrentDirectory = workingFolderWas;
-        root.Delete(recursive: true);
-    }
+    public void Dispose() => root.Delete(recursive: true);
 
     // Layout: folders a, b, c under the root; "x" an executable xdg-open there, "f" a plain file, "d" a folder of that name.
+    // PATH: a letter is that folder's absolute path, "~a" the same folder relative to the working folder
+    // (what a planted "." or "bin" entry is), "" an empty entry (the working folder itself).
     [Theory]
     [InlineData("a=x", "a", "a")]
     [InlineData("a=f b=x", "a:b", "b")]
     [InlineData("a=d b=x", "a:b", "b")]
     [InlineData("a=x b=x", "b:a", "b")]
-    [InlineData("a=x", ":.:relative:a", "a")]
+    [InlineData("a=x b=x", "~a:b", "b")]
+    [InlineData("a=x", "::~a", null)]
     [InlineData("a=x", "/no/such/folder:a", "a")]
     [InlineData("a=f", "a", null)]
     [InlineData("", "a:b", null)]
@@ -32,12 +30,8 @@ public sealed class LinkHelperTests : IDisposable
         foreach (string name in new[] { "a", "b", "c" }) Directory.CreateDirectory(Folder(name));
         foreach (string item in layout.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             Plant(Path.Combine(Folder(item[..1]), "xdg-open"), item[2]);
-        // The working folder holds a planted helper too; "." and "relative" must never reach it.
-        Environment.CurrentDirectory = root.FullName;
-        Directory.CreateDirectory("relative");
-        Plant(Path.Combine(root.FullName, "xdg-open"), 'x');
-        Plant(Path.Combine(root.FullName, "relative", "xdg-open"), 'x');
-        string pathVariable = string.Join(':', path.Split(':').Select(e => e.Length == 1 && e != "." ? Folder(e) : e));
+        string pathVariable = string.Join(':', path.Split(':').Select(e =>
+            e.Length == 0 ? e : e[0] == '~' ? Path.GetRelativePath(Environment.CurrentDirectory, Folder(e[1..])) : Folder(e)));
 
         string? found = HelperLocator.Find("xdg-open", pathVariable, [], out string problem);
 
