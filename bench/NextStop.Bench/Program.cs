@@ -21,6 +21,8 @@ public static class Program
         ("startup", "process start to the first drawn frame, ours against a bare Raylib loop (needs a display)", a => Render.StartupBench.Run(a[1..])),
         ("ui", "40 labelled buttons: straightforward drawing against our cached UI (needs a display) [FRAMES] [SHOT.png]", a => Ui.UiBenchmark.Run(a[1..])),
         ("testdrive", "the test drive at 1280x720 with the driving screen, each bus at full throttle (needs a display) [FRAMES]", a => Render.TestDriveBench.Run(a[1..])),
+        ("cutscene", "frames and bytes per frame of the intros of levels 0, 2 and 6 (needs a display) [WIDTH HEIGHT [LEVEL]]", a => Cutscene.CutsceneBench.Run(a[1..])),
+        ("cutscene-build", "the work of building the intro scene of each level, headless", _ => Cutscene.CutsceneBench.Build()),
         ("prefs-writer", "(child process of the preference crash test) DIR", a => a.Length > 1 ? PrefsWriterChild.Run(a[1]) : 2),
     ];
 

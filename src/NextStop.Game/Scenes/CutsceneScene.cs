@@ -43,8 +43,10 @@ public static class CutsceneScene
         render.Sky = SkySettings.ClearDay;
         render.Shadows = ShadowQuality.Blob;
         render.Fog = true;
-        render.FogStart = 120f;
-        render.FogEnd = 520f;
+        // The intros see a street or two: a nearer fog hides where the built part of the city ends,
+        // and nothing past it is drawn.
+        render.FogStart = 60f;
+        render.FogEnd = CitySites.BuildRadius + 60f;
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(42, -40, 0);
         sun.AddComponent<Light>();
