@@ -30,6 +30,7 @@ public static class Program
             error.WriteLine($"{CommandLine.ProgramName}: --screenshot: {problem}");
             return UsageExitCode;
         }
+        if (options.Autoplay && options.Headless) return Autoplay.HeadlessAutoplay.Run(options, output);
         return start(options);
     }
 

@@ -39,29 +39,52 @@ internal static class RenderBench
         Log.ConsoleEnabled = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "render bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("render: no window could be opened (run under a display, e.g. xvfb-run)");
+            return 3;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
             string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "all";
-            Console.WriteLine($"render bench {width}x{height}, LP_NUM_THREADS={threads}, {warmup} warm-up + {frames} measured frames per run");
-            Console.WriteLine($"scene: {BenchCity.Boxes} lit boxes + {BenchCity.Roads} road quads + {BenchCity.Movers} movers");
+            Console.Error.WriteLine($"render bench {width}x{height}, LP_NUM_THREADS={threads}, {warmup} warm-up + {frames} measured frames per run");
+            Console.Error.WriteLine($"scene: {BenchCity.Boxes} lit boxes + {BenchCity.Roads} road quads + {BenchCity.Movers} movers");
 
+            // One throw-away run of each side first (shader compiles, uploads, caches), then the sides
+            // alternate, the order swapped every round, so drift in the machine's load falls on both.
+            BareLoop.Measure(10, 30, ShadowQuality.Blob);
+            MeasureOurs(10, 30, ShadowQuality.Blob, 0f, null, out _);
             var bare = new List<double>();
             var ours = new List<double>();
-            var oursShadowMap = new List<double>();
+            var bareMap = new List<double>();
+            var oursMap = new List<double>();
             int drawCalls = 0;
             for (int round = 0; round < rounds; round++)
             {
-                bare.Add(BareLoop.Measure(warmup, frames));
-                ours.Add(MeasureOurs(warmup, frames, ShadowQuality.Blob, 0f, null, out drawCalls));
-                oursShadowMap.Add(MeasureOurs(warmup, frames, ShadowQuality.ShadowMap, 0f, null, out _));
+                if (round % 2 == 0)
+                {
+                    bare.Add(BareLoop.Measure(warmup, frames, ShadowQuality.Blob));
+                    ours.Add(MeasureOurs(warmup, frames, ShadowQuality.Blob, 0f, null, out drawCalls));
+                    bareMap.Add(BareLoop.Measure(warmup, frames, ShadowQuality.ShadowMap));
+                    oursMap.Add(MeasureOurs(warmup, frames, ShadowQuality.ShadowMap, 0f, null, out _));
+                }
+                else
+                {
+                    oursMap.Add(MeasureOurs(warmup, frames, ShadowQuality.ShadowMap, 0f, null, out _));
+                    bareMap.Add(BareLoop.Measure(warmup, frames, ShadowQuality.ShadowMap));
+                    ours.Add(MeasureOurs(warmup, frames, ShadowQuality.Blob, 0f, null, out drawCalls));
+                    bare.Add(BareLoop.Measure(warmup, frames, ShadowQuality.Blob));
+                }
             }
-            double b = Median(bare), o = Median(ours), s = Median(oursShadowMap);
-            Console.WriteLine($"bare raylib, one DrawMesh each     : {b,6:F2} ms  (runs {Join(bare)})");
-            Console.WriteLine($"ours, blob shadows ({drawCalls} draw calls)  : {o,6:F2} ms  (runs {Join(ours)})");
-            Console.WriteLine($"ours, 1024 shadow map              : {s,6:F2} ms  (runs {Join(oursShadowMap)})");
-            Console.WriteLine($"ratio ours / bare                  : {o / b,6:F2}  (goal <= 1.15)");
-            Console.WriteLine($"allocated per frame (ours)         : {allocatedPerFrame,6:F0} bytes");
+            double b = Median(bare), o = Median(ours), bm = Median(bareMap), om = Median(oursMap);
+            Console.Error.WriteLine($"bare raylib, same merged meshes, sky, blobs: {b,6:F2} ms  (min {bare.Min():F2}, max {bare.Max():F2}; runs {Join(bare)})");
+            Console.Error.WriteLine($"ours, blob shadows ({drawCalls} draw calls)    : {o,6:F2} ms  (min {ours.Min():F2}, max {ours.Max():F2}; runs {Join(ours)})");
+            Console.Error.WriteLine($"bare raylib, 1024 shadow map every frame  : {bm,6:F2} ms  (runs {Join(bareMap)})");
+            Console.Error.WriteLine($"ours, 1024 shadow map                     : {om,6:F2} ms  (runs {Join(oursMap)})");
+            Console.Error.WriteLine($"ratio ours / bare: blob {o / b:F2}, shadow map {om / bm:F2} (goal <= 1.1); allocated per frame (ours) {allocatedPerFrame:F0} bytes");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render: size={width}x{height} bare.blob={b:F2} ours.blob={o:F2} ratio.blob={o / b:F3} bare.map={bm:F2} ours.map={om:F2} ratio.map={om / bm:F3} bytes={allocatedPerFrame:F0} draws={drawCalls} rounds={rounds}"));
 
             if (shots is not null)
             {
@@ -69,7 +92,7 @@ internal static class RenderBench
                 MeasureOurs(5, 1, ShadowQuality.Blob, 0f, Path.Combine(shots, "render-blob.png"), out _);
                 MeasureOurs(5, 1, ShadowQuality.ShadowMap, 0f, Path.Combine(shots, "render-shadowmap.png"), out _);
                 MeasureOurs(5, 1, ShadowQuality.Off, 0.8f, Path.Combine(shots, "render-rain.png"), out _);
-                Console.WriteLine($"pictures in {shots}");
+                Console.Error.WriteLine($"pictures in {shots}");
             }
         }
         finally

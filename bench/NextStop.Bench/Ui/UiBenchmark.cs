@@ -11,8 +11,10 @@ namespace NextStop.Bench.Ui;
 /// <summary>
 /// Cost of a screen of 40 labelled buttons at 1280x720: drawn straightforwardly (rounded rect,
 /// outline, text per button) against the same widgets through our UI renderer, in steady state,
-/// with one label changing every frame, with the pointer sweeping over the buttons, and uncached.
-/// Prints median frame times (between successive EndDrawing calls) and the ratios.
+/// with one label changing every frame, with the pointer sweeping over the buttons, and uncached. The
+/// straightforward side draws the same shadows, gradients and label shadows, and the two sides run in
+/// alternating blocks. Prints median frame times (between successive EndDrawing calls), the ratios, and
+/// one line of key=value figures last.
 /// </summary>
 public static class UiBenchmark
 {
@@ -26,6 +28,11 @@ public static class UiBenchmark
 
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         InitWindow(Width, Height, "Next Stop UI bench");
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("ui: no window could be opened (run under a display, e.g. xvfb-run)");
+            return 3;
+        }
         SetTargetFPS(0);
         try
         {
@@ -47,10 +54,10 @@ public static class UiBenchmark
 
         var font = LoadStraightforwardFont();
         double empty = Median(frames, () => { });
-        double plain = Median(frames, () => DrawStraightforward(font));
-
+        // The straightforward and the cached side in alternating blocks, the order turning each round,
+        // so a change in the machine's load falls on both sides alike.
         frame.Take();
-        double cached = Median(frames, () => engine.RunFrame(1 / 60.0, frame));
+        var (plain, cached) = Alternating(frames, () => DrawStraightforward(font), () => engine.RunFrame(1 / 60.0, frame));
         var cachedCpu = frame.Take();
         long allocated = AllocatedOver(frames, () => engine.RunFrame(1 / 60.0, frame));
 
@@ -106,6 +113,8 @@ public static class UiBenchmark
         Console.WriteLine($"  managed allocation, static frames: {allocated} bytes over {frames} frames");
         Console.WriteLine($"  cached against direct drawing: largest channel difference {maxDiff}/255, {differing} pixels differ by more than 2 (showcase: {showMax}/255, {showDiffering})");
         Console.WriteLine($"  screenshots: {shot}, {showcase}");
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"ui: empty={empty:F2} straightforward={plain:F2} cached={cached:F2} ratio={cached / plain:F3} cost_ratio={(cached - empty) / Math.Max(1e-6, plain - empty):F3} one_label={oneLabel:F2} sweeping={hover:F2} uncached={uncached:F2} bytes={allocated}"));
         UnloadFont(font);
         return 0;
     }
@@ -201,6 +210,45 @@ public static class UiBenchmark
         return times[frames / 2];
     }
 
+    const int Rounds = 6;
+
+    /// <summary>Medians of A and B drawn in blocks of FRAMES / ROUNDS, A first in even rounds and B first in odd ones.</summary>
+    static (double A, double B) Alternating(int frames, Action a, Action b)
+    {
+        int block = Math.Max(20, frames / Rounds);
+        var ta = new List<double>(block * Rounds);
+        var tb = new List<double>(block * Rounds);
+        for (int round = 0; round < Rounds; round++)
+        {
+            if (round % 2 == 0)
+            {
+                Block(a, block, ta);
+                Block(b, block, tb);
+            }
+            else
+            {
+                Block(b, block, tb);
+                Block(a, block, ta);
+            }
+        }
+        ta.Sort();
+        tb.Sort();
+        return (ta[ta.Count / 2], tb[tb.Count / 2]);
+
+        static void Block(Action draw, int count, List<double> into)
+        {
+            for (int i = 0; i < 10; i++) OneFrame(draw);
+            long last = Stopwatch.GetTimestamp();
+            for (int i = 0; i < count; i++)
+            {
+                OneFrame(draw);
+                long now = Stopwatch.GetTimestamp();
+                into.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                last = now;
+            }
+        }
+    }
+
     static long AllocatedOver(int frames, Action drawUi)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -236,12 +284,23 @@ public static class UiBenchmark
             var rec = new RlRectangle(corner.X * s, Height - (corner.Y + size.Y) * s, size.X * s, size.Y * s);
             float roundness = 2f * BenchScreen.CornerRadius / size.Y;
             var c = BenchScreen.Base(i);
+            // The same look as ours: a soft drop shadow (three widening rims), a top-lit gradient, the outline, a shadowed label.
+            for (int k = 3; k >= 1; k--)
+            {
+                float grow = k * 3f * s;
+                var shadow = new RlRectangle(rec.X - grow, rec.Y + 5f * s - grow, rec.Width + 2 * grow, rec.Height + 2 * grow);
+                DrawRectangleRounded(shadow, roundness, 8, new RlColor(0, 0, 0, 30));
+            }
             DrawRectangleRounded(rec, roundness, 8, ToRl(c));
+            float inset = BenchScreen.CornerRadius * s * 0.6f;
+            DrawRectangleGradientV((int)(rec.X + inset), (int)(rec.Y + 1), (int)(rec.Width - 2 * inset), (int)(rec.Height * 0.6f), ToRl(BenchScreen.Lighter(c, 0.28f)), ToRl(c));
             DrawRectangleRoundedLinesEx(rec, roundness, 8, BenchScreen.Outline * s, ToRl(BenchScreen.Darker(c, 0.35f)));
             string label = BenchScreen.LabelOf(i);
             float fontSize = BenchScreen.FontSize * s;
             var m = MeasureTextEx(font, label, fontSize, 0f);
-            DrawTextEx(font, label, new Vector2(rec.X + (rec.Width - m.X) / 2f, rec.Y + (rec.Height - m.Y) / 2f), fontSize, 0f, new RlColor(255, 255, 255, 255));
+            var at = new Vector2(rec.X + (rec.Width - m.X) / 2f, rec.Y + (rec.Height - m.Y) / 2f);
+            DrawTextEx(font, label, at + new Vector2(0f, 2f * s), fontSize, 0f, new RlColor(0, 0, 0, 115));
+            DrawTextEx(font, label, at, fontSize, 0f, new RlColor(255, 255, 255, 255));
         }
     }
 

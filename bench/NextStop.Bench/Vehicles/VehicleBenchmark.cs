@@ -74,6 +74,8 @@ public static class VehicleBenchmark
         Console.WriteLine($"  ratio                {em / bm:F2}x (goal <= 1.5x)");
         Console.WriteLine($"  in the first {coldSeconds:F2} s of stepping (JIT still optimising): engine {cold[0] * 1000:F1} us, bare {cold[1] * 1000:F1} us, ratio {cold[0] / cold[1]:F2}x");
         Console.WriteLine($"allocated per step: ours {(total - lib) / (double)allocSteps:F1} B, physics library {lib / (double)allocSteps:F1} B (goal: ours 0)");
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"vehicles: engine_us={em * 1000:F1} bare_us={bm * 1000:F1} ratio={em / bm:F3} moving_bus_us={pm * 1000:F1} vehicle_step_us={simUs:F1} bytes_ours={(total - lib) / (double)allocSteps:F1} bytes_library={lib / (double)allocSteps:F1}"));
     }
 
     /// <summary>Median ms per step of each rig over BLOCKS blocks, the rigs taking turns (first place rotating).</summary>
@@ -169,7 +171,8 @@ public static class VehicleBenchmark
             {
                 var box = new GameObject("box " + i);
                 box.Transform.Position = OtherPosition(i);
-                box.AddComponent<Rigidbody>().Mass = 300f;
+                // Awake on both sides: bodies that fall asleep cost one side nothing and flatter it.
+                box.AddComponent(new Rigidbody { Mass = 300f, KeepAwake = true });
                 box.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4f);
             }
         }
@@ -214,6 +217,7 @@ public static class VehicleBenchmark
                 b.SetMassInertia(300f);
                 var p = OtherPosition(i);
                 b.Position = new JVector(p.X, p.Y, p.Z);
+                b.DeactivationTime = TimeSpan.MaxValue;
             }
             pre = proxy => proxy is not RigidBodyShape s || !ReferenceEquals(s.RigidBody, bus);
         }

@@ -24,13 +24,18 @@ public static class CommandLine
         Value("--screenshot", "FILE", "save a PNG of the screen to FILE and exit (after --frames N, default 1)", static (o, v) => o.ScreenshotPath = NonEmpty(v)),
         Value("--frames", "N", "frames to run before --screenshot", static (o, v) => o.ScreenshotFrames = Int(v, 1, 1_000_000)),
         Flag("--fixed-step", "every frame advances the game 1/60 s, however long it took (screenshots at known moments)", static o => o.FixedStep = true),
+        Value("--camera", "VIEW", "start the drive in camera view VIEW: chase, orbit, hood or top", static (o, v) => o.CameraView = View(v)),
         OptionalValue("--test-drive", "BUS", "start on the test ground with bus BUS, 0 to 5 (default 1)", static (o, v) => o.TestDriveBus = v is null ? 1 : Int(v, 0, 5)),
-        OptionalValue("--menu", "PANEL[:BUS]", "start on the menu with PANEL open (main, settings, exit, garage, modes, levels, loading) and bus BUS on show", static (o, v) => o.MenuStart = MenuStart(v)),
+        OptionalValue("--menu", "PANEL[:BUS]", "start on the menu with PANEL open (main, settings, display, controls, privacy, access, exit, garage, modes, levels, loading) and bus BUS on show", static (o, v) => o.MenuStart = MenuStart(v)),
         Value("--weather", "N", "start the drive in weather N without an ad: 0 sunny, 1 rainy, 2 night, 3 cloudy", static (o, v) => o.Weather = Int(v, 0, 3)),
         OptionalValue("--traffic-demo", "ROUTE", "start on the traffic demo: cars on a grid of roads around a parked bus; with ROUTE (0 to 9), in the city at that route's first stop", static (o, v) => (o.TrafficDemo, o.TrafficDemoRoute) = (true, v is null ? null : Int(v, 0, 9))),
         Value("--shadows", "MODE", "off, blob or map: draw every scene with these shadows (for checks and benchmarks)", static (o, v) => o.Shadows = Shadows(v)),
         Value("--cutscene", "LEVEL", "start on the intro of level LEVEL, 0 to 9", static (o, v) => o.CutsceneLevel = Int(v, 0, 9)),
         Value("--bus", "BUS", "pick bus BUS, 0 to 5, for the quick start", static (o, v) => o.Bus = Int(v, 0, 5)),
+        Value("--level", "N", "drive level N, 0 to 9, straight after the start (past the menu and the intro)", static (o, v) => o.Level = Int(v, 0, 9)),
+        Flag("--autoplay", "let the bot drive the level(s), in the window or with --headless", static o => o.Autoplay = true),
+        Flag("--headless", "with --autoplay: no window, as fast as the machine allows; one line per level", static o => o.Headless = true),
+        Value("--levels", "A-B", "with --autoplay: play levels A to B (0 to 9) in turn", static (o, v) => o.Levels = LevelRange(v)),
         .. SimulatedDeviceOptions(),
         Flag("--help", "show this help", static o => o.ShowHelp = true),
     ];
@@ -109,6 +114,9 @@ public static class CommandLine
 
         if (options.ScreenshotFrames is not null && options.ScreenshotPath is null)
             options.Errors.Add("--frames only goes with --screenshot");
+        if (options.Headless && !options.Autoplay) options.Errors.Add("--headless only goes with --autoplay");
+        if (options.Levels is not null && !options.Autoplay) options.Errors.Add("--levels only goes with --autoplay");
+        if (options.Levels is not null && options.Level is not null) options.Errors.Add("--level and --levels exclude each other");
         return options;
     }
 
@@ -145,6 +153,15 @@ public static class CommandLine
         new(name, OptionArity.Optional, valueName, help, apply);
 
     // Value parsers: throw FormatException with the reason.
+    static NextStop.Platform.Vehicles.CameraView View(string value) => value.ToLowerInvariant() switch
+    {
+        "chase" => NextStop.Platform.Vehicles.CameraView.ChaseOrbitOff,
+        "orbit" => NextStop.Platform.Vehicles.CameraView.ChaseOrbitOn,
+        "hood" or "driver" => NextStop.Platform.Vehicles.CameraView.Hood,
+        "top" => NextStop.Platform.Vehicles.CameraView.TopDown,
+        _ => throw new FormatException($"'{value}' is not a camera view (chase, orbit, hood or top)"),
+    };
+
     static string NonEmpty(string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException("the value is empty") : value;
 
@@ -162,6 +179,18 @@ public static class CommandLine
             throw new FormatException($"'{value}' is not a number");
         if (d < min || d > max) throw new FormatException($"{value} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
         return d;
+    }
+
+    /// <summary>"A-B" (or one level "A"), each 0 to 9, A not after B.</summary>
+    static int[] LevelRange(string value)
+    {
+        int dash = value.IndexOf('-');
+        int from = Int(dash < 0 ? value : value[..dash], 0, 9);
+        int to = dash < 0 ? from : Int(value[(dash + 1)..], 0, 9);
+        if (to < from) throw new FormatException($"'{value}' runs backwards");
+        var levels = new int[to - from + 1];
+        for (int i = 0; i < levels.Length; i++) levels[i] = from + i;
+        return levels;
     }
 
     static (int?, int?) Size(string value)

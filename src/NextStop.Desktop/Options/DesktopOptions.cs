@@ -23,6 +23,9 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>The drive's first camera view; null leaves the scene's own.</summary>
+    public NextStop.Platform.Vehicles.CameraView? CameraView { get; set; }
+
     /// <summary>The command line as given (the log's start line shows it).</summary>
     public IReadOnlyList<string> Arguments { get; set; } = [];
 
@@ -55,6 +58,16 @@ public sealed class DesktopOptions
 
     /// <summary>The bus (0 to 5) the quick starts put in the player's hands; null: the stored one.</summary>
     public int? Bus { get; set; }
+
+    /// <summary>Start the gameplay scene on this level (0 to 9) once the boot scene is done; null: the menu.</summary>
+    public int? Level { get; set; }
+
+    /// <summary>The bot drives; <see cref="Headless"/> runs it with no window.</summary>
+    public bool Autoplay { get; set; }
+    public bool Headless { get; set; }
+
+    /// <summary>Levels the bot plays in turn; null: <see cref="Level"/>, else the stored level.</summary>
+    public int[]? Levels { get; set; }
 
     /// <summary>One line per problem; empty when the command line was fine.</summary>
     public List<string> Errors { get; } = new();

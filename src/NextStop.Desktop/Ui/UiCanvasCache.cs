@@ -317,10 +317,14 @@ internal sealed class UiCanvasCache : IDisposable
     {
         if (!layer.HasContent) return;
         var a = layer.Area;
-        float w = a.X1 - a.X0, h = a.Y1 - a.Y0;
-        // Render textures are stored bottom row first: a negative height flips the copy back.
-        var source = new RlRectangle(0f, layer.TargetHeight - h, w, -h);
-        DrawTexturePro(layer.Target.Texture, source, new RlRectangle(a.X0, a.Y0, w, h), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        var white = new RlColor(255, 255, 255, 255);
+        foreach (var r in layer.Regions)
+        {
+            float ox = r.X0 - a.X0, oy = r.Y0 - a.Y0, w = r.X1 - r.X0, h = r.Y1 - r.Y0;
+            // Render textures are stored bottom row first: a negative height flips the copy back.
+            var source = new RlRectangle(ox, layer.TargetHeight - oy - h, w, -h);
+            DrawTexturePro(layer.Target.Texture, source, new RlRectangle(r.X0, r.Y0, w, h), Vector2.Zero, 0f, white);
+        }
     }
 
     public void Dispose()

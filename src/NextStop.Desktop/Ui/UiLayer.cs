@@ -17,6 +17,15 @@ internal sealed class UiLayer : IDisposable
     UiBounds[] nodeBounds = new UiBounds[32];
     int nodeCount = -1;
     int windowWidth, windowHeight;
+    readonly UiBounds[] regions = new UiBounds[MaxRegions];
+
+    /// <summary>Most separate regions copied to the screen; more are copied as the whole area.</summary>
+    public const int MaxRegions = 12;
+
+    /// <summary>The parts of <see cref="Area"/> that hold something, each copied to the screen on its own, so
+    /// widgets in opposite corners do not cost a copy of the whole window between them.</summary>
+    public ReadOnlySpan<UiBounds> Regions => regions.AsSpan(0, RegionCount);
+    public int RegionCount { get; private set; }
 
     /// <summary>Size of the render texture (at least the content, rounded up so small growth reuses it).</summary>
     public int TargetWidth { get; private set; }
@@ -109,6 +118,7 @@ internal sealed class UiLayer : IDisposable
         windowWidth = width;
         windowHeight = height;
         RenderedFrame = frame;
+        RegionCount = UiRegions.Cluster(bounds, Area, width, height, regions);
     }
 
     public void MarkRendered(long frame) => RenderedFrame = frame;

@@ -22,12 +22,19 @@ public sealed class RandomMovement : Script
         StartCoroutine(SetRandomTargetPosition());
     }
 
+    WaitForSeconds? wait;
+
+    // One routine that draws a point per interval, for as long as the object stays active: the same
+    // as each handing over to a fresh one, without making garbage every interval. Deactivating the
+    // object ends it for good.
     IEnumerator SetRandomTargetPosition()
     {
-        targetPosition = centerPoint + RandomPoints.InsideUnitSphere(GameRandom.Shared) * radius;
-        yield return new WaitForSeconds(changeInterval);
-        // Each routine hands over to a fresh one; deactivating the object ends the chain for good.
-        StartCoroutine(SetRandomTargetPosition());
+        while (true)
+        {
+            targetPosition = centerPoint + RandomPoints.InsideUnitSphere(GameRandom.Shared) * radius;
+            if (wait is null || wait.Seconds != changeInterval) wait = new WaitForSeconds(changeInterval);
+            yield return wait;
+        }
     }
 
     protected override void Update()

@@ -47,7 +47,6 @@ public static class TestDriveScene
         yield return 0.3f;
         StopBay.Build(material);
         Obstacles.Build(material);
-        TestGroundProps.Build();
         var sign = RadarSign(material);
         yield return 0.5f;
 
@@ -75,6 +74,7 @@ public static class TestDriveScene
         // The test ground has no ads controller: its weather buttons change the weather unpaid.
         var weather = WeatherRig.Build(sun.GetComponent<Light>()!, bus.Transform, player, screen.Controls.Transform, new Vector2(0.5f, 1f), new Vector2(0, -110));
         weather.FreeWithoutAds = true;
+        TestGroundProps.Build(weather.GetComponent<NightLights>());
         yield return 1f;
     }
 

@@ -44,6 +44,7 @@ public static class TrafficDemoScene
         // City blocks between the roads: a building on each corner of a block, trees along the pavements.
         float roadReach = RoadMeshes.JunctionHalfSize(roads, 5) + RoadMeshes.PavementWidth + 2f;
         var styles = Enum.GetValues<BuildingStyle>();
+        var buildings = new List<GameObject>();
         for (int c = 0; c + 1 < Columns; c++)
             for (int r = 0; r + 1 < Rows; r++)
             {
@@ -57,6 +58,7 @@ public static class TrafficDemoScene
                     b.Transform.Position = centre + new Vector3(sx * cell * 0.5f, 0, sz * cell * 0.5f);
                     // Fronts face the nearer road.
                     b.Transform.Rotation = MathUtil.Euler(0, sz > 0 ? 0 : 180, 0);
+                    buildings.Add(b);
                 }
                 for (int t = 0; t < 6; t++)
                 {
@@ -107,7 +109,8 @@ public static class TrafficDemoScene
 
         var camera = new GameObject("Main Camera");
         camera.AddComponent(new Camera { FieldOfView = 55f, FarClip = 900f });
-        camera.AddComponent(new OrbitingCamera { Target = bus.Transform });
+        var orbit = camera.AddComponent(new OrbitingCamera { Target = bus.Transform });
+        foreach (var b in buildings) orbit.Obstacles.Add(WorldBounds(b));
 
         var templates = new GameObject[10];
         for (int i = 0; i < templates.Length; i++)
@@ -129,5 +132,24 @@ public static class TrafficDemoScene
             Seed = 5,
         });
         yield return 1f;
+    }
+
+    /// <summary>The world box around everything drawn under OBJECT.</summary>
+    static (Vector3 Min, Vector3 Max) WorldBounds(GameObject obj)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in obj.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var t = r.Transform;
+            foreach (var v in mesh.Vertices)
+            {
+                var w = t.TransformPoint(v);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+        }
+        return (min, max);
     }
 }

@@ -17,8 +17,8 @@ public static class WeatherButtonRow
     static readonly string[] Labels = ["SUN", "RAIN", "NIGHT", "CLOUD"];
     static readonly Color Glass = new(0.05f, 0.08f, 0.12f, 0.55f);
 
-    /// <summary>Builds the row under PARENT, centred at POSITION from ANCHOR, and hands its buttons to WEATHER.</summary>
-    public static RectTransform Build(Transform parent, WeatherSystem weather, Vector2 anchor, Vector2 position, float buttonSize = 96f)
+    /// <summary>Builds the row under PARENT, centred at POSITION from ANCHOR, and hands its buttons to WEATHER; KEYHINT shows the weather key beside it.</summary>
+    public static RectTransform Build(Transform parent, WeatherSystem weather, Vector2 anchor, Vector2 position, float buttonSize = 96f, bool keyHint = true)
     {
         float gap = buttonSize * 0.22f;
         float width = WeatherSystem.PresetCount * buttonSize + (WeatherSystem.PresetCount - 1) * gap;
@@ -37,9 +37,14 @@ public static class WeatherButtonRow
             Picture(rt, "Selected", WeatherIcons.Selected(i), Vector2.Zero, buttonSize * 1.06f).GameObject.SetActive(false);
             Picture(rt, "Waiting", WeatherIcons.Waiting, new Vector2(buttonSize * 0.36f, buttonSize * 0.36f), buttonSize * 0.4f).GameObject.SetActive(false);
 
-            var label = UiKit.Label(UiKit.Rect("Label", rt, new Vector2(0.5f, 0f), new Vector2(0, -16f), new Vector2(buttonSize * 1.2f, 28f)), Labels[i], 20f, UiKit.Paper, bold: true);
+            var label = UiKit.Label(UiKit.Rect("Label", rt, new Vector2(0.5f, 0f), new Vector2(0, -16f), new Vector2(buttonSize * 1.2f, 28f)), Labels[i], buttonSize * 0.21f, UiKit.Paper, bold: true);
             label.Shadow = true;
             buttons[i] = rt.GameObject;
+        }
+        if (!keyHint)
+        {
+            weather.btns = buttons;
+            return row;
         }
         var hint = UiKit.Label(UiKit.Rect("KeyHint", row, new Vector2(1f, 0.5f), new Vector2(34f, 20f), new Vector2(60f, 34f)), DrivingKeys.Hint(DrivingAction.Weather), 24f, UiKit.Paper);
         hint.Shadow = true;

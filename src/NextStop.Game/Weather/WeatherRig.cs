@@ -17,7 +17,7 @@ public static class WeatherRig
     /// scene has none (the test ground) pass null and a plain one is made.
     /// </summary>
     public static WeatherSystem Build(Light sun, Transform? bus, PlayerCamera? camera, Transform uiRoot, Vector2 anchor, Vector2 position,
-        GameObject? loading = null, Slider? bar = null, AudioClip? rainClip = null)
+        GameObject? loading = null, Slider? bar = null, AudioClip? rainClip = null, float buttonSize = 96f, bool keys = true)
     {
         var go = new GameObject(ObjectName);
         var weather = go.AddComponent<WeatherSystem>();
@@ -32,8 +32,10 @@ public static class WeatherRig
         }
         weather.Loading = loading;
         weather.bar = bar;
-        WeatherButtonRow.Build(uiRoot, weather, anchor, position);
-        go.AddComponent(new WeatherKeys { weather = weather });
+        WeatherButtonRow.Build(uiRoot, weather, anchor, position, buttonSize, keyHint: keys);
+        // Where the screen has its own weather key (the drive's weather button), the row leaves the key to it.
+        if (keys) go.AddComponent(new WeatherKeys { weather = weather });
+        go.AddComponent<NightLights>();
         return weather;
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using NextStop.Game.Ads;
+using NextStop.Game.Driving;
 using NextStop.Platform.Engine;
 using NextStop.Platform.Vehicles;
 
@@ -51,10 +52,12 @@ public sealed class WeatherSystem : Script
     /// <summary>The quick start's --weather: the drive starts in this preset, unpaid, instead of sunny (tests and screenshots).</summary>
     public static int? QuickStartPreset { get; set; }
 
-    GameObject? LoadingScreen => Loading;
-    Slider? LoadingBar => bar;
-    Transform? BusTransform => bus;
-    PlayerCamera? PlayerCam => rccCam;
+    // The drive's loading screen, bus and camera come from the gameplay controller; the test ground sets its own.
+    static GameplayManager? Drive => GameplayManager.instance is { IsDestroyed: false } gm ? gm : null;
+    GameObject? LoadingScreen => Drive?.Loading ?? Loading;
+    Slider? LoadingBar => Drive?.bar ?? bar;
+    Transform? BusTransform => Drive?.myBus is { IsDestroyed: false } b ? b.Transform : bus;
+    PlayerCamera? PlayerCam => Drive?.rccCam ?? rccCam;
 
     protected override void Awake() => actualReward = ActualReward;
 

@@ -74,6 +74,7 @@ public sealed class TrafficCar : Script
         State = TrafficCarState.Driving;
         Speed = lane.SpeedLimit * 0.5f * SpeedFactor;
         StandingTime = 0;
+        RestingTime = 0;
         HeldTime = 0;
         HeldByObstacle = false;
         LaneOffset = 0;
@@ -141,8 +142,18 @@ public sealed class TrafficCar : Script
         KnockLoose(collision.Rigidbody.Velocity * (collision.Rigidbody.Mass * 0.05f));
     }
 
+    /// <summary>Seconds a knocked-loose car has lain still (the spawner clears it off the road after a while).</summary>
+    public float RestingTime { get; private set; }
+
     protected internal override void Update()
     {
+        if (State == TrafficCarState.Loose)
+        {
+            body ??= GameObject.GetComponent<Rigidbody>();
+            bool still = body is null || body.Velocity.LengthSquared() < 0.09f;
+            RestingTime = still ? RestingTime + Time.DeltaTime : 0f;
+            return;
+        }
         if (State != TrafficCarState.Driving || World is null || Lane is null) return;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;

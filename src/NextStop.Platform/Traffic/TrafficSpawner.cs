@@ -22,6 +22,8 @@ public sealed class TrafficSpawner : Script
     public Transform? ViewCamera;
     public float ViewHalfAngle = 50f;
     public ulong Seed = 1;
+    /// <summary>A knocked car that has lain still this long out of view (or four times as long in view) is cleared off the road.</summary>
+    public float ClearLooseAfter = 4f;
 
     readonly List<TrafficCar> pool = new(32);
     readonly List<TrafficCar> outCars = new(32);
@@ -74,7 +76,9 @@ public sealed class TrafficSpawner : Script
                 outCars.RemoveAt(i);
                 continue;
             }
-            if (Vector3.DistanceSquared(car.Transform.Position, center) > far2 && !Seen(car.Transform.Position))
+            // A wreck lying across a narrow street would block it for good: tow it away once it has settled.
+            bool wreck = car.State == TrafficCarState.Loose && car.RestingTime > (Seen(car.Transform.Position) ? ClearLooseAfter * 4f : ClearLooseAfter);
+            if (wreck || Vector3.DistanceSquared(car.Transform.Position, center) > far2 && !Seen(car.Transform.Position))
             {
                 car.GameObject.SetActive(false);
                 outCars.RemoveAt(i);

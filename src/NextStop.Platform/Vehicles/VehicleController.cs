@@ -27,12 +27,16 @@ public sealed class VehicleController : Script
 
     /// <summary>The hood camera point (hood view) and the wheel camera point (the stop view, looking at the door). Either may be absent.</summary>
     public Transform? HoodCamera;
+    /// <summary>The body's length and height in metres (0: not known); the chase camera frames by them.</summary>
+    public float BodyLength, BodyHeight;
     public Transform? WheelCamera;
 
     /// <summary>The driver's devices steer this vehicle (and it becomes <see cref="PlayerVehicle.Active"/> when enabled).</summary>
     public bool PlayerControlled = true;
 
     public bool StartEngineOnAwake = true;
+    /// <summary>A stopped engine starts when the driver presses the throttle (the key still switches it off and on).</summary>
+    public bool StartEngineOnThrottle = true;
 
     /// <summary>Drive on the written inputs only.</summary>
     public bool ExternalInput;
@@ -301,6 +305,7 @@ public sealed class VehicleController : Script
             return new DriveInput { Throttle = wThrottle, Brake = wBrake, Steer = wSteer, Handbrake = wHandbrake, DriverBrake = wBrake };
 
         var input = PlayerControlled ? DeviceInput.Read(EngineContext.Current.Input, DrivingControls.Current) : default;
+        if (StartEngineOnThrottle && input.Throttle > 0.1f && sim is { Engine: { Running: false, Starting: false } }) sim.Engine.Start();
         if (keySteering is not null)
         {
             // Keys and d-pad wind the wheel like a heavy bus; a stick or the on-screen wheel still steers directly.

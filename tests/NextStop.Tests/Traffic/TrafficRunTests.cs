@@ -151,6 +151,29 @@ public class TrafficShoveTests
 public class TrafficSpawnerTests
 {
     [Fact]
+    public void A_knocked_car_that_has_settled_is_cleared_off_the_road()
+    {
+        // Lying across a narrow street it would block both lanes for good.
+        using var host = new HeadlessHost { FrameTime = 1 / 30.0 };
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(2000, 1, 2000) });
+        var template = GameObject.CreateTemplate("car");
+        template.AddComponent<TrafficCar>();
+        var spawner = new GameObject("traffic").AddComponent(new TrafficSpawner
+        {
+            Roads = RoadNetworkData.Grid(3, 3, 80f), CarTemplates = [template], CarCount = 1, Radius = 1000f, MinSpawnDistance = 0f,
+        });
+        host.Step(5);
+        var car = spawner.World!.Cars[0];
+        car.KnockLoose(new Vector3(0, 0, 4000f));
+        host.Advance(2);
+        Assert.Equal(TrafficCarState.Loose, car.State);
+        Assert.True(host.RunUntil(() => car.State != TrafficCarState.Loose, 15), "the wreck should have been cleared away");
+        Assert.Equal(1, spawner.CarsOut);
+    }
+
+    [Fact]
     public void Destroying_the_spawner_stops_spawning_and_leaves_the_cars_out_driving()
     {
         using var host = new HeadlessHost { FrameTime = 1 / 30.0 };

@@ -27,6 +27,7 @@ internal static class BusAssembler
         MeshParts.Add(body.Transform, "Trim", kit.Trim, trim);
         MeshParts.Add(body.Transform, "Interior", kit.Interior, ContentMaterials.Matte("Interior"), castShadows: false);
         MeshParts.Add(body.Transform, "Windows", kit.Glass, glass, castShadows: false);
+        MeshParts.Add(body.Transform, "Windscreen", kit.Windscreen, ContentMaterials.Windscreen(), castShadows: false);
         MeshParts.Add(body.Transform, "DestSign", kit.Sign, ContentMaterials.Display(design.SignGlow), castShadows: false);
 
         var lights = root.AddComponent<VehicleLights>();
@@ -43,6 +44,7 @@ internal static class BusAssembler
         var doors = root.AddComponent(new BusDoorAnimator { Animator = animator });
         BusDoors.Build(kit, t, doors, paint, glass);
         BusMarkers.Build(kit, t);
+        BusCockpit.Build(kit, t, trim);
 
         root.AddComponent(new BusInfo { Index = specs.Index });
         root.AddComponent(new BlobShadow { Width = specs.Width + 0.3f, Length = specs.Length + 0.4f, Opacity = 0.55f });

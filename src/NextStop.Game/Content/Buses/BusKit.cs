@@ -14,6 +14,8 @@ internal sealed class BusKit
     public readonly MeshBuilder Paint = new();
     public readonly MeshBuilder Trim = new();
     public readonly MeshBuilder Glass = new();
+    /// <summary>The front glass the driver looks through: nearly clear, so the hood view is not dimmed.</summary>
+    public readonly MeshBuilder Windscreen = new();
     public readonly MeshBuilder Interior = new();
     public readonly MeshBuilder Headlights = new();
     public readonly MeshBuilder TailLights = new();

@@ -89,7 +89,8 @@ internal static class BusMarkers
     {
         var d = kit.Design;
         var hood = new GameObject(Buses.HoodCameraName, root);
-        hood.Transform.SetLocalPositionAndRotation(kit.HoodEye, MathUtil.Euler(6f, 0, 0));
+        // Tipped down enough to take in the dashboard's gauges under the road ahead.
+        hood.Transform.SetLocalPositionAndRotation(kit.HoodEye, MathUtil.Euler(BusCockpit.EyePitch, 0, 0));
 
         float z = kit.Spec.DoorPositions[0];
         var eye = new Vector3(d.HalfWidth + 3.4f, 2.1f, z + 4.6f);

@@ -41,23 +41,18 @@ internal static class BusSeating
         kit.Interior.Cylinder(MeshBuilder.At(x, floor + h * 0.5f, z), 0.022f, h, 6, Palette.PoleYellow, Palette.PoleYellow);
     }
 
-    /// <summary>Driver's seat, dashboard and steering wheel, at the left front.</summary>
+    /// <summary>Driver's seat at the left front; the dashboard and wheel in front of it are the cockpit's.</summary>
     public static void DriverPlace(BusKit kit, float dashZ)
     {
         var d = kit.Design;
         float x = -d.HalfWidth + 0.62f;
         float floor = d.DriverFloor;
         var mb = kit.Interior;
-        // Dashboard across the driver's side, and the seat behind it.
-        mb.BevelBox(MeshBuilder.At(-d.HalfWidth * 0.45f, floor + 0.68f, dashZ), new Vector3(d.HalfWidth * 1.0f, 0.3f, 0.45f), 0.05f, Palette.DarkGrey);
         float seatZ = dashZ - 0.95f;
         mb.BoxMinMax(Matrix4x4.Identity, new Vector3(x - 0.25f, floor, seatZ - 0.25f), new Vector3(x + 0.25f, floor + 0.5f, seatZ + 0.25f), Palette.BlackTrim);
         mb.TaperedBox(MeshBuilder.At(x, floor + 0.5f, seatZ - 0.27f), new Vector2(0.5f, 0.1f), new Vector2(0.44f, 0.08f), 0.8f, new Vector2(0, -0.1f), Palette.BlackTrim);
-        // A bus steering wheel lies nearly flat, low in front of the driver.
-        kit.Interior.Cylinder(MeshBuilder.At(new Vector3(x, floor + 0.92f, dashZ - 0.42f), new Vector3(-72f, 0, 0)), 0.22f, 0.035f, 12, Palette.BlackTrim, Palette.DarkGrey);
-        kit.Interior.Cylinder(MeshBuilder.At(new Vector3(x, floor + 0.8f, dashZ - 0.32f), new Vector3(-72f, 0, 0)), 0.04f, 0.3f, 6, Palette.BlackTrim, Palette.BlackTrim);
-        // The hood camera sits at the driver's eyes, just behind and above the wheel.
-        // A little in from the side window, so the corner pillar does not fill the view.
+        // The hood camera sits at the driver's eyes, above and behind the wheel,
+        // a little in from the side window, so the corner pillar does not fill the view.
         kit.HoodEye = new Vector3(x + 0.3f, floor + 1.3f, dashZ - 0.5f);
     }
 

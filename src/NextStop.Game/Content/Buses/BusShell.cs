@@ -21,14 +21,14 @@ internal static class BusShell
         {
             Side(kit, wall, side);
             wall.Build(kit.Paint, kit.Interior);
-            GlassPanes(kit, wall, side);
+            GlassPanes(kit, wall, side, kit.Glass);
         }
         End(kit, wall, front: true);
         wall.Build(kit.Paint, kit.Interior);
-        if (d.GlazeFront) GlassPanes(kit, wall, 0);
+        if (d.GlazeFront) GlassPanes(kit, wall, 0, kit.Windscreen);
         End(kit, wall, front: false);
         wall.Build(kit.Paint, kit.Interior);
-        GlassPanes(kit, wall, 0);
+        GlassPanes(kit, wall, 0, kit.Glass);
 
         Roof(kit, d.BodyRear, d.RoofFront ?? d.BodyFront);
         Floor(kit);
@@ -145,7 +145,7 @@ internal static class BusShell
     }
 
     // A thin glass pane in the middle of the wall for every opening that is not a door.
-    static void GlassPanes(BusKit kit, WallBuilder wall, int side)
+    static void GlassPanes(BusKit kit, WallBuilder wall, int side, MeshBuilder into)
     {
         float mid = wall.Thickness * 0.5f;
         foreach (var o in wall.Openings)
@@ -155,7 +155,7 @@ internal static class BusShell
             var b = wall.Origin + wall.AxisU * o.U1 + wall.AxisV * o.V0 - wall.Out * mid;
             var c = wall.Origin + wall.AxisU * o.U1 + wall.AxisV * o.V1 - wall.Out * mid;
             var dd = wall.Origin + wall.AxisU * o.U0 + wall.AxisV * o.V1 - wall.Out * mid;
-            TwoSidedPane(kit.Glass, a, b, c, dd, wall.Out);
+            TwoSidedPane(into, a, b, c, dd, wall.Out);
         }
         _ = side;
     }

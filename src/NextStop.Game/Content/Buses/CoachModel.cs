@@ -67,7 +67,7 @@ internal static class CoachModel
             new(-hw, ScreenFoot, d.BodyFront), new(hw, ScreenFoot, d.BodyFront), new(hw, ScreenFoot, nose), new(-hw, ScreenFoot, nose),
             new(-hw, d.RoofEdge, d.BodyFront), new(hw, d.RoofEdge, d.BodyFront), new(hw, d.RoofEdge, d.BodyFront + 0.02f), new(-hw, d.RoofEdge, d.BodyFront + 0.02f),
         ];
-        kit.Glass.Hexahedron(Matrix4x4.Identity, wedge, Color.White);
+        kit.Windscreen.Hexahedron(Matrix4x4.Identity, wedge, Color.White);
         for (int s = -1; s <= 1; s += 2)
             BusFittings.Bar(kit.Paint, new Vector3(s * (hw - 0.03f), ScreenFoot, nose - 0.03f), new Vector3(s * (hw - 0.03f), d.RoofEdge, d.BodyFront + 0.03f), 0.07f, Palette.BlackTrim);
         BusFittings.Bar(kit.Paint, new Vector3(-hw, d.RoofEdge - 0.04f, d.BodyFront + 0.02f), new Vector3(hw, d.RoofEdge - 0.04f, d.BodyFront + 0.02f), 0.08f, Palette.BlackTrim);

@@ -87,7 +87,7 @@ internal static class MinibusModel
             new(-hw, Shoulder, BodyFront), new(hw, Shoulder, BodyFront), new(hw, Shoulder, screenFoot), new(-hw, Shoulder, screenFoot),
             new(-hw, d.RoofEdge, BodyFront), new(hw, d.RoofEdge, BodyFront), new(hw, d.RoofEdge, BodyFront + 0.12f), new(-hw, d.RoofEdge, BodyFront + 0.12f),
         ];
-        kit.Glass.Hexahedron(System.Numerics.Matrix4x4.Identity, cab, Color.White);
+        kit.Windscreen.Hexahedron(System.Numerics.Matrix4x4.Identity, cab, Color.White);
         for (int s = -1; s <= 1; s += 2)
         {
             BusFittings.Bar(kit.Paint, new Vector3(s * (hw - 0.03f), Shoulder, screenFoot), new Vector3(s * (hw - 0.03f), d.RoofEdge, BodyFront + 0.12f), 0.07f, Palette.White);

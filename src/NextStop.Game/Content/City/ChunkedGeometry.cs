@@ -10,6 +10,8 @@ namespace NextStop.Game.Content.City;
 internal sealed class ChunkedGeometry
 {
     public const int MaxVertices = 65000;
+    /// <summary>Height over which a wall darkens toward the ground.</summary>
+    const float FootShade = 2.4f;
 
     sealed class Part
     {
@@ -21,6 +23,7 @@ internal sealed class ChunkedGeometry
 
     readonly float size;
     readonly Dictionary<(int, int), List<Part>> chunks = new();
+    readonly Dictionary<(int, int), List<MeshBuilder>> builders = new();
 
     public ChunkedGeometry(float chunkSize) => size = chunkSize;
 
@@ -38,8 +41,17 @@ internal sealed class ChunkedGeometry
         return last;
     }
 
-    /// <summary>Adds MESH placed by TRANSFORM to the chunk its placement point AT falls in.</summary>
-    public void Add(Mesh mesh, in Matrix4x4 transform, Vector3 at)
+    /// <summary>The builder of the chunk AT falls in, for appending in world space (a fresh one when the last is nearly full).</summary>
+    public MeshBuilder BuilderAt(Vector3 at)
+    {
+        var key = KeyOf(at);
+        if (!builders.TryGetValue(key, out var list)) builders[key] = list = new List<MeshBuilder> { new() };
+        if (list[^1].VertexCount > MaxVertices - 8000) list.Add(new MeshBuilder());
+        return list[^1];
+    }
+
+    /// <summary>Adds MESH placed by TRANSFORM to the chunk its placement point AT falls in; SHADEFOOT darkens it toward its foot (contact shadow).</summary>
+    public void Add(Mesh mesh, in Matrix4x4 transform, Vector3 at, bool shadeFoot = false)
     {
         var v = mesh.Vertices;
         if (v.Length > MaxVertices) throw new ArgumentException($"mesh '{mesh.Name}' has {v.Length} vertices, more than a chunk holds");
@@ -55,7 +67,13 @@ internal sealed class ChunkedGeometry
             var nn = i < n.Length ? Vector3.TransformNormal(n[i], normalPlace) : Vector3.UnitY;
             float len = nn.Length();
             part.Normals.Add(len > 1e-12f ? nn / len : Vector3.UnitY);
-            part.Colors.Add(i < c.Length ? c[i] : Color.White);
+            var color = i < c.Length ? c[i] : Color.White;
+            if (shadeFoot && v[i].Y < FootShade)
+            {
+                float t = MathF.Max(0f, v[i].Y) / FootShade;
+                color *= 0.62f + 0.38f * t * (2f - t);
+            }
+            part.Colors.Add(color);
         }
         foreach (int t in mesh.Triangles) part.Triangles.Add(t + baseIndex);
     }
@@ -64,7 +82,7 @@ internal sealed class ChunkedGeometry
     public void Add(MeshBuilder builder, Vector3 at)
     {
         if (builder.TriangleCount == 0) return;
-        Add(builder.Build("part"), Matrix4x4.Identity, at);
+        BuilderAt(at).Append(builder);
         builder.Clear();
     }
 
@@ -104,27 +122,38 @@ internal sealed class ChunkedGeometry
 
     public int ChunkCount => chunks.Count;
 
-    /// <summary>One child of PARENT per chunk part, drawing it with MATERIAL.</summary>
-    public int Emit(Transform parent, string name, Material material, bool castShadows)
+    public readonly record struct Piece(Mesh Mesh, Vector2 Centre);
+
+    /// <summary>The gathered geometry as finished meshes, one or more per chunk, with each chunk's middle (X, Z).</summary>
+    public List<Piece> Finish(string name)
     {
-        int made = 0;
-        foreach (var (key, parts) in chunks)
-            for (int k = 0; k < parts.Count; k++)
-            {
-                var p = parts[k];
-                if (p.Triangles.Count == 0) continue;
-                var mesh = new Mesh($"{name} {key.Item1},{key.Item2}#{k}")
+        var result = new List<Piece>();
+        var keys = new List<(int, int)>(chunks.Keys);
+        foreach (var k in builders.Keys)
+            if (!chunks.ContainsKey(k)) keys.Add(k);
+        keys.Sort();
+        foreach (var key in keys)
+        {
+            var centre = new Vector2((key.Item1 + 0.5f) * size, (key.Item2 + 0.5f) * size);
+            int n = 0;
+            if (chunks.TryGetValue(key, out var parts))
+                foreach (var p in parts)
                 {
-                    Vertices = [.. p.Positions],
-                    Normals = [.. p.Normals],
-                    Colors = [.. p.Colors],
-                    Triangles = [.. p.Triangles],
-                };
-                mesh.MarkChanged();
-                var go = new GameObject(mesh.Name, parent);
-                go.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, IsStatic = true, CastShadows = castShadows });
-                made++;
-            }
-        return made;
+                    if (p.Triangles.Count == 0) continue;
+                    var mesh = new Mesh($"{name} {key.Item1},{key.Item2}#{n++}")
+                    {
+                        Vertices = [.. p.Positions],
+                        Normals = [.. p.Normals],
+                        Colors = [.. p.Colors],
+                        Triangles = [.. p.Triangles],
+                    };
+                    mesh.MarkChanged();
+                    result.Add(new Piece(mesh, centre));
+                }
+            if (builders.TryGetValue(key, out var list))
+                foreach (var b in list)
+                    if (b.TriangleCount > 0) result.Add(new Piece(b.Build($"{name} {key.Item1},{key.Item2}#{n++}"), centre));
+        }
+        return result;
     }
 }

@@ -25,7 +25,8 @@ internal static class CityColliders
         var hill = CityGround.HillMesh(options);
         if (hill is not null) new GameObject("Hill", root.Transform).AddComponent(new MeshCollider { Mesh = hill });
 
-        // Kerbs: the pavement slabs, 15 cm high, one box per straight piece of pavement.
+        // Kerbs: the pavement slabs, 15 cm high: a long box per straight run, set back where a bay is cut in.
+        var pieces = new List<(float From, float To, float Push)>();
         foreach (var road in map.Roads)
         {
             if (road.PavementWidth <= 0f) continue;
@@ -33,24 +34,21 @@ internal static class CityColliders
             float s0 = RoadNetwork.Setback(data, road.From), s1 = total - RoadNetwork.Setback(data, road.To);
             if (s1 - s0 < 1f) continue;
             var line = Polyline.Sub(road.Line, s0, s1);
-            var n = Polyline.Normals(line);
-            for (int i = 1; i < line.Length; i++)
+            float len = s1 - s0;
+            for (int side = -1; side <= 1; side += 2)
             {
-                var mid = (line[i - 1] + line[i]) * 0.5f;
-                if (!options.Wants(mid.X, mid.Z, 20f)) continue;
-                var d = line[i] - line[i - 1];
-                float len = new Vector2(d.X, d.Z).Length();
-                if (len < 0.5f) continue;
-                var rot = MathUtil.LookRotation(Vector3.Normalize(d), Vector3.UnitY);
-                var right = Vector3.Normalize(n[i - 1] + n[i]);
-                for (int side = -1; side <= 1; side += 2)
+                pieces.Clear();
+                float at = 0f;
+                foreach (var (from, to) in Bays(map, road, line, side))
                 {
-                    float off = road.Width * 0.5f + road.PavementWidth * 0.5f;
-                    if (HasBayAt(map, road, mid, side)) off += CityStop.BayWidth;
-                    var go = new GameObject("Kerb", root.Transform);
-                    go.Transform.SetPositionAndRotation(mid + right * (side * off) + Vector3.UnitY * (Roads.RoadMeshes.KerbHeight * 0.5f - 0.05f), rot);
-                    go.AddComponent(new BoxCollider { Size = new Vector3(road.PavementWidth, Roads.RoadMeshes.KerbHeight + 0.1f, len + 0.05f) });
+                    if (from > at) pieces.Add((at, from, 0f));
+                    // A little more room behind a bay than drawn: on a bend the ends of a straight bus reach out over the kerb.
+                    pieces.Add((MathF.Max(from, 0f), MathF.Min(to, len), CityStop.BayWidth + BayClearance));
+                    at = to;
                 }
+                if (len > at) pieces.Add((at, len, 0f));
+                foreach (var (from, to, push) in pieces)
+                    if (to - from > 0.3f) Kerbs(map, road, Polyline.Densify(Polyline.Sub(line, from, to), 10f), side, push, options, root.Transform);
             }
         }
 
@@ -60,14 +58,77 @@ internal static class CityColliders
             if (options.Wants(p.Position.X, p.Position.Z)) Post(root.Transform, "TreeTrunk", p.Position, 0.45f, 3f);
     }
 
-    static bool HasBayAt(CityMap map, CityRoad road, Vector3 p, int side)
+    const float BayClearance = 0.5f;
+
+    /// <summary>The bays cut into SIDE of ROAD, as distances along LINE (its drawn stretch), in order.</summary>
+    internal static List<(float From, float To)> Bays(CityMap map, CityRoad road, Vector3[] line, int side)
     {
-        foreach (var s in map.Stops)
+        var bays = new List<(float From, float To)>();
+        foreach (var stop in map.Stops)
         {
-            if (s.Road != road.Index || !s.IsBay || (s.Forward ? 1 : -1) != side) continue;
-            if (Vector2.Distance(new(s.BusPosition.X, s.BusPosition.Z), new(p.X, p.Z)) < CityStop.BayLength * 0.5f + 4f) return true;
+            // A forward lane lies right of the line (side +1), a backward one left of it.
+            if (stop.Road != road.Index || !stop.IsBay || (stop.Forward ? 1 : -1) != side) continue;
+            float at = Polyline.Project(line, stop.BusPosition);
+            bays.Add((at - CityStop.BayLength * 0.5f, at + CityStop.BayLength * 0.5f));
+        }
+        bays.Sort(static (a, b) => a.From.CompareTo(b.From));
+        return bays;
+    }
+
+    /// <summary>Boxes under the pavement beside LINE on SIDE, one per straight run, none where it would lie on another road.</summary>
+    static void Kerbs(CityMap map, CityRoad road, Vector3[] line, int side, float push, CityBuildOptions options, Transform parent)
+    {
+        var n = Polyline.Normals(line);
+        float off = road.Width * 0.5f + push + road.PavementWidth * 0.5f;
+        int start = 0;
+        for (int i = 1; i <= line.Length; i++)
+        {
+            bool end = i == line.Length;
+            if (!end)
+            {
+                bool bends = i > start + 1 && Vector3.Dot(Polyline.Flat(line[i] - line[i - 1]), Polyline.Flat(line[i - 1] - line[start])) < 0.9994f;
+                bool blocked = OnOtherRoad(map, road, line, n, i, side, off);
+                if (!bends && !blocked) continue;
+                if (blocked)
+                {
+                    Box(road, line, n, start, i - 1, side, off, options, parent);
+                    // Skip past the stretch that lies on the other road.
+                    start = i;
+                    continue;
+                }
+            }
+            Box(road, line, n, start, i - 1, side, off, options, parent);
+            start = i - 1;
+        }
+    }
+
+    /// <summary>Does the pavement piece ending at point I (its kerb edge, middle and outer edge, there and half-way back) lie on another road?</summary>
+    static bool OnOtherRoad(CityMap map, CityRoad road, Vector3[] line, Vector3[] n, int i, int side, float off)
+    {
+        float half = road.PavementWidth * 0.5f;
+        for (int k = 0; k < 2; k++)
+        {
+            var c = k == 0 ? line[i] : (line[i] + line[i - 1]) * 0.5f;
+            var nn = k == 0 ? n[i] : Vector3.Normalize(n[i] + n[i - 1]);
+            for (int e = -1; e <= 1; e++)
+                if (map.OnCarriageway(c + nn * (side * (off + e * half)), road.Index)) return true;
         }
         return false;
+    }
+
+    static void Box(CityRoad road, Vector3[] line, Vector3[] n, int from, int to, int side, float off, CityBuildOptions options, Transform parent)
+    {
+        if (to <= from) return;
+        var a = line[from] + n[from] * (side * off);
+        var b = line[to] + n[to] * (side * off);
+        var mid = (a + b) * 0.5f;
+        if (!options.Wants(mid.X, mid.Z, Vector3.Distance(a, b) * 0.5f + 20f)) return;
+        var d = b - a;
+        float len = new Vector2(d.X, d.Z).Length();
+        if (len < 0.3f) return;
+        var go = new GameObject("Kerb", parent);
+        go.Transform.SetPositionAndRotation(mid + Vector3.UnitY * (Roads.RoadMeshes.KerbHeight * 0.5f - 0.05f), MathUtil.LookRotation(Vector3.Normalize(d), Vector3.UnitY));
+        go.AddComponent(new BoxCollider { Size = new Vector3(road.PavementWidth, Roads.RoadMeshes.KerbHeight + 0.1f, len + 0.05f) });
     }
 
     static void Post(Transform parent, string name, Vector3 at, float width, float height)

@@ -37,8 +37,12 @@ internal static class CityDresser
         // The water south of the quay, and the depot yard.
         grid.MarkRect(new Vector2(0f, CityLayout.WaterZ - 200f), Vector2.UnitX, Vector2.UnitY, 2000f, 210f);
         grid.MarkRect(new Vector2(290f, -395f), Vector2.UnitX, Vector2.UnitY, 130f, 55f);
-        // The hilltop green inside the loop.
-        grid.MarkCapsule(CityTerrain.OnGround(CityTerrain.HillCentre.X, CityTerrain.HillCentre.Y), CityTerrain.OnGround(CityTerrain.HillCentre.X, CityTerrain.HillCentre.Y), 40f);
+        // The roundabout with a margin round its ring.
+        var circus = new Vector3(CityLayout.RoundaboutCentre.X, 0, CityLayout.RoundaboutCentre.Y);
+        grid.MarkCapsule(circus, circus, CityLayout.RoundaboutRadius + 12f);
+        // The village green beside the High Street on the hilltop.
+        var green = CityTerrain.OnGround(CityTerrain.HillCentre.X + 30f, CityTerrain.HillCentre.Y);
+        grid.MarkCapsule(green, green, 18f);
 
         Crossings(map, data, d);
         StreetFurniture(map, data, d, random, grid);
@@ -121,7 +125,8 @@ internal static class CityDresser
                 float side = n % 2 == 0 ? 1f : -1f;
                 var foot = new Vector2(p.X, p.Z) + right * side * (road.Width * 0.5f + 0.55f);
                 var pos = CityTerrain.OnGround(foot.X, foot.Y);
-                if (NearStopOrCrossing(map, d, pos, 22f, 5f)) continue;
+                // Where roads meet at a shallow angle one road's pavement can reach over the other's carriageway.
+                if (NearStopOrCrossing(map, d, pos, 22f, 5f) || map.OnCarriageway(pos, margin: 0.6f)) continue;
                 d.Lamps.Add(new CityProp(pos, HeadingForX(right * side), n));
             }
             if (!trees) continue;
@@ -134,7 +139,7 @@ internal static class CityDresser
                     float outFrom = kind == DistrictKind.Countryside ? road.Width * 0.5f + random.Range(5f, 12f) : road.Width * 0.5f + 1.3f;
                     var at = new Vector2(p.X, p.Z) + right * side * outFrom;
                     var pos = CityTerrain.OnGround(at.X, at.Y);
-                    if (NearStopOrCrossing(map, d, pos, 24f, 6f)) continue;
+                    if (NearStopOrCrossing(map, d, pos, 24f, 6f) || map.OnCarriageway(pos, margin: 1f)) continue;
                     if (kind == DistrictKind.Countryside && grid.IsTaken(at.X, at.Y)) continue;
                     if (kind == DistrictKind.Countryside && random.Value() < 0.35f) continue;
                     d.Trees.Add(new CityProp(pos, random.Range(0f, 360f), random.Range(0, 1000)));
@@ -187,7 +192,7 @@ internal static class CityDresser
                             // On a slope, sink the low side so no corner floats.
                             if (CityTerrain.OnHill(centre.X, centre.Y)) pos.Y = LowestCorner(centre, along, right, width * 0.5f, depth * 0.5f) - 0.1f;
                             d.Lots.Add(new BuildingLot(pos, HeadingForZ(-right), MathF.Max(3f, width), MathF.Max(3f, depth), height, style.PickStyle(random), random.Range(0, 100000), district.Kind));
-                            if (district.Kind == DistrictKind.Suburbs && random.Value() < 0.6f) Driveway(d, random, grid, centre, along, right, width, depth, front);
+                            if (district.Kind == DistrictKind.Suburbs && random.Value() < 0.6f) Driveway(map, d, random, grid, centre, along, right, width, depth, front);
                             placed = true;
                         }
                         else
@@ -223,11 +228,11 @@ internal static class CityDresser
         return low;
     }
 
-    static void Driveway(CityDressing d, GameRandom random, OccupancyGrid grid, Vector2 house, Vector2 along, Vector2 right, float width, float depth, float front)
+    static void Driveway(CityMap map, CityDressing d, GameRandom random, OccupancyGrid grid, Vector2 house, Vector2 along, Vector2 right, float width, float depth, float front)
     {
         // A car on the drive beside the house, nose to the street.
         var at = house + along * (width * 0.5f + 2.2f) - right * (depth * 0.5f - 2.5f);
-        if (!grid.IsFree(at, along, right, 1.2f, 2.6f)) return;
+        if (!grid.IsFree(at, along, right, 1.2f, 2.6f) || map.OnCarriageway(CityTerrain.OnGround(at.X, at.Y), margin: 3f)) return;
         grid.MarkRect(at, along, right, 1.4f, 2.8f);
         d.ParkedCars.Add(new CityProp(CityTerrain.OnGround(at.X, at.Y), HeadingForZ(-right), random.Range(0, 1000)));
     }

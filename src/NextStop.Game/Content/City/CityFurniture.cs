@@ -3,87 +3,93 @@ using NextStop.Platform.Engine;
 
 namespace NextStop.Game.Content.City;
 
-/// <summary>Street lamps, trees, bus shelters, benches, parked cars and the harbour's containers and cranes, merged into the chunks.</summary>
+/// <summary>Street lamps, trees, bus shelters, benches and the harbour's containers and cranes, merged into the chunks.</summary>
 internal static class CityFurniture
 {
     const int TreeLooks = 10;
-    const int CarLooks = 5;
     static readonly Color[] ContainerColors = [Color.FromHex(0xB0402E), Color.FromHex(0x2E6A8E), Color.FromHex(0x3F7A3A), Color.FromHex(0xD08A1C), Color.FromHex(0x6E6E72), Color.FromHex(0x8A2E5A)];
 
     static Matrix4x4 Place(Vector3 at, float heading) => Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, heading, 0)) * Matrix4x4.CreateTranslation(at);
 
-    public static void Add(CityMap map, CityBuildOptions options, CityChunks chunks)
+    public static void Add(CityMap map, CityChunks chunks)
     {
-        var lamp = TemplateMeshes.Of(Props.BuildStreetLamp());
+        var kerb = Vector3.UnitY * Roads.RoadMeshes.KerbHeight;
         foreach (var p in map.Lamps)
-            if (options.Wants(p.Position.X, p.Position.Z, 5f)) chunks.Add(lamp, Place(p.Position + Vector3.UnitY * Roads.RoadMeshes.KerbHeight, p.Heading), p.Position);
+            StreetLampModel.Append(chunks.Solid.BuilderAt(p.Position), chunks.Glow.BuilderAt(p.Position), Place(p.Position + kerb, p.Heading));
 
-        var trees = new TemplateMeshes[TreeLooks];
+        // A few tree shapes, each made once and copied.
+        var trees = new Mesh?[TreeLooks];
+        var scratch = new MeshBuilder();
         foreach (var p in map.Trees)
         {
-            if (!options.Wants(p.Position.X, p.Position.Z, 8f)) continue;
             int look = (int)((uint)p.Seed % TreeLooks);
-            trees[look] ??= TemplateMeshes.Of(Props.BuildTree(look * 7 + 3));
-            chunks.Add(trees[look], Place(p.Position, p.Heading), p.Position);
-        }
-
-        var shelter = TemplateMeshes.Of(Props.BuildBusStop());
-        foreach (var s in map.Stops)
-            if (options.Wants(s.ShelterPosition.X, s.ShelterPosition.Z, 8f))
-                chunks.Add(shelter, Place(s.ShelterPosition + Vector3.UnitY * Roads.RoadMeshes.KerbHeight, s.ShelterHeading), s.ShelterPosition);
-
-        var cars = new TemplateMeshes[CarLooks];
-        foreach (var p in map.ParkedCars)
-        {
-            if (!options.Wants(p.Position.X, p.Position.Z, 8f)) continue;
-            int look = (int)((uint)p.Seed % CarLooks);
-            if (cars[look] is null)
+            if (trees[look] is null)
             {
-                var kind = CarModels.Kinds[look % CarModels.Kinds.Count];
-                cars[look] = TemplateMeshes.Of(CarModels.BuildTemplate(kind, look + 40));
+                TreeModel.Append(scratch, Matrix4x4.Identity, look * 7 + 3);
+                trees[look] = scratch.Build("tree");
+                scratch.Clear();
             }
-            chunks.Add(cars[look], Place(p.Position, p.Heading), p.Position);
+            chunks.Solid.Add(trees[look]!, Place(p.Position, p.Heading), p.Position);
         }
 
-        var scratch = new MeshBuilder();
+        foreach (var s in map.Stops)
+            BusStopModel.Append(chunks.Solid.BuilderAt(s.ShelterPosition), chunks.Glass.BuilderAt(s.ShelterPosition), chunks.Solid.BuilderAt(s.ShelterPosition), Place(s.ShelterPosition + kerb, s.ShelterHeading));
+
         foreach (var b in map.Benches)
         {
-            if (!options.Wants(b.Position.X, b.Position.Z, 4f)) continue;
             var m = Place(b.Position, b.Heading);
-            scratch.BevelBox(MeshBuilder.At(0, 0.45f, 0) * m, new Vector3(1.8f, 0.08f, 0.5f), 0.02f, Color.FromHex(0x8A5A32));
-            scratch.BevelBox(MeshBuilder.At(0, 0.8f, -0.22f) * m, new Vector3(1.8f, 0.4f, 0.06f), 0.02f, Color.FromHex(0x8A5A32));
+            var mb = chunks.Solid.BuilderAt(b.Position);
+            mb.BevelBox(MeshBuilder.At(0, 0.45f, 0) * m, new Vector3(1.8f, 0.08f, 0.5f), 0.02f, Color.FromHex(0x8A5A32));
+            mb.BevelBox(MeshBuilder.At(0, 0.8f, -0.22f) * m, new Vector3(1.8f, 0.4f, 0.06f), 0.02f, Color.FromHex(0x8A5A32));
             foreach (float x in new[] { -0.75f, 0.75f })
-                scratch.Box(MeshBuilder.At(x, 0.22f, 0) * m, new Vector3(0.08f, 0.44f, 0.45f), Palette.DarkGrey);
-            chunks.Solid.Add(scratch, b.Position);
+                mb.Box(MeshBuilder.At(x, 0.22f, 0) * m, new Vector3(0.08f, 0.44f, 0.45f), Palette.DarkGrey);
         }
         foreach (var c in map.Containers)
         {
-            if (!options.Wants(c.Position.X, c.Position.Z, 10f)) continue;
             var m = Place(c.Position, c.Heading);
+            var mb = chunks.Solid.BuilderAt(c.Position);
             int stack = 1 + (int)((uint)c.Seed % 3);
             for (int i = 0; i < stack; i++)
             {
                 var color = ContainerColors[(int)((uint)(c.Seed + i * 7) % ContainerColors.Length)];
-                scratch.Box(MeshBuilder.At(0, 1.3f + i * 2.6f, 0) * m, new Vector3(12.2f, 2.58f, 2.45f), BoxColors.Sides(color, color * 0.85f, color * 0.6f));
+                mb.Box(MeshBuilder.At(0, 1.3f + i * 2.6f, 0) * m, new Vector3(12.2f, 2.58f, 2.45f), BoxColors.Sides(color, color * 0.85f, color * 0.6f));
                 for (float x = -5.6f; x <= 5.7f; x += 0.8f)
                 {
-                    scratch.Box(MeshBuilder.At(x, 1.3f + i * 2.6f, 1.24f) * m, new Vector3(0.12f, 2.4f, 0.04f), color * 0.8f);
-                    scratch.Box(MeshBuilder.At(x, 1.3f + i * 2.6f, -1.24f) * m, new Vector3(0.12f, 2.4f, 0.04f), color * 0.8f);
+                    mb.Box(MeshBuilder.At(x, 1.3f + i * 2.6f, 1.24f) * m, new Vector3(0.12f, 2.4f, 0.04f), color * 0.8f);
+                    mb.Box(MeshBuilder.At(x, 1.3f + i * 2.6f, -1.24f) * m, new Vector3(0.12f, 2.4f, 0.04f), color * 0.8f);
                 }
             }
-            chunks.Solid.Add(scratch, c.Position);
         }
         foreach (var c in map.Cranes)
         {
-            if (!options.Wants(c.Position.X, c.Position.Z, 40f)) continue;
             var m = Place(c.Position, c.Heading);
+            var mb = chunks.Solid.BuilderAt(c.Position);
             var steel = Color.FromHex(0xD2A22A);
             foreach (var (x, z) in new[] { (-5f, -3f), (5f, -3f), (-5f, 3f), (5f, 3f) })
-                scratch.Box(MeshBuilder.At(x, 11f, z) * m, new Vector3(0.8f, 22f, 0.8f), steel);
-            scratch.Box(MeshBuilder.At(0, 22.5f, -8f) * m, new Vector3(3f, 1.6f, 48f), steel * 0.95f);
-            scratch.Box(MeshBuilder.At(0, 24.5f, 3f) * m, new Vector3(6f, 3f, 6f), Color.FromHex(0x3A4552));
-            scratch.Box(MeshBuilder.At(0, 6f, 0) * m, new Vector3(11f, 1f, 1f), steel * 0.9f);
-            chunks.Solid.Add(scratch, c.Position);
+                mb.Box(MeshBuilder.At(x, 11f, z) * m, new Vector3(0.8f, 22f, 0.8f), steel);
+            mb.Box(MeshBuilder.At(0, 22.5f, -8f) * m, new Vector3(3f, 1.6f, 48f), steel * 0.95f);
+            mb.Box(MeshBuilder.At(0, 24.5f, 3f) * m, new Vector3(6f, 3f, 6f), Color.FromHex(0x3A4552));
+            mb.Box(MeshBuilder.At(0, 6f, 0) * m, new Vector3(11f, 1f, 1f), steel * 0.9f);
         }
+    }
+
+    /// <summary>The parked cars: spawned copies of the traffic's car looks, standing still (static, so they merge with the city).</summary>
+    public static void AddParkedCars(CityMap map, CityBuildOptions options, Transform parent)
+    {
+        const int looks = 5;
+        var templates = new GameObject?[looks];
+        var root = new GameObject("ParkedCars", parent);
+        foreach (var p in map.ParkedCars)
+        {
+            if (!options.Wants(p.Position.X, p.Position.Z, 8f)) continue;
+            int look = (int)((uint)p.Seed % looks);
+            templates[look] ??= CarModels.BuildTemplate(CarModels.Kinds[look % CarModels.Kinds.Count], look + 40);
+            var car = EngineObject.Instantiate(templates[look]!, p.Position, MathUtil.Euler(0, p.Heading, 0));
+            car.Transform.SetParent(root.Transform, true);
+            foreach (var r in car.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = true;
+            if (options.Colliders) car.AddComponent(new BoxCollider { Center = new Vector3(0, 0.75f, 0), Size = new Vector3(1.9f, 1.5f, 4.4f) });
+        }
+        foreach (var t in templates)
+            if (t is not null) EngineObject.Destroy(t);
     }
 }

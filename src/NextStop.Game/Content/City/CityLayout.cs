@@ -183,6 +183,7 @@ internal sealed class CityLayout
         l.Road("Hilltop Loop", "HE", "HN", shape: Arc(hill, loop, 0, 90, 8f));
         l.Road("Hilltop Loop", "HN", "HW", shape: Arc(hill, loop, 90, 180, 8f));
         l.Road("Hilltop Loop", "HW", "HS", shape: Arc(hill, loop, 180, 270, 8f));
+        l.Road("High Street", "HS", "HN", speed: 30f);
         return l;
     }
 }

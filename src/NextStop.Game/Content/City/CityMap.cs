@@ -96,6 +96,30 @@ public sealed class CityMap
     /// <summary>The ground's height at (X, Z).</summary>
     public float GroundHeight(float x, float z) => CityTerrain.Height(x, z);
 
+    /// <summary>Does P lie on the carriageway (kerb to kerb, widened by MARGIN) of a road other than EXCEPTROAD (-1: any road)?</summary>
+    public bool OnCarriageway(Vector3 p, int exceptRoad = -1, float margin = 0f)
+    {
+        var q = new Vector2(p.X, p.Z);
+        foreach (var road in Roads)
+        {
+            if (road.Index == exceptRoad) continue;
+            float reach = road.Width * 0.5f + margin;
+            var line = road.Line;
+            for (int i = 1; i < line.Length; i++)
+            {
+                var a = new Vector2(line[i - 1].X, line[i - 1].Z);
+                var b = new Vector2(line[i].X, line[i].Z);
+                // Cheap reject before the exact distance.
+                if (q.X < MathF.Min(a.X, b.X) - reach || q.X > MathF.Max(a.X, b.X) + reach || q.Y < MathF.Min(a.Y, b.Y) - reach || q.Y > MathF.Max(a.Y, b.Y) + reach) continue;
+                var ab = b - a;
+                float len2 = ab.LengthSquared();
+                float t = len2 > 1e-6f ? Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f) : 0f;
+                if (Vector2.DistanceSquared(q, a + ab * t) < reach * reach) return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The district (X, Z) lies in.</summary>
     public CityDistrict DistrictAt(float x, float z) => CityDistricts.At(x, z);
 

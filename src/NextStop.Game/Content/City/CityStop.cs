@@ -8,6 +8,6 @@ namespace NextStop.Game.Content.City;
 /// </summary>
 public sealed record CityStop(string Name, int Road, bool Forward, float DistanceAlongLane, Vector3 BusPosition, float BusHeading, bool IsBay, Vector3 ShelterPosition, float ShelterHeading)
 {
-    public const float BayLength = 34f;
+    public const float BayLength = 60f;
     public const float BayWidth = 3.2f;
 }

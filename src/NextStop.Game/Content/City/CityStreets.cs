@@ -70,23 +70,25 @@ internal static class CityStreets
             foreach (var (from, to) in bays)
             {
                 float f = Math.Clamp(from, 0f, len), t = Math.Clamp(to, 0f, len);
-                if (f > s + 0.2f) PavementPiece(chunks, Polyline.Sub(line, s, f), side, hw, road.PavementWidth, 0f, true, true);
+                if (f > s + 0.2f) PavementPiece(map, road, chunks, Polyline.Sub(line, s, f), side, hw, road.PavementWidth, 0f);
                 var bayLine = Polyline.Sub(line, f, t);
                 float b0 = side > 0 ? hw : -hw - CityStop.BayWidth, b1 = side > 0 ? hw + CityStop.BayWidth : -hw;
                 Strip(chunks, bayLine, b0, b1, RoadLift, Asphalt * 0.97f, true);
                 BayMarkings(chunks, bayLine, side, hw);
-                PavementPiece(chunks, bayLine, side, hw, road.PavementWidth, CityStop.BayWidth, true, true);
+                PavementPiece(map, road, chunks, bayLine, side, hw, road.PavementWidth, CityStop.BayWidth);
                 s = t;
             }
-            if (len > s + 0.2f) PavementPiece(chunks, Polyline.Sub(line, s, len), side, hw, road.PavementWidth, 0f, false, false);
+            if (len > s + 0.2f) PavementPiece(map, road, chunks, Polyline.Sub(line, s, len), side, hw, road.PavementWidth, 0f);
         }
     }
 
-    static void PavementPiece(ChunkedGeometry chunks, Vector3[] line, int side, float hw, float width, float pushBack, bool capStart, bool capEnd)
+    static void PavementPiece(CityMap map, CityRoad road, ChunkedGeometry chunks, Vector3[] line, int side, float hw, float width, float pushBack)
     {
         float inner = hw + pushBack, outer = hw + width + (pushBack > 0 ? 1.2f : 0f);
         float a = side > 0 ? inner : -outer, b = side > 0 ? outer : -inner;
-        Strip(chunks, line, a, b, Kerb_, Pavement, true, kerbAt: side > 0 ? a : b, kerbFacesRight: side < 0);
+        // In short pieces, leaving out any that would lie on another road's carriageway (roads meeting at a shallow angle).
+        Strip(chunks, Polyline.Densify(line, 4f), a, b, Kerb_, Pavement, true, kerbAt: side > 0 ? a : b, kerbFacesRight: side < 0,
+            skip: p => map.OnCarriageway(p, road.Index));
         if (pushBack > 0f)
         {
             // Kerb faces across the ends of the bay.
@@ -122,7 +124,7 @@ internal static class CityStreets
     }
 
     /// <summary>A band between offsets A and B (right of the line is positive) at HEIGHT above it; KERBAT adds a kerb face down to the road there.</summary>
-    public static void Strip(ChunkedGeometry chunks, Vector3[] line, float a, float b, float height, Color color, bool shade, float? kerbAt = null, bool kerbFacesRight = false)
+    public static void Strip(ChunkedGeometry chunks, Vector3[] line, float a, float b, float height, Color color, bool shade, float? kerbAt = null, bool kerbFacesRight = false, Func<Vector3, bool>? skip = null)
     {
         var n = Polyline.Normals(line);
         var up = Vector3.UnitY * height;
@@ -133,6 +135,7 @@ internal static class CityStreets
             var pa1 = line[i] + n[i] * a + up;
             var pb1 = line[i] + n[i] * b + up;
             var mid = (pa0 + pb1) * 0.5f;
+            if (skip is not null && (skip(mid) || skip((pa0 + pa1) * 0.5f))) continue;
             Color c0 = color, c1 = color;
             if (shade)
             {

@@ -72,4 +72,17 @@ internal static class Polyline
         }
         return bestS;
     }
+
+    /// <summary>LINE with extra points so no piece is longer than STEP.</summary>
+    public static Vector3[] Densify(Vector3[] line, float step)
+    {
+        var pts = new List<Vector3>(line.Length * 2) { line[0] };
+        for (int i = 1; i < line.Length; i++)
+        {
+            float len = Vector3.Distance(line[i - 1], line[i]);
+            int n = Math.Max(1, (int)MathF.Ceiling(len / step));
+            for (int k = 1; k <= n; k++) pts.Add(Vector3.Lerp(line[i - 1], line[i], k / (float)n));
+        }
+        return [.. pts];
+    }
 }

@@ -11,7 +11,8 @@ namespace NextStop.Game.Content.City;
 internal static class RoutePlanner
 {
     public const float PathStep = 2f;
-    const float BayIn = 30f, BayHold = 12f, BayOut = 14f, Tail = 8f;
+    // The bus swings in over the bay's first stretch, stands from 12 m before the stop to 8 m after it, and swings out before the bay ends.
+    const float BayIn = 32f, BayHold = 12f, HoldAfter = 8f, BayOut = 18f, Tail = 8f;
 
     public sealed record Plan(RouteSpec Spec, TrafficLane[] Legs, CityStop[] Stops, Vector3[] Path, int[] StopIndices, float SpawnHeading);
 
@@ -90,8 +91,8 @@ internal static class RoutePlanner
                 float w;
                 if (rel < -BayIn) w = 0f;
                 else if (rel < -BayHold) w = Smooth((rel + BayIn) / (BayIn - BayHold));
-                else if (k == 1 || rel < 10f) w = 1f;
-                else if (rel < 10f + BayOut) w = 1f - Smooth((rel - 10f) / BayOut);
+                else if (k == 1 || rel < HoldAfter) w = 1f;
+                else if (rel < HoldAfter + BayOut) w = 1f - Smooth((rel - HoldAfter) / BayOut);
                 else w = 0f;
                 off = MathF.Max(off, w * bayOffset[k]);
             }

@@ -17,6 +17,9 @@ public static class ContentMaterials
     /// <summary>Tinted glass: see-through enough to show the seats and passengers behind it.</summary>
     public static Material Glass() => new("Glass", new Color(0.16f, 0.22f, 0.27f, 0.5f)) { Transparent = true, Specular = 0.9f };
 
+    /// <summary>A windscreen: a faint tint and a glint from outside, barely there from the driver's seat.</summary>
+    public static Material Windscreen() => new("Windscreen", new Color(0.55f, 0.68f, 0.78f, 0.12f)) { Transparent = true, Specular = 0.9f };
+
     /// <summary>Glass on small vehicles that have no interior: dark and opaque, cheaper to draw.</summary>
     public static Material DarkGlass() => new("DarkGlass", new Color(0.1f, 0.13f, 0.17f)) { Specular = 0.9f };
 

@@ -19,39 +19,51 @@ internal static class BusStopModel
         var frame = new MeshBuilder();
         var glass = new MeshBuilder();
         var sign = new MeshBuilder();
+        Append(frame, glass, sign, Matrix4x4.Identity);
+        MeshParts.Add(t, "Frame", frame, ContentMaterials.Trim(), isStatic: true);
+        MeshParts.Add(t, "Glass", glass, new Material("StopGlass", new Color(0.75f, 0.88f, 0.95f, 0.35f)) { Transparent = true, Specular = 0.8f }, castShadows: false, isStatic: true);
+        MeshParts.Add(t, "Sign", sign, ContentMaterials.Matte("SignText"), isStatic: true);
+        return root;
+    }
+
+    /// <summary>Appends the shelter's frame, glass and sign text, placed by PLACE, to the three builders.</summary>
+    public static void Append(MeshBuilder frame, MeshBuilder glass, MeshBuilder sign, Matrix4x4 place)
+    {
         const float x0 = 1.1f, x1 = 2.6f, z0 = -1.8f, z1 = 1.8f, h = 2.5f;
 
         // Posts at the corners and the back, a roof sloping to the back.
         foreach (var (x, z) in new[] { (x0, z0), (x0, z1), (x1, z0), (x1, z1), (x1, 0f) })
-            frame.Box(MeshBuilder.At(x, h * 0.5f, z), new Vector3(0.08f, h, 0.08f), Frame);
-        frame.Hexahedron(Matrix4x4.Identity,
+            frame.Box(MeshBuilder.At(x, h * 0.5f, z) * place, new Vector3(0.08f, h, 0.08f), Frame);
+        frame.Hexahedron(place,
         [
             new(x0 - 0.25f, h, z0 - 0.15f), new(x1 + 0.1f, h - 0.1f, z0 - 0.15f), new(x1 + 0.1f, h - 0.1f, z1 + 0.15f), new(x0 - 0.25f, h, z1 + 0.15f),
             new(x0 - 0.25f, h + 0.12f, z0 - 0.15f), new(x1 + 0.1f, h + 0.02f, z0 - 0.15f), new(x1 + 0.1f, h + 0.02f, z1 + 0.15f), new(x0 - 0.25f, h + 0.12f, z1 + 0.15f),
         ], new BoxColors(Frame) with { Bottom = Palette.LightGrey });
         // Glass at the back and on the two ends.
-        BusShell.TwoSidedPane(glass, new(x1 - 0.02f, 0.15f, z0), new(x1 - 0.02f, 0.15f, z1), new(x1 - 0.02f, h - 0.1f, z1), new(x1 - 0.02f, h - 0.1f, z0), Vector3.UnitX);
-        BusShell.TwoSidedPane(glass, new(x0 + 0.35f, 0.15f, z0), new(x1, 0.15f, z0), new(x1, h - 0.1f, z0), new(x0 + 0.35f, h - 0.1f, z0), Vector3.UnitZ);
-        BusShell.TwoSidedPane(glass, new(x0 + 0.35f, 0.15f, z1), new(x1, 0.15f, z1), new(x1, h - 0.1f, z1), new(x0 + 0.35f, h - 0.1f, z1), Vector3.UnitZ);
+        Pane(glass, place, new(x1 - 0.02f, 0.15f, z0), new(x1 - 0.02f, 0.15f, z1), new(x1 - 0.02f, h - 0.1f, z1), new(x1 - 0.02f, h - 0.1f, z0), Vector3.UnitX);
+        Pane(glass, place, new(x0 + 0.35f, 0.15f, z0), new(x1, 0.15f, z0), new(x1, h - 0.1f, z0), new(x0 + 0.35f, h - 0.1f, z0), Vector3.UnitZ);
+        Pane(glass, place, new(x0 + 0.35f, 0.15f, z1), new(x1, 0.15f, z1), new(x1, h - 0.1f, z1), new(x0 + 0.35f, h - 0.1f, z1), Vector3.UnitZ);
         // Bench and its legs, and a timetable case on the back post.
-        frame.BevelBox(MeshBuilder.At(x1 - 0.3f, 0.46f, 0), new Vector3(0.4f, 0.06f, 2.6f), 0.02f, Color.FromHex(0x8A5A32));
+        frame.BevelBox(MeshBuilder.At(x1 - 0.3f, 0.46f, 0) * place, new Vector3(0.4f, 0.06f, 2.6f), 0.02f, Color.FromHex(0x8A5A32));
         for (int i = -1; i <= 1; i++)
-            frame.Box(MeshBuilder.At(x1 - 0.3f, 0.22f, i * 1.1f), new Vector3(0.3f, 0.44f, 0.05f), Frame);
-        frame.Box(MeshBuilder.At(x1 - 0.06f, 1.5f, -1.1f), new Vector3(0.04f, 0.9f, 0.6f), Palette.White);
-        frame.Box(MeshBuilder.At(x1 - 0.085f, 1.5f, -1.1f), new Vector3(0.01f, 0.8f, 0.5f), Color.FromHex(0x2A2F38));
+            frame.Box(MeshBuilder.At(x1 - 0.3f, 0.22f, i * 1.1f) * place, new Vector3(0.3f, 0.44f, 0.05f), Frame);
+        frame.Box(MeshBuilder.At(x1 - 0.06f, 1.5f, -1.1f) * place, new Vector3(0.04f, 0.9f, 0.6f), Palette.White);
+        frame.Box(MeshBuilder.At(x1 - 0.085f, 1.5f, -1.1f) * place, new Vector3(0.01f, 0.8f, 0.5f), Color.FromHex(0x2A2F38));
 
         // Sign pole ahead of the shelter with a round plate saying BUS on both faces.
         const float poleX = 0.45f, poleZ = 3.2f;
         // The pole stops under the plate so it hides neither face.
-        frame.Cylinder(MeshBuilder.At(poleX, 1.13f, poleZ), 0.04f, 2.26f, 8, Palette.MidGrey, Palette.MidGrey);
-        var plate = MeshBuilder.At(new Vector3(poleX, 2.55f, poleZ), new Vector3(0, 0, 90));
+        frame.Cylinder(MeshBuilder.At(poleX, 1.13f, poleZ) * place, 0.04f, 2.26f, 8, Palette.MidGrey, Palette.MidGrey);
+        var plate = MeshBuilder.At(new Vector3(poleX, 2.55f, poleZ), new Vector3(0, 0, 90)) * place;
         frame.Cylinder(plate, 0.32f, 0.03f, 16, Palette.White, SignBlue);
-        DotFont.Write(sign, Matrix4x4.CreateRotationY(MathF.PI / 2f) * MeshBuilder.At(poleX - 0.02f, 2.55f, poleZ), "BUS", 0.06f, Color.White);
-        DotFont.Write(sign, Matrix4x4.CreateRotationY(-MathF.PI / 2f) * MeshBuilder.At(poleX + 0.02f, 2.55f, poleZ), "BUS", 0.06f, Color.White);
+        DotFont.Write(sign, Matrix4x4.CreateRotationY(MathF.PI / 2f) * MeshBuilder.At(poleX - 0.02f, 2.55f, poleZ) * place, "BUS", 0.06f, Color.White);
+        DotFont.Write(sign, Matrix4x4.CreateRotationY(-MathF.PI / 2f) * MeshBuilder.At(poleX + 0.02f, 2.55f, poleZ) * place, "BUS", 0.06f, Color.White);
 
-        MeshParts.Add(t, "Frame", frame, ContentMaterials.Trim(), isStatic: true);
-        MeshParts.Add(t, "Glass", glass, new Material("StopGlass", new Color(0.75f, 0.88f, 0.95f, 0.35f)) { Transparent = true, Specular = 0.8f }, castShadows: false, isStatic: true);
-        MeshParts.Add(t, "Sign", sign, ContentMaterials.Matte("SignText"), isStatic: true);
-        return root;
+    }
+
+    static void Pane(MeshBuilder mb, Matrix4x4 place, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 facing)
+    {
+        mb.Quad(place, a, b, c, d, facing, Color.White);
+        mb.Quad(place, a, b, c, d, -facing, Color.White);
     }
 }

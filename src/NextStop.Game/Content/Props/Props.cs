@@ -23,6 +23,9 @@ public static class Props
     /// <summary>A tree; each seed gives another shape and shade.</summary>
     public static GameObject BuildTree(int seed = 0) => TreeModel.Build(seed);
 
+    /// <summary>Height of a street lamp's head, and how far its arm reaches over the road (-X).</summary>
+    public const float StreetLampHeight = StreetLampModel.Height, StreetLampReach = StreetLampModel.Reach;
+
     /// <summary>A street lamp at the origin reaching over the road toward -X; its "Lamp" child glows.</summary>
     public static GameObject BuildStreetLamp() => StreetLampModel.Build();
 

@@ -27,11 +27,16 @@ public sealed class AutoplayBot : Script
     public float DriveSeconds { get; private set; }
 
     int segment;
-    float stuckFor, reverseFor;
+    float stuckFor, reverseFor, heldFor, gearWait;
+    /// <summary>How far left of the path it drives to pass something (metres), and for how long it keeps to it.</summary>
+    float offset, passing, shoving;
+    int backoffs;
+    const float PassingOffset = 3.2f;
+    float frontAxleZ = 3f;
+    bool horn;
     readonly List<TrafficCar> cars = new(32);
     TrafficSpawner? spawner;
     Level? route;
-    float wheelbase = 6f;
     float[] distances = [];
 
     protected override void Start()
@@ -47,7 +52,8 @@ public sealed class AutoplayBot : Script
                 min = MathF.Min(min, w.LocalPosition.Z);
                 max = MathF.Max(max, w.LocalPosition.Z);
             }
-            if (max > min) wheelbase = max - min;
+            if (max > float.MinValue) frontAxleZ = max;
+            if (bus.GetComponent<BoxCollider>() is { } chassis) frontOverhang = chassis.Center.Z + chassis.Size.Z * 0.5f;
         }
     }
 
@@ -62,7 +68,8 @@ public sealed class AutoplayBot : Script
             // Held at a stop: the route controller brakes; the bot only opens the doors.
             if (myRCCCanvasEdit.instance?.openDoor is { } open && open.GameObject.ActiveInHierarchy && open.IsInteractable)
                 EngineContext.Current.Ui.Click(open.GameObject);
-            stuckFor = reverseFor = 0f;
+            stuckFor = reverseFor = heldFor = 0f;
+            Horn(false);
             return;
         }
         Drive(bus, lm);
@@ -77,20 +84,49 @@ public sealed class AutoplayBot : Script
         float along = RouteProgress.Project(path, distances, p, segment - 3, segment + 25, out segment);
         float kmh = bus.ForwardSpeedKmh;
 
-        if (reverseFor > 0f)
+        // Steer the front axle onto a point a little ahead on the path: the bus swings wide at corners
+        // as a driver takes it, instead of cutting them with its rear.
+        var frontAxle = t.TransformPoint(new Vector3(0f, 0f, frontAxleZ));
+        float frontAlong = RouteProgress.Project(path, distances, frontAxle, segment - 3, segment + 25, out _);
+        float look = Math.Clamp(3.5f + MathF.Abs(kmh) / 3.6f * 0.45f, 4.5f, 15f);
+        var target = PointAt(path, frontAlong + look) + LeftOf(path, frontAlong + look) * offset;
+        var local = t.InverseTransformPoint(target) - new Vector3(0f, 0f, frontAxleZ);
+        float alpha = MathF.Atan2(local.X, MathF.Max(local.Z, 0.1f));
+        float lockDeg = bus.Setup.Steering.LockAt(kmh);
+        float steer = Math.Clamp(alpha * MathUtil.Rad2Deg / MathF.Max(lockDeg, 1f), -1f, 1f);
+
+        gearWait -= Time.DeltaTime;
+        bool backing = reverseFor > 0f;
+        if (backing != bus.TargetGear < 0)
         {
-            Reverse(bus, p);
+            // Stop, then change direction on the gear button (it refuses while rolling the other way).
+            bus.ThrottleInput = 0f;
+            bus.BrakeInput = 1f;
+            bus.SteerInput = 0f;
+            if (MathF.Abs(kmh) < 1f && gearWait <= 0f)
+            {
+                gearWait = 1f;
+                PressGear();
+            }
             return;
         }
-
-        // Steer for a point ahead on the path (pure pursuit).
-        float look = Math.Clamp(7f + MathF.Abs(kmh) / 3.6f * 0.7f, 8f, 24f);
-        var target = PointAt(path, along + look);
-        var local = t.InverseTransformPoint(target);
-        float alpha = MathF.Atan2(local.X, MathF.Max(local.Z, 0.1f));
-        float wheel = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / look) * MathUtil.Rad2Deg;
-        float lockDeg = bus.Setup.Steering.LockAt(kmh);
-        bus.SteerInput = Math.Clamp(wheel / MathF.Max(lockDeg, 1f), -1f, 1f);
+        if (bus.IsShifting || (bus.CurrentGear < 0) != (bus.TargetGear < 0))
+        {
+            // A change of direction under way: wait for it.
+            bus.ThrottleInput = 0f;
+            bus.BrakeInput = 0.5f;
+            return;
+        }
+        if (backing)
+        {
+            // Back off what held the bus, the wheel turned the other way to open the angle.
+            reverseFor -= Time.DeltaTime;
+            bus.SteerInput = -steer;
+            bus.ThrottleInput = kmh > -6f ? 0.45f : 0f;
+            bus.BrakeInput = 0f;
+            return;
+        }
+        bus.SteerInput = steer;
 
         float wanted = CruiseKmh;
         wanted = MathF.Min(wanted, BendLimit(path, along));
@@ -101,8 +137,32 @@ public sealed class AutoplayBot : Script
             if (toStop > 0f) wanted = MathF.Min(wanted, MathF.Max(StopKmh, MathF.Sqrt(2f * PlannedBraking * toStop) * 3.6f));
             else wanted = MathF.Min(wanted, StopKmh);
         }
-        float clear = ClearAhead(bus, p, t.Forward);
-        wanted = MathF.Min(wanted, MathF.Sqrt(2f * 3f * MathF.Max(clear - 9f, 0f)) * 3.6f);
+        float clear = ClearAhead(bus, p, along);
+        float front = bus.Setup.Wheels.Length > 0 ? FrontOverhang : 6f;
+        float room = clear - front - 4f;
+        // Held up a long while (a queue that waits for the bus, someone who will not move): sound the horn and nose on past.
+        heldFor = room < 1f ? heldFor + Time.DeltaTime : 0f;
+        // Something that stays put in the lane (a car knocked loose, a queue that waits for the bus):
+        // pull out to the left and pass it, as a driver would; back into the lane once the way is clear.
+        if (heldFor > 3f) passing = 8f;
+        else if (room > 25f) passing -= Time.DeltaTime;
+        offset = MathUtil.MoveTowards(offset, passing > 0f ? PassingOffset : 0f, 1.2f * Time.DeltaTime);
+        // Still held: back off once (a car that gives way to the bus sees the junction free), then,
+        // when the other side waits for the bus, push through at a walking pace as a driver would.
+        if (room > 25f) backoffs = 0;
+        if (heldFor > 12f)
+        {
+            heldFor = 0f;
+            if (backoffs++ == 0) reverseFor = 2.5f;
+            else shoving = 6f;
+        }
+        shoving -= Time.DeltaTime;
+        bool nosing = heldFor > 8f;
+        if (shoving > 0f) wanted = MathF.Min(wanted, 12f);
+        else if (!nosing) wanted = MathF.Min(wanted, MathF.Sqrt(2f * 3f * MathF.Max(room, 0f)) * 3.6f);
+        else wanted = MathF.Min(wanted, 5f);
+        if (offset > 0.3f) wanted = MathF.Min(wanted, 15f);
+        Horn(nosing && heldFor < 9.5f);
         // A heading far off the path (after a knock): creep round.
         if (MathF.Abs(alpha) > 1.2f) wanted = MathF.Min(wanted, 8f);
 
@@ -117,23 +177,20 @@ public sealed class AutoplayBot : Script
         {
             stuckFor = 0f;
             reverseFor = 3f;
-            PressGear();
         }
     }
 
-    void Reverse(VehicleController bus, Vector3 p)
+    /// <summary>Metres from the bus's origin to its nose.</summary>
+    float FrontOverhang => frontOverhang;
+    float frontOverhang = 6f;
+
+    void Horn(bool on)
     {
-        reverseFor -= Time.DeltaTime;
-        bus.SteerInput = 0f;
-        bus.ThrottleInput = bus.InReverse ? 0.5f : 0f;
-        bus.BrakeInput = 0f;
-        if (reverseFor <= 0f)
-        {
-            reverseFor = 0f;
-            bus.ThrottleInput = 0f;
-            bus.BrakeInput = 1f;
-            PressGear();
-        }
+        if (on == horn) return;
+        horn = on;
+        if (GameplayManager.instance is not { } gm) return;
+        if (on) gm.StartHorn();
+        else gm.StopHorn();
     }
 
     static void PressGear()
@@ -161,38 +218,59 @@ public sealed class AutoplayBot : Script
         return MathF.Max(limit, 9f);
     }
 
-    /// <summary>Metres to the nearest car, person or obstacle in the bus's lane ahead.</summary>
-    float ClearAhead(VehicleController bus, Vector3 p, Vector3 forward)
+    /// <summary>Metres along the route to the nearest car, person or obstacle on the bus's way ahead.</summary>
+    float ClearAhead(VehicleController bus, Vector3 p, float along)
     {
-        forward.Y = 0f;
-        if (forward.LengthSquared() < 1e-6f) return float.MaxValue;
-        forward = Vector3.Normalize(forward);
-        var side = new Vector3(forward.Z, 0f, -forward.X);
+        var path = route!.drivePath;
         float best = float.MaxValue;
-        const float reach = 45f, halfLane = 2.1f;
         if (spawner is { World: { } world })
         {
             var list = world.Cars;
             for (int i = 0; i < list.Count; i++)
-                Consider(list[i].Transform.Position, list[i].Length * 0.5f);
+                best = MathF.Min(best, OnTheWay(path, p, along, list[i].Transform.Position, list[i].Length * 0.5f, list[i].Width * 0.5f));
         }
         var blockers = TrafficObstacle.All;
         for (int i = 0; i < blockers.Count; i++)
         {
             var o = blockers[i];
-            if (o.GameObject == bus.GameObject) continue;
-            Consider(o.Transform.Position, o.HalfLength);
+            if (o.GameObject == bus.GameObject || !o.GameObject.IsLive) continue;
+            best = MathF.Min(best, OnTheWay(path, p, along, o.Transform.Position, o.HalfLength, o.HalfWidth));
         }
         return best;
+    }
 
-        void Consider(Vector3 at, float halfLength)
+    /// <summary>How far ahead along the path something at AT lies when it stands on the bus's lane; infinity when not.</summary>
+    float OnTheWay(Vector3[] path, Vector3 p, float along, Vector3 at, float halfLength, float halfWidth)
+    {
+        const float reach = 45f, halfLane = 1.6f;
+        float dx = at.X - p.X, dz = at.Z - p.Z;
+        if (dx * dx + dz * dz > (reach + 10f) * (reach + 10f)) return float.MaxValue;
+        var d = distances;
+        var q = new Vector2(at.X, at.Z);
+        for (int i = Math.Max(segment, 0); i + 1 < path.Length && d[i] < along + reach; i++)
         {
-            var d = at - p;
-            float ahead = Vector3.Dot(d, forward) - halfLength;
-            if (ahead < 0f || ahead > reach) return;
-            if (MathF.Abs(Vector3.Dot(d, side)) > halfLane) return;
-            best = MathF.Min(best, ahead);
+            var a = new Vector2(path[i].X, path[i].Z);
+            var ab = new Vector2(path[i + 1].X, path[i + 1].Z) - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 > 1e-6f ? Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f) : 0f;
+            var side = len2 > 1e-6f ? new Vector2(-ab.Y, ab.X) / MathF.Sqrt(len2) : Vector2.Zero;
+            if (Vector2.Distance(q, a + ab * t + side * offset) > halfLane + halfWidth) continue;
+            float ahead = d[i] + (d[i + 1] - d[i]) * t - along - halfLength;
+            if (ahead < -1f) continue; // beside or behind the nose
+            return MathF.Max(ahead, 0f);
         }
+        return float.MaxValue;
+    }
+
+    /// <summary>Unit vector to the left of the path's direction at DISTANCE (flat).</summary>
+    Vector3 LeftOf(Vector3[] path, float distance)
+    {
+        var a = PointAt(path, distance - 1f);
+        var b = PointAt(path, distance + 1f);
+        var d = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
+        if (d.LengthSquared() < 1e-6f) return Vector3.Zero;
+        d = Vector3.Normalize(d);
+        return new Vector3(-d.Z, 0f, d.X);
     }
 
     Vector3 PointAt(Vector3[] path, float distance)

@@ -44,6 +44,8 @@ public sealed class AutoplayDirector : IScreenOverlay
 
     public IReadOnlyList<LevelResult> Results => results;
 
+    public int LevelCount => levels.Length;
+
     /// <summary>Every level asked for was completed.</summary>
     public bool AllCompleted => position >= levels.Length;
 
@@ -61,9 +63,17 @@ public sealed class AutoplayDirector : IScreenOverlay
     public void Draw(IPainter painter) { }
     public bool HandlePointer(Vector2 position, bool pressed, bool released, bool held) => false;
 
+    /// <summary>Ask the application to quit once the run is over (the bot in a window).</summary>
+    public bool QuitWhenDone;
+
     public void Tick(double realDeltaSeconds)
     {
-        if (!EngineContext.HasCurrent || Finished) return;
+        if (!EngineContext.HasCurrent) return;
+        if (Finished)
+        {
+            if (QuitWhenDone) Application.Quit();
+            return;
+        }
         var engine = EngineContext.Current;
         if (PressOverlays(engine)) return;
         if (engine.Overlays.PausesGame) return;

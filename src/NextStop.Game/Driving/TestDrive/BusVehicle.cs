@@ -33,6 +33,8 @@ public static class BusVehicle
             Setup = Setup(figures, t),
             HoodCamera = t.Find(Buses.HoodCameraName),
             WheelCamera = t.Find(Buses.WheelCameraName),
+            BodyLength = figures.Length,
+            BodyHeight = figures.Height,
         });
         if (!figures.Electric) bus.AddComponent(new VehicleEngineSound { Vehicle = controller });
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using NextStop.Game.Ambient;
 using NextStop.Game.Driving.Props;
+using NextStop.Game.Weather;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Game.Driving.TestDrive;
@@ -15,9 +16,17 @@ public static class TestGroundProps
     public const float CoinZ = -150f, CrossingZ = -100f;
     public static readonly Vector3[] ForkliftRound = [new(-52, 0, -150), new(-36, 0, -150), new(-36, 0, -122), new(-52, 0, -122)];
 
-    public static void Build()
+    /// <summary>The props; the lamps along the straight light up at night through NIGHT.</summary>
+    public static void Build(NightLights? night = null)
     {
         var root = new GameObject("RouteProps").Transform;
+        var lamp = Content.Props.BuildStreetLamp();
+        for (float z = -185f; z <= -40f; z += 29f)
+        {
+            var foot = new Vector3(TestTrack.RoadWidth * 0.5f + 0.8f, 0, z);
+            EngineObject.Instantiate(lamp, foot, Quaternion.Identity, root);
+            night?.AddLamp(foot + new Vector3(-Content.Props.StreetLampReach, Content.Props.StreetLampHeight - 0.3f, 0), root);
+        }
         var props = new RoutePropFactory();
         for (int i = 0; i < 3; i++) props.Coin(new Vector3(TestTrack.RoadWidth * 0.25f, 0, CoinZ + i * 6f), root);
         props.Pedestrian([new Vector3(-7, 0, CrossingZ), new Vector3(7, 0, CrossingZ)], loop: false, variant: 1, root);

@@ -70,8 +70,9 @@ public static class Showroom
         Static("Lamps", lamps, glow);
 
         var turntable = new MeshBuilder();
-        turntable.Cylinder(MeshBuilder.At(0f, TurntableHeight * 0.5f, 0f), 7.2f, TurntableHeight, 48, Yellow, Yellow);
+        // The dark top first: the yellow rim below it is then hidden by the depth test, not painted over.
         turntable.Cylinder(MeshBuilder.At(0f, TurntableHeight * 0.5f + 0.004f, 0f), 6.9f, TurntableHeight, 48, Turntable, Turntable);
+        turntable.Cylinder(MeshBuilder.At(0f, TurntableHeight * 0.5f, 0f), 7.2f, TurntableHeight, 48, Yellow, Yellow);
         Static("Turntable", turntable, material);
 
         var floor = new GameObject("FloorCollider");
@@ -82,12 +83,15 @@ public static class Showroom
     static void FloorTiles(MeshBuilder mb)
     {
         const float tile = 4f;
+        mb.Quad(Matrix4x4.Identity, new Vector3(-HallHalfWidth, -0.01f, HallFront), new Vector3(-HallHalfWidth, -0.01f, HallBack), new Vector3(HallHalfWidth, -0.01f, HallBack), new Vector3(HallHalfWidth, -0.01f, HallFront), Vector3.UnitY, Color.FromHex(0x5C5A55));
         for (float x = -HallHalfWidth; x < HallHalfWidth; x += tile)
         for (float z = HallFront; z < HallBack; z += tile)
         {
             int n = (int)MathF.Floor(x / tile) + (int)MathF.Floor(z / tile);
             var c = (n & 1) == 0 ? Floor : FloorDark;
-            mb.Box(MeshBuilder.At(x + tile * 0.5f, -0.05f, z + tile * 0.5f), new Vector3(tile - 0.04f, 0.1f, tile - 0.04f), c);
+            // Top faces only: the floor is seen from above, and every hidden face still costs fill.
+            float x0 = x + 0.02f, x1 = x + tile - 0.02f, z0 = z + 0.02f, z1 = z + tile - 0.02f;
+            mb.Quad(Matrix4x4.Identity, new Vector3(x0, 0f, z0), new Vector3(x0, 0f, z1), new Vector3(x1, 0f, z1), new Vector3(x1, 0f, z0), Vector3.UnitY, c);
         }
         // Painted bays to either side of the turntable, as in a real depot.
         for (int side = -1; side <= 1; side += 2)

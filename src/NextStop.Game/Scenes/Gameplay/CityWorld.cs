@@ -10,7 +10,17 @@ public sealed class CityWorld : IGameplayWorld
     RoadNetworkData? roads;
     RoutePlan[]? routes;
 
-    public CityWorld(CityMap? map = null) => this.map = map ?? CityMap.Default;
+    readonly bool traffic;
+
+    /// <summary>The city of MAP (the game's own by default); without TRAFFIC its routes carry no cars.</summary>
+    public CityWorld(CityMap? map = null, bool traffic = true)
+    {
+        this.map = map ?? CityMap.Default;
+        this.traffic = traffic;
+    }
+
+    /// <summary>The city it builds (its lamps and the routes' prop placements).</summary>
+    public CityMap Map => map;
 
     public IEnumerable<float> Build()
     {
@@ -19,11 +29,11 @@ public sealed class CityWorld : IGameplayWorld
         yield return 1f;
     }
 
-    public IReadOnlyList<RoutePlan> Routes => routes ??= Plans(map.Routes);
+    public IReadOnlyList<RoutePlan> Routes => routes ??= Plans(map.Routes, traffic);
 
     public RoadNetworkData? Roads => roads ??= map.BuildRoadNetwork();
 
-    static RoutePlan[] Plans(IReadOnlyList<RouteInfo> infos)
+    static RoutePlan[] Plans(IReadOnlyList<RouteInfo> infos, bool traffic)
     {
         var plans = new RoutePlan[infos.Count];
         for (int i = 0; i < plans.Length; i++)
@@ -35,7 +45,7 @@ public sealed class CityWorld : IGameplayWorld
                 var st = r.Stops[s];
                 stops[s] = new RouteStop(st.Name, st.BusPosition, st.BusHeading, st.TriggerSize, [.. st.WaitingSpots]);
             }
-            plans[i] = new RoutePlan(r.Index, r.Name, r.SpawnPosition, r.SpawnHeading, stops, [.. r.DrivePath], r.PassengerCount, r.TrafficCars)
+            plans[i] = new RoutePlan(r.Index, r.Name, r.SpawnPosition, r.SpawnHeading, stops, [.. r.DrivePath], r.PassengerCount, traffic ? r.TrafficCars : 0)
             {
                 StopPathIndices = [.. r.StopPathIndices],
             };

@@ -29,14 +29,14 @@ public static partial class GameplayScene
 
     static IEnumerable<float> Build(Func<IGameplayWorld> makeWorld)
     {
-        Light();
+        var sun = Light();
         var world = makeWorld();
         foreach (float p in world.Build()) yield return 0.6f * p;
 
         var templates = SceneTemplates.For(EngineContext.Current);
         yield return 0.65f;
 
-        var parts = new GameplaySceneParts(world, templates, SharedPref.Get(SharedPref.Level, 0));
+        var parts = new GameplaySceneParts(world, templates, SharedPref.Get(SharedPref.Level, 0)) { Sun = sun };
         Controllers(parts);
         Routes(parts);
         yield return 0.75f;
@@ -49,7 +49,7 @@ public static partial class GameplayScene
         yield return 1f;
     }
 
-    static void Light()
+    static Light Light()
     {
         var look = RenderSettings.Current;
         look.Sky = SkySettings.ClearDay;
@@ -59,7 +59,7 @@ public static partial class GameplayScene
         look.FogEnd = 650f;
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(50f, -35f, 0f);
-        sun.AddComponent<Light>();
+        return sun.AddComponent<Light>();
     }
 
     static void Controllers(GameplaySceneParts parts)

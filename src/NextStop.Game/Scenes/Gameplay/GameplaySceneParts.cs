@@ -15,6 +15,8 @@ public sealed class GameplaySceneParts(IGameplayWorld world, SceneTemplates temp
     public int StoredLevel { get; } = storedLevel;
     /// <summary>"Car" as the gameplay controller will read it.</summary>
     public int StoredBus { get; } = SharedPref.Get(SharedPref.car, GameplayManager.DefaultBus);
+    /// <summary>The scene's sun, which the weather drives.</summary>
+    public Light? Sun { get; set; }
     public GameplayManager? Manager { get; set; }
     public LevelManager? Levels { get; set; }
     public PlayerCamera? Camera { get; set; }

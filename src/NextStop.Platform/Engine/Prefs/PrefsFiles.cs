@@ -52,7 +52,16 @@ internal sealed class PrefsFiles
         if (MainProtected) throw new IOException($"{MainName} could not be read and is not written over");
         if (MainAsidePending)
         {
-            string aside = SetAside(Main);
+            string aside;
+            try
+            {
+                aside = SetAside(Main);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Its damaged bytes are kept until they can be moved, never written over.
+                throw new IOException($"the damaged {MainName} could not be set aside: {e.Message}", e);
+            }
             MainAsidePending = false;
             Log.Info($"Preferences: set the old {MainName} aside as {aside}.");
         }

@@ -26,6 +26,10 @@ public sealed class PlayerCamera : Script, ISwitchableCamera
     public float ChaseHeight = 4.5f;
     /// <summary>Height above the bus's origin the chase views look at.</summary>
     public float LookHeight = 1.2f;
+    /// <summary>How far ahead of the bus's origin the chase views look.</summary>
+    public float LookAhead;
+    /// <summary>Frame the chase views by the target's size (<see cref="VehicleController.BodyLength"/>, height) when it has one.</summary>
+    public bool FrameBySize = true;
     /// <summary>Rates (per second) at which the chase position and heading catch up.</summary>
     public float FollowRate = 8f;
     public float HeadingRate = 3f;
@@ -162,7 +166,10 @@ public sealed class PlayerCamera : Script, ISwitchableCamera
         // Backing up, the camera stays behind the bus's nose direction; it follows the heading with lag.
         heading = placed ? heading + MathUtil.DeltaAngle(heading, busHeading) * (1f - MathF.Exp(-HeadingRate * dt)) : busHeading;
 
-        var look = t.Position + Vector3.UnitY * LookHeight;
+        if (FrameBySize && target.BodyLength > 0f && target.BodyHeight > 0f) Frame(ChaseFraming.For(target.BodyLength, target.BodyHeight));
+        float rad = heading * MathUtil.Deg2Rad;
+        var ahead = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * LookAhead;
+        var look = t.Position + Vector3.UnitY * LookHeight + ahead;
         var orbit = MathUtil.Euler(OrbitPitch, heading + OrbitYaw, 0f);
         var back = Vector3.Transform(-Vector3.UnitZ, orbit);
         var wanted = look + back * ChaseDistance + Vector3.UnitY * ChaseHeight;
@@ -171,6 +178,14 @@ public sealed class PlayerCamera : Script, ISwitchableCamera
 
         position = Unclip(look, position, target.Rigidbody);
         rotation = MathUtil.LookRotation(look - position, Vector3.UnitY);
+    }
+
+    void Frame(in ChaseFraming f)
+    {
+        ChaseDistance = f.Distance;
+        ChaseHeight = f.Height;
+        LookHeight = f.LookHeight;
+        LookAhead = f.LookAhead;
     }
 
     void TopDown(Transform t, float dt)

@@ -43,6 +43,8 @@ public sealed class DrivingControls : Script, IDrivingControlsInput
     public Button? GasPedal, BrakePedal, HandbrakeButton, GearButton, SteerLeftButton, SteerRightButton;
     public SteeringWheelControl? SteeringWheel;
     public Text? GearLabel;
+    /// <summary>Shown while the driven vehicle's engine is off.</summary>
+    public GameObject? EngineHint;
     public RectTransform? TiltKnob, TiltPhone;
     public GameObject? TouchButtonsLayout, SteeringWheelLayout, TiltLayout;
     public ControlButton[] Buttons = [];
@@ -133,6 +135,11 @@ public sealed class DrivingControls : Script, IDrivingControlsInput
         buttonSteer = MathUtil.MoveTowards(buttonSteer, target, ButtonSteerRate * dt);
         Wheel.Update(dt);
         UpdateWidgets();
+        if (EngineHint is not null)
+        {
+            bool off = PlayerVehicle.Active is { } v && !v.EngineRunning;
+            if (EngineHint.ActiveSelf != off) EngineHint.SetActive(off);
+        }
     }
 
     /// <summary>Shows the group of the current mode; the steering of the groups put away lets go.</summary>

@@ -46,9 +46,25 @@ internal static class DrivingControlsBuilder
         controls.TiltLayout = tilt;
         TiltGauge.Build(tilt.Transform, controls, new Vector2(56f, 44f));
 
+        controls.EngineHint = EngineHint(t);
+
         controls.Buttons = buttons.ToArray();
         controls.WidgetsBuilt();
         return controls;
+    }
+
+    /// <summary>A plate above the pedals saying the engine is off and how to start it; shown only then.</summary>
+    static GameObject EngineHint(Transform parent)
+    {
+        var plate = ControlsLook.Rect("EngineHint", parent, BottomRight, BottomRight, new Vector2(-56f, 360f), new Vector2(420f, 54f));
+        var image = plate.GameObject.AddComponent<Image>();
+        image.Color = ControlsLook.Plate;
+        image.RaycastTarget = false;
+        string key = DrivingKeys.Hint(DrivingAction.Engine);
+        var text = ControlsLook.Label(ControlsLook.Centred("Text", plate.Transform, Vector2.Zero, new Vector2(400f, 44f)), $"Engine off: gas or {key} starts it", 22f, ControlsLook.Brake, bold: true);
+        text.RaycastTarget = false;
+        plate.GameObject.SetActive(false);
+        return plate.GameObject;
     }
 
     static GameObject Group(string name, Transform parent)

@@ -34,8 +34,24 @@ public class CityBuilderTests
             {
                 var p = route.DrivePath[i];
                 Assert.True(Physics.Raycast(p + Vector3.UnitY * 4f, -Vector3.UnitY, out var hit, 10f), $"{route.Name}: no ground under path point {i} at {p}");
-                Assert.True(MathF.Abs(hit.Point.Y - p.Y) < 0.2f, $"{route.Name}: ground at {hit.Point.Y:0.00} under path point {i} at height {p.Y:0.00}");
+                // Tight enough that a kerb (15 cm) left under a bay or a lane shows.
+                Assert.True(MathF.Abs(hit.Point.Y - p.Y) < 0.1f, $"{route.Name}: ground at {hit.Point.Y:0.00} under path point {i} at height {p.Y:0.00}");
             }
+        foreach (var stop in CityMap.Default.Stops)
+        {
+            // The whole bus stands on the road in its bay: front, back and both sides.
+            var f = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0, stop.BusHeading, 0));
+            var r = Vector3.Cross(Vector3.UnitY, f);
+            foreach (var (along, across) in new[] { (5.5f, 1.1f), (5.5f, -1.1f), (-5.5f, 1.1f), (-5.5f, -1.1f) })
+            {
+                var p = stop.BusPosition + f * along + r * across;
+                Assert.True(Physics.Raycast(p + Vector3.UnitY * 4f, -Vector3.UnitY, out var hit, 10f));
+                Assert.True(MathF.Abs(hit.Point.Y - stop.BusPosition.Y) < 0.1f, $"at '{stop.Name}' a wheel would stand at {hit.Point.Y:0.00}, the stop at {stop.BusPosition.Y:0.00}");
+            }
+            // Beside the bay, the pavement is raised.
+            Assert.True(Physics.Raycast(stop.ShelterPosition + r * 0.8f + Vector3.UnitY * 4f, -Vector3.UnitY, out var kerb, 10f));
+            Assert.True(kerb.Point.Y > stop.BusPosition.Y + 0.1f, $"no raised pavement beside the bay at '{stop.Name}'");
+        }
     }
 
     [Fact]

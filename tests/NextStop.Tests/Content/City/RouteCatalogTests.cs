@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Game.Content.City;
+using NextStop.Platform.Engine;
 using NextStop.Platform.Traffic;
 
 namespace NextStop.Tests.Content.City;
@@ -111,6 +112,25 @@ public class RouteCatalogTests
         {
             Assert.Equal(a.Routes[i].DrivePath, b.Routes[i].DrivePath);
             Assert.Equal(a.Routes[i].Props.Coins, b.Routes[i].Props.Coins);
+        }
+    }
+
+    [Fact]
+    public void Nothing_stands_on_a_carriageway_and_no_building_on_a_street()
+    {
+        // Roads meeting at a shallow angle once put one road's lamps and trees on the other's lanes.
+        var map = CityMap.Default;
+        foreach (var p in map.Lamps) Assert.False(map.OnCarriageway(p.Position), $"lamp on a carriageway at {p.Position}");
+        foreach (var p in map.Trees) Assert.False(map.OnCarriageway(p.Position), $"tree on a carriageway at {p.Position}");
+        foreach (var p in map.ParkedCars) Assert.False(map.OnCarriageway(p.Position, margin: 1f), $"parked car on a carriageway at {p.Position}");
+        foreach (var lot in map.Lots)
+        {
+            var rot = MathUtil.Euler(0, lot.Heading, 0);
+            for (int i = 0; i < 9; i++)
+            {
+                var corner = lot.Position + Vector3.Transform(new Vector3((i % 3 - 1) * lot.Width * 0.5f, 0, (i / 3 - 1) * lot.Depth * 0.5f), rot);
+                Assert.False(map.OnCarriageway(corner, margin: 2f), $"a building at {lot.Position} reaches onto a street");
+            }
         }
     }
 

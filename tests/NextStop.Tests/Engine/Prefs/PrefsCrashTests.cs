@@ -11,14 +11,16 @@ namespace NextStop.Tests.Engine.Prefs;
 /// A child process (the bench's "prefs-writer") saves in a tight loop and is killed (SIGKILL on Unix)
 /// at seeded random moments. After every kill prefs.dat must be one whole save, at least as new as the
 /// last save the child reported, and open without any warning; once a save has completed, prefs.bak
-/// must be there and whole too. NEXTSTOP_KILL_ROUNDS=N runs N kills instead of the quick default.
+/// must be there and whole too. NEXTSTOP_KILL_ROUNDS=N runs N kills instead of the quick default;
+/// NEXTSTOP_KILL_FOLDER=DIR runs them in DIR (a small, nearly full file system shows saves failing
+/// for want of space: those may warn, but the files must still be whole).
 /// </summary>
 public sealed class PrefsCrashTests : IDisposable
 {
     const int DefaultKills = 30;
     static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
-    readonly TempFolder folder = new();
+    readonly TempFolder folder = new(Environment.GetEnvironmentVariable("NEXTSTOP_KILL_FOLDER"));
     readonly LogCapture log = new();
     readonly ITestOutputHelper output;
 
@@ -38,13 +40,15 @@ public sealed class PrefsCrashTests : IDisposable
         var random = new Random(20261223);
         int lastReported = 0;
         int totalSaves = 0;
+        int roundsWithFailedSaves = 0;
         var losses = new List<string>();
         var missingBackups = new List<string>();
         for (int round = 0; round <= kills; round++)
         {
             // The last round only starts a child, which checks the final file and is killed at once.
             int killAfterMs = round < kills ? random.Next(0, 150) : 0;
-            (int loaded, List<string> saves, string childOutput) = RunAndKill(bench, killAfterMs);
+            (int loaded, List<string> saves, string childOutput, bool saveFailed) = RunAndKill(bench, killAfterMs);
+            if (saveFailed) roundsWithFailedSaves++;
 
             if (loaded < lastReported) losses.Add($"round {round}: the child reported save {lastReported} but the next run found {loaded}\n{childOutput}");
             foreach (string line in saves)
@@ -53,7 +57,7 @@ public sealed class PrefsCrashTests : IDisposable
 
             if (round < kills) CheckFiles(round, lastReported, losses, missingBackups);
         }
-        string figures = $"{kills} kills, {totalSaves} reported saves, {losses.Count} losses, {missingBackups.Count} missing or broken backups";
+        string figures = $"{kills} kills, {totalSaves} reported saves, {roundsWithFailedSaves} runs with a failed save, {losses.Count} losses, {missingBackups.Count} missing or broken backups";
         output.WriteLine(figures);
         Assert.True(losses.Count == 0 && missingBackups.Count == 0, figures + "\n" + string.Join("\n", losses.Concat(missingBackups).Take(5)));
         Assert.True(totalSaves > kills, $"only {totalSaves} saves in {kills} runs: the kills did not land among writes");
@@ -79,7 +83,7 @@ public sealed class PrefsCrashTests : IDisposable
     }
 
     /// <summary>Runs the writer until KILLAFTERMS past its start; returns the save it started from and its "saved" lines.</summary>
-    (int Loaded, List<string> Saves, string Output) RunAndKill(string benchDll, int killAfterMs)
+    (int Loaded, List<string> Saves, string Output, bool SaveFailed) RunAndKill(string benchDll, int killAfterMs)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -122,12 +126,15 @@ public sealed class PrefsCrashTests : IDisposable
         string first = started.Task.Result;
         Assert.True(first.StartsWith("ready ", StringComparison.Ordinal), $"the writer found a bad file: {first}\n{childText}");
         List<string> saves;
+        bool saveFailed;
         lock (lines)
         {
-            Assert.DoesNotContain(lines, l => l.StartsWith("log ", StringComparison.Ordinal));
+            // Opening must find nothing wrong; a save that fails later (a full disk) may say so.
+            Assert.DoesNotContain(lines.TakeWhile(l => !l.StartsWith("ready ", StringComparison.Ordinal)), l => l.StartsWith("log ", StringComparison.Ordinal));
             saves = lines.Where(l => l.StartsWith("saved ", StringComparison.Ordinal)).ToList();
+            saveFailed = lines.Any(l => l.StartsWith("log ", StringComparison.Ordinal));
         }
-        return (int.Parse(first.AsSpan("ready ".Length), CultureInfo.InvariantCulture), saves, childText);
+        return (int.Parse(first.AsSpan("ready ".Length), CultureInfo.InvariantCulture), saves, childText, saveFailed);
     }
 
     /// <summary>The bench build next to ours (the test project builds it, see its project file).</summary>

@@ -185,6 +185,28 @@ public sealed class PrefsWriteFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_file_that_cannot_be_set_aside_is_never_written_over()
+    {
+        PrefsTestFiles.Save(folder.Path, s => s.SetInt("gear", 1));
+        File.Delete(folder.File(PrefsFiles.BackupName));
+        File.WriteAllText(MainPath, "damaged");
+        fs.Unmovable.Add(PrefsFiles.MainName);
+
+        PreferenceStore store = PrefsTestFiles.Open(folder.Path, fs, clock);
+        Assert.Contains("could not set it aside", Assert.Single(log.Warnings));
+        store.SetInt("gear", 2);
+        Assert.False(store.Flush());
+
+        Assert.Contains("the damaged prefs.dat could not be set aside", log.Warnings[1]);
+        Assert.Equal("damaged", File.ReadAllText(MainPath));
+        fs.Unmovable.Clear();
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.True(store.Flush());
+        Assert.Equal("damaged", File.ReadAllText(MainPath + PrefsTestFiles.AsideSuffix));
+        Assert.Equal(2, PrefsTestFiles.Open(folder.Path).GetInt("gear"));
+    }
+
+    [Fact]
     public void A_path_that_can_never_be_a_folder_keeps_settings_in_memory_and_reports_no_save()
     {
         PreferenceStore store = PreferenceStore.Open("bad\0name");

@@ -3,9 +3,10 @@ namespace NextStop.Tests.Engine.Prefs;
 /// <summary>A fresh scratch folder, removed (permissions restored first) on dispose.</summary>
 internal sealed class TempFolder : IDisposable
 {
-    public TempFolder()
+    /// <summary>A folder under PARENT, or under the system's temp folder.</summary>
+    public TempFolder(string? parent = null)
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "nextstop-prefs-tests", Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(parent ?? System.IO.Path.GetTempPath(), "nextstop-prefs-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 

@@ -12,7 +12,6 @@ public sealed class AmbientMoverTests
     [Fact]
     public void Random_movement_stays_in_its_sphere_and_covers_about_63_percent_of_the_way_in_one_interval()
     {
-        GameRandom.SeedShared(11);
         using var host = new HeadlessHost { FrameTime = 1.0 / 60.0 };
         var go = new GameObject("Balloon");
         go.Transform.Position = Start;

@@ -10,8 +10,11 @@ using NextStop.Tests.Game.Cameras;
 
 namespace NextStop.Tests.Game.Props;
 
-public sealed class RoutePropTests
+public sealed class RoutePropTests : IDisposable
 {
+    // The sound manager publishes itself in a static; later tests must not find this one.
+    public void Dispose() => SoundManager.instance = null;
+
     /// <summary>A bus adrift along +Z toward the origin at SPEED km/h, tagged as the player's.</summary>
     static VehicleController Bus(float kmh, float startZ = -12f)
     {

@@ -25,6 +25,8 @@ sealed class WeatherFixture : IDisposable
 
     public WeatherFixture(bool online = true, int? deviceMemory = null, bool adReadyAtStart = false, string? rewardedUnit = null)
     {
+        // A drive's controller left over from another test would lend its loading screen and bus.
+        NextStop.Game.Driving.GameplayManager.instance = null;
         Network.Override = online ? null : Reachability.NotReachable;
         Rig = new AdRig(s => s.DeviceMemoryMB = deviceMemory);
         Ads = Rig.Boot(a =>

@@ -1,0 +1,38 @@
+using NextStop.Game.Content.City;
+using NextStop.Game.Driving.Props;
+using NextStop.Game.Scenes.Gameplay;
+using NextStop.Game.Weather;
+using NextStop.Platform.Engine;
+
+namespace NextStop.Tests.Game.Gameplay;
+
+public sealed class DriveDressingTests
+{
+    [Fact]
+    public void A_city_drive_gets_the_weather_on_its_row_the_routes_props_and_a_bus_the_props_know()
+    {
+        using var rig = new GameplayRig(new CityWorld(), bus: 1, level: 3, frameTime: 0.05);
+        var weather = EngineObject.FindObjectsOfType<WeatherSystem>().Single();
+        Assert.Equal(WeatherSystem.Sunny, weather.currentIndex);
+        Assert.Equal(4, weather.btns.Length);
+        var row = rig.Host.Find(DriveScreen.WeatherRowName).Transform;
+        Assert.All(weather.btns, b => Assert.True(b.Transform.IsChildOf(row)));
+        Assert.Equal(PropTags.Player, rig.Bus.GameObject.Tag);
+        Assert.Single(EngineObject.FindObjectsOfType<NightLights>());
+
+        var plan = RouteCatalog.Get(3).Props;
+        Assert.Equal(plan.Coins.Count, EngineObject.FindObjectsOfType<CoinController>().Length);
+        Assert.Equal(plan.Pedestrians.Count(w => w.Points.Count >= 2), EngineObject.FindObjectsOfType<CharacterDie>().Length);
+        Assert.Equal(plan.Forklifts.Count, EngineObject.FindObjectsOfType<ForkLiftDelay>().Length);
+
+        // The row's own weather button presses the next preset, as its key does, and only once that one is unlocked
+        // (a drive started without the ads controller never unlocks it).
+        var next = rig.Host.Find(DriveScreen.RainyName).GetComponent<Button>()!;
+        rig.Seconds(1.5);
+        next.OnClick.Invoke();
+        Assert.Equal(WeatherSystem.Sunny, weather.currentIndex);
+        weather.btns[1].GetComponent<Button>()!.Interactable = true;
+        next.OnClick.Invoke();
+        Assert.Equal(WeatherSystem.Rainy, weather.currentIndex);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using NextStop.Game.Weather;
+using NextStop.Platform.Engine;
+using NextStop.Platform.Hosting;
+using NextStop.Tests.Game.Cameras;
+
+namespace NextStop.Tests.Game.Weather;
+
+public sealed class NightLightsTests
+{
+    [Fact]
+    public void The_lamps_windows_and_the_buses_beam_light_with_a_starry_sky_and_go_out_with_the_day()
+    {
+        using var host = new HeadlessHost();
+        var lights = new GameObject("Lights").AddComponent<NightLights>();
+        var lamp = lights.AddLamp(new Vector3(0, 6, 0));
+        var window = new Material("Window", Color.White);
+        lights.windows.Add(window);
+        host.Step();
+        Assert.False(lamp.Enabled);
+        Assert.Equal(Color.Black, window.Emission);
+
+        RenderSettings.Current.Sky = WeatherLooks.NightSky;
+        var bus = FloatingVehicle.Create("Bus", new Vector3(0, 1, 0));
+        host.Step(2);
+        Assert.True(lights.IsNight);
+        Assert.True(lamp.Enabled);
+        Assert.Equal(lights.windowGlow, window.Emission);
+        var beam = bus.GameObject.GetComponentInChildren<PointLight>()!;
+        Assert.True(beam.Enabled && beam.SpotAngle > 0f);
+        Assert.True(Vector3.Dot(beam.Transform.Forward, bus.Transform.Forward) > 0.9f, "the beam shines ahead of the bus");
+
+        RenderSettings.Current.Sky = WeatherLooks.CloudySky;
+        host.Step();
+        Assert.False(lamp.Enabled || beam.Enabled);
+        Assert.Equal(Color.Black, window.Emission);
+    }
+}
