@@ -74,7 +74,6 @@ public static class DesktopHost
             GameStartup.Configure(engine, services);
             StartFirstScene(options);
             engine.PrepareFirstScene();
-            if (options.CameraView is { } view) StartView.Apply(engine, view);
             using var textures = new TextureCache();
             using var painter = new RaylibPainter(textures, Await(font));
             using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(AwaitUiFonts(uiFonts))) { ShadowOverride = options.Shadows };
@@ -210,6 +209,7 @@ public static class DesktopHost
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (is a display available?)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // ESC is the game's back key, never a silent exit
+        GlfwMouseHook.TryInstall(); // every click counts, even one inside a single poll
         // Frames are paced by our own loop, which keeps reading input while it waits.
         Raylib.SetTargetFPS(0);
         if (options.WindowMode == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -231,6 +231,7 @@ public static class DesktopHost
         long frames = 0;
         double expected = 0;
         double sinceDrawn = 0;
+        var startView = new StartView(options.CameraView);
 
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
@@ -258,6 +259,8 @@ public static class DesktopHost
             engine.Overlays.Tick(dt);
             if (engine.Overlays.HandlePointer(pointer, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.IsMouseButtonHeld(0)))
                 input.ConsumeMouse();
+
+            startView.Update();
 
             // While an overlay stops the game it is still drawn under it, as it stands. A still
             // overlay (a dialog waiting for its answer) is not even redrawn until something happens.
