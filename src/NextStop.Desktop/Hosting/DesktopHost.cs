@@ -10,6 +10,7 @@ using NextStop.Desktop.Painting;
 using NextStop.Desktop.Rendering;
 using NextStop.Desktop.Ui;
 using NextStop.Game.Ads;
+using NextStop.Game.Frontend;
 using NextStop.Game.Prefs;
 using NextStop.Game.Scenes;
 using NextStop.Game.Weather;
@@ -67,11 +68,12 @@ public static class DesktopHost
             // Scene objects and every script call belong to the main thread: the first scene is
             // built here, after the window is open (fonts are still being prepared on workers).
             engine.MakeCurrent();
+            // The player's display choices from the settings, wherever the command line said nothing.
+            display.Apply(DisplayPreferences.Restore(display.Current, options.WindowMode != WindowMode.Default, options.Width is not null, options.FpsCap is not null, shadowsGiven: false));
             services.Start(engine, folder);
             GameStartup.Configure(engine, services);
             StartFirstScene(options);
             engine.PrepareFirstScene();
-            if (options.CameraView is { } view) StartView.Apply(engine, view);
             using var textures = new TextureCache();
             using var painter = new RaylibPainter(textures, Await(font));
             using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(AwaitUiFonts(uiFonts))) { ShadowOverride = options.Shadows };
@@ -207,6 +209,7 @@ public static class DesktopHost
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (is a display available?)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // ESC is the game's back key, never a silent exit
+        GlfwMouseHook.TryInstall(); // every click counts, even one inside a single poll
         // Frames are paced by our own loop, which keeps reading input while it waits.
         Raylib.SetTargetFPS(0);
         if (options.WindowMode == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -228,6 +231,7 @@ public static class DesktopHost
         long frames = 0;
         double expected = 0;
         double sinceDrawn = 0;
+        var startView = new StartView(options.CameraView);
 
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
@@ -255,6 +259,8 @@ public static class DesktopHost
             engine.Overlays.Tick(dt);
             if (engine.Overlays.HandlePointer(pointer, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.IsMouseButtonHeld(0)))
                 input.ConsumeMouse();
+
+            startView.Update();
 
             // While an overlay stops the game it is still drawn under it, as it stands. A still
             // overlay (a dialog waiting for its answer) is not even redrawn until something happens.

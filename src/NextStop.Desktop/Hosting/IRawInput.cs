@@ -13,6 +13,12 @@ internal interface IRawInput
 
     bool IsMouseButtonDown(int button);
 
+    /// <summary>Whether mouse buttons come as events (<see cref="NextMouseEvent"/>) rather than only as state.</summary>
+    bool HasMouseEvents { get; }
+
+    /// <summary>The next mouse button press or release since the last call, oldest first.</summary>
+    bool NextMouseEvent(out int button, out bool down);
+
     /// <summary>Wheel movement of this poll.</summary>
     float WheelMove();
 

@@ -6,9 +6,10 @@ namespace NextStop.Desktop.Hosting;
 /// <summary>
 /// Turns each poll of the window system into press and release events on the engine's input.
 /// Keys come from the poll's press queue, so a key pressed and let go within one poll is still one
-/// press; releases are whatever we hold that the poll no longer has down. Mouse and gamepad buttons
-/// have no queue: they are compared poll by poll, which is why the host polls several times a frame
-/// while it waits for the next one.
+/// press; releases are whatever we hold that the poll no longer has down. Mouse buttons come as
+/// events where the window layer lets us listen (<see cref="GlfwMouseHook"/>); otherwise they, like
+/// the gamepad's, are compared poll by poll, which is why the host polls several times a frame while
+/// it waits for the next one.
 /// </summary>
 internal sealed class InputEventFolder
 {
@@ -50,13 +51,27 @@ internal sealed class InputEventFolder
             input.ReleaseKey(k);
             any = true;
         }
-        for (int b = 0; b < InputState.MouseButtonCount; b++)
+        if (raw.HasMouseEvents)
         {
-            bool down = raw.IsMouseButtonDown(b);
-            if (down == input.IsMouseButtonHeld(b)) continue;
-            if (down) input.PressMouseButton(b);
-            else input.ReleaseMouseButton(b);
-            any = true;
+            // Every press and release as it came, even both within one poll.
+            while (raw.NextMouseEvent(out int button, out bool down))
+            {
+                if ((uint)button >= InputState.MouseButtonCount) continue;
+                if (down) input.PressMouseButton(button);
+                else input.ReleaseMouseButton(button);
+                any = true;
+            }
+        }
+        else
+        {
+            for (int b = 0; b < InputState.MouseButtonCount; b++)
+            {
+                bool down = raw.IsMouseButtonDown(b);
+                if (down == input.IsMouseButtonHeld(b)) continue;
+                if (down) input.PressMouseButton(b);
+                else input.ReleaseMouseButton(b);
+                any = true;
+            }
         }
         float wheel = raw.WheelMove();
         if (wheel != 0f)

@@ -13,6 +13,10 @@ internal sealed class RaylibRawInput : IRawInput
 
     public bool IsMouseButtonDown(int button) => Raylib.IsMouseButtonDown((MouseButton)button);
 
+    public bool HasMouseEvents => GlfwMouseHook.Installed;
+
+    public bool NextMouseEvent(out int button, out bool down) => GlfwMouseHook.TryDequeue(out button, out down);
+
     public float WheelMove() => Raylib.GetMouseWheelMove();
 
     public bool GamepadAvailable => Raylib.IsGamepadAvailable(0);

@@ -18,7 +18,7 @@ internal sealed class LampSelector
     /// <summary>Lamps chosen in the last frame.</summary>
     public int Count { get; private set; }
 
-    public void Select(IReadOnlyList<PointLight> all, Vector3 camera, LitShader shader)
+    public void Select(IReadOnlyList<PointLight> all, Vector3 camera, LitShader[] shaders)
     {
         int count = 0;
         for (int i = 0; i < all.Count; i++)
@@ -51,6 +51,6 @@ internal sealed class LampSelector
         }
         Array.Clear(chosen, 0, chosen.Length);
         Count = count;
-        shader.SetLamps(count, positions, colors, directions);
+        foreach (var shader in shaders) shader.SetLamps(count, positions, colors, directions);
     }
 }

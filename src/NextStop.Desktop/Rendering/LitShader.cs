@@ -154,9 +154,15 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    public LitShader()
+    /// <param name="parts">
+    /// Compile the merged-group variant, whose vertices pick their part's placement and look. Plain meshes
+    /// use the other variant: indexing uniforms by a vertex attribute is slow in the software rasteriser,
+    /// so the plain variant reads part 0 only, a constant the compiler folds away.
+    /// </param>
+    public LitShader(bool parts = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource.Replace("MAX_PARTS", MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture)), 
+        string vertex = parts ? VertexSource : VertexSource.Replace("int part = int(vertexTexCoord2.x + 0.5);", "const int part = 0;");
+        Shader = Raylib.LoadShaderFromMemory(vertex.Replace("MAX_PARTS", MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture)), 
             FragmentSource.Replace("MAX_LAMPS", MaxLamps.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         if (Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (GLSL 330 needed); see the GL log above");

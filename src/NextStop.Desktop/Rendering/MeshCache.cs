@@ -5,8 +5,8 @@ namespace NextStop.Desktop.Rendering;
 
 /// <summary>
 /// Uploads game meshes on first draw and again when their version moves; the upload hangs on
-/// <see cref="Mesh.RendererData"/>. Uploads not drawn for a while are freed (the CPU mesh keeps its data,
-/// so a mesh that comes back is simply uploaded again).
+/// <see cref="Mesh.RendererData"/>. Uploads not drawn for a while are freed when a new scene comes in (the CPU mesh keeps its data,
+/// so a mesh that comes back is simply uploaded again); that happens only when the scene changes.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -39,11 +39,15 @@ internal sealed class MeshCache : IDisposable
         return fresh;
     }
 
-    /// <summary>Once per frame: frees what has not been drawn for a while.</summary>
-    public void EndFrame()
+    /// <summary>Once per frame.</summary>
+    public void EndFrame() => frame++;
+
+    /// <summary>
+    /// When another scene has come in (behind its loading screen): frees uploads not drawn for a while. Never
+    /// during play, where a car coming back into view would otherwise upload again mid-drive.
+    /// </summary>
+    public void SceneChanged()
     {
-        frame++;
-        if (frame % 120 != 0) return;
         for (int i = live.Count - 1; i >= 0; i--)
         {
             var (mesh, gpu) = live[i];

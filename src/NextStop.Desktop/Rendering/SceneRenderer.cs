@@ -24,6 +24,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly RaylibPainter painter;
     readonly UiRenderer ui;
     readonly LitShader lit = new();
+    readonly LitShader litParts = new(parts: true);
+    readonly LitShader[] shaders;
+    RenderSettings? sceneSettings;
     readonly SkyRenderer sky = new();
     readonly BlobShadowRenderer blobs = new();
     readonly GuideRenderer guides = new();
@@ -65,6 +68,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         drawMaterial = Raylib.LoadMaterialDefault();
         drawMaterial.Shader = lit.Shader;
+        shaders = [lit, litParts];
     }
 
     /// <summary>Finds the ground under blob shadows (a physics ray cast); without it shadows sit at their object's base.</summary>
@@ -102,6 +106,13 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         var renderables = engine.Renderables;
         var settings = engine.RenderSettings;
+        // Each scene has its own settings: new ones mean a new scene, the time to drop what the old one left.
+        if (!ReferenceEquals(settings, sceneSettings))
+        {
+            sceneSettings = settings;
+            meshes.SceneChanged();
+            Prewarm(renderables);
+        }
         Raylib.ClearBackground(camera.Background.ToRaylib());
 
         var light = FindLight(renderables.Lights);
@@ -144,9 +155,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetCullFace(0); // see ViewMath: our front faces are GL's back faces
         Rlgl.DisableColorBlend();
 
-        lit.SetFrame(lightDir, lightColor, Rgb(settings.AmbientLight), viewPosition, settings.Fog, Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
-        lit.SetWetness(settings.Wetness);
-        lamps.Select(renderables.PointLights, viewPosition, lit);
+        foreach (var shader in shaders)
+        {
+            shader.SetFrame(lightDir, lightColor, Rgb(settings.AmbientLight), viewPosition, settings.Fog, Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
+            shader.SetWetness(settings.Wetness);
+        }
+        lamps.Select(renderables.PointLights, viewPosition, shaders);
         boundMaterial = null;
 
         for (int i = 0; i < staticCount; i++)
@@ -191,6 +205,20 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Array.Clear(opaque, 0, opaqueCount);
         Array.Clear(staticDraws, 0, staticCount);
         Array.Clear(transparent, 0, transparentCount);
+    }
+
+    /// <summary>Uploads every mesh and texture of the scene now, in its first frame, so nothing uploads later when it comes into view.</summary>
+    void Prewarm(Renderables renderables)
+    {
+        var all = renderables.Meshes;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (r.IsStatic) continue;
+            if (r.Mesh is not null) meshes.Get(r.Mesh);
+            if (r.LodMesh is not null) meshes.Get(r.LodMesh);
+            if (r.Material?.Texture is { } t) textures.Get(t);
+        }
     }
 
     static Light? FindLight(IReadOnlyList<Light> lights)
@@ -294,15 +322,18 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             float distance = MathF.Max(Vector3.Distance(center, viewPosition) - state.Radius, 0f);
             if (distance > farClip || !frustum.Intersects(center, state.Radius)) continue;
             SetGroupParts(state);
-            lit.CommitParts(state.Parts.Length);
+            litParts.CommitParts(state.Parts.Length);
             boundMaterial = null;
+            // The group shader shares the maps (shadow map included); its own colour is white, parts bring theirs.
             ref var albedo = ref drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
             albedo.Color = Raylib_cs.Color.White;
             albedo.Texture = white;
+            var groupMaterial = drawMaterial;
+            groupMaterial.Shader = litParts.Shader;
             var gpu = state.Gpu!;
             for (int p = 0; p < gpu.PartCount; p++)
             {
-                Raylib.DrawMesh(gpu.Part(p), drawMaterial, Identity);
+                Raylib.DrawMesh(gpu.Part(p), groupMaterial, Identity);
                 DrawCalls++;
                 VerticesDrawn += gpu.Part(p).VertexCount;
             }
@@ -316,8 +347,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         for (int p = 0; p < parts.Length; p++)
         {
             var r = parts[p];
-            if (GroupState.PartShown(r)) lit.SetPart(p, r.Transform.LocalToWorldMatrix, r.Material!);
-            else lit.SetPart(p, null, r.Material!);
+            if (GroupState.PartShown(r)) litParts.SetPart(p, r.Transform.LocalToWorldMatrix, r.Material!);
+            else litParts.SetPart(p, null, r.Material!);
         }
     }
 
@@ -421,11 +452,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             var center = Vector3.Transform(state.Center, groupList[i].Transform.LocalToWorldMatrix);
             if (!box.Intersects(center, state.Radius)) continue;
             SetGroupParts(state);
-            shadowMap.SetParts(lit.PartRows, state.Parts.Length);
+            shadowMap.SetParts(litParts.PartRows, state.Parts.Length);
+            var groupDepth = depthMaterial;
+            groupDepth.Shader = shadowMap.GroupDepthShader;
             var gpu = state.Gpu!;
-            for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), depthMaterial, Identity);
+            for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), groupDepth, Identity);
         }
-        shadowMap.SetPlain();
         shadowMap.End(width, height);
     }
 
@@ -435,12 +467,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (on && shadowMap is not null)
         {
             occlusion.Texture = shadowMap.Texture;
-            lit.SetShadows(true, light!.ShadowStrength, 1f / shadowMap.Size, shadowMap.LightViewProjection);
+            foreach (var shader in shaders) shader.SetShadows(true, light!.ShadowStrength, 1f / shadowMap.Size, shadowMap.LightViewProjection);
         }
         else
         {
             occlusion.Texture = default;
-            lit.SetShadows(false, 0f, 1f, Matrix4x4.Identity);
+            foreach (var shader in shaders) shader.SetShadows(false, 0f, 1f, Matrix4x4.Identity);
         }
     }
 
@@ -460,5 +492,6 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         // The material's maps array is ours; its shader is the lit shader, unloaded below.
         Raylib.MemFree(drawMaterial.Maps);
         lit.Dispose();
+        litParts.Dispose();
     }
 }

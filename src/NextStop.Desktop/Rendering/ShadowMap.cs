@@ -55,9 +55,13 @@ internal sealed class ShadowMap : IDisposable
         if (!Rlgl.FramebufferComplete(framebuffer)) Log.Warning("shadow map framebuffer is incomplete: shadows may be missing");
         Rlgl.TextureParameters(depthTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(depthTexture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-        depthShader = Raylib.LoadShaderFromMemory(VertexSource.Replace("MAX_PARTS", LitShader.MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture)), FragmentSource);
-        partRowsLoc = Raylib.GetShaderLocation(depthShader, "partRows");
-        SetPlain();
+        string parts = VertexSource.Replace("MAX_PARTS", LitShader.MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // Plain casters read part 0 only (see LitShader: indexing uniforms per vertex is slow here).
+        depthShader = Raylib.LoadShaderFromMemory(parts.Replace("int part = int(vertexTexCoord2.x + 0.5);", "const int part = 0;"), FragmentSource);
+        groupDepthShader = Raylib.LoadShaderFromMemory(parts, FragmentSource);
+        plainRowsLoc = Raylib.GetShaderLocation(depthShader, "partRows");
+        partRowsLoc = Raylib.GetShaderLocation(groupDepthShader, "partRows");
+        Raylib.SetShaderValueV(depthShader, plainRowsLoc, plainRows, ShaderUniformDataType.Vec4, 3);
     }
 
     /// <summary>The light's view box as planes, for culling casters.</summary>
@@ -122,28 +126,21 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.Viewport(0, 0, viewportWidth, viewportHeight);
     }
 
-    readonly int partRowsLoc;
+    readonly int partRowsLoc, plainRowsLoc;
+    readonly Shader groupDepthShader;
     readonly Vector4[] plainRows = [new(1, 0, 0, 0), new(0, 1, 0, 0), new(0, 0, 1, 0)];
-    bool plain;
 
-    /// <summary>Plain meshes next: part 0 placed by the model matrix alone.</summary>
-    public void SetPlain()
-    {
-        if (plain) return;
-        Raylib.SetShaderValueV(depthShader, partRowsLoc, plainRows, ShaderUniformDataType.Vec4, 3);
-        plain = true;
-    }
+    /// <summary>The depth shader for merged groups, their parts placed by <see cref="SetParts"/>.</summary>
+    public Shader GroupDepthShader => groupDepthShader;
 
     /// <summary>A merged group next, its parts placed by ROWS (three per part).</summary>
-    public void SetParts(Vector4[] rows, int count)
-    {
-        Raylib.SetShaderValueV(depthShader, partRowsLoc, rows, ShaderUniformDataType.Vec4, count * 3);
-        plain = false;
-    }
+    public void SetParts(Vector4[] rows, int count) =>
+        Raylib.SetShaderValueV(groupDepthShader, partRowsLoc, rows, ShaderUniformDataType.Vec4, count * 3);
 
     public void Dispose()
     {
         Raylib.UnloadShader(depthShader);
+        Raylib.UnloadShader(groupDepthShader);
         Rlgl.UnloadFramebuffer(framebuffer); // takes the attached depth texture with it
     }
 }

@@ -1,4 +1,5 @@
 using NextStop.Platform.AdNetwork;
+using NextStop.Platform.Consent;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Game.Ads;
@@ -180,7 +181,17 @@ public sealed partial class AdsManager : Script
     }
 
     /// <summary>A fresh, empty request; every load asks for one.</summary>
-    public AdRequest CreateAdRequest() => new();
+    /// <summary>A fresh request; when the player has refused consent it asks for non-personalised ads only.</summary>
+    public AdRequest CreateAdRequest()
+    {
+        var request = new AdRequest();
+        if (ConsentInformation.IsAvailable && ConsentInformation.Service.Answer == ConsentAnswer.DidNotConsent)
+            request.AddExtra(NonPersonalisedExtra, "1");
+        return request;
+    }
+
+    /// <summary>The request extra that limits an ad to non-personalised content.</summary>
+    public const string NonPersonalisedExtra = "npa";
 
     static void LoadNextScene() => SceneManager.LoadSceneAsync(SceneManager.ActiveSceneBuildIndex + 1);
 

@@ -1,4 +1,5 @@
 using NextStop.Game.Ads;
+using NextStop.Game.Frontend;
 using NextStop.Game.Scenes.Gameplay;
 using NextStop.Platform.Engine;
 
@@ -15,6 +16,8 @@ public static class GameStartup
     public static void Configure(EngineContext engine, AdServices? services = null)
     {
         engine.MakeCurrent();
+        // The player's own drive keys, from the settings.
+        DriveKeyPreferences.Load();
         // The city's meshes take a few hundred milliseconds: make them while the boot and menu run.
         Content.City.CityBuilder.Prewarm();
         SceneManager.Register(new SceneDefinition(0, BootScene.Name, () => BootScene.Build(services)));

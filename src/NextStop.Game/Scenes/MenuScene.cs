@@ -51,7 +51,7 @@ public static class MenuScene
         GaragePanelBuilder.Build(menu, panels);
         ModeLevelPanelBuilder.BuildModes(menu, panels);
         ModeLevelPanelBuilder.BuildLevels(menu, panels);
-        SettingsPanelBuilder.Build(menu, panels);
+        var rebinder = SettingsPanelBuilder.Build(menu, panels);
         ExitPanelBuilder.Build(menu, panels);
         MenuOverlaysBuilder.CoinBar(root, menu);
         MenuOverlaysBuilder.NoInternet(root, menu);
@@ -66,7 +66,7 @@ public static class MenuScene
         panels.Exit.SetActive(false);
 
         managerObject.AddComponent(menu);
-        managerObject.AddComponent(new MenuNavigator { menu = menu, canvas = canvas });
+        managerObject.AddComponent(new MenuNavigator { menu = menu, canvas = canvas, rebinder = rebinder });
         if (StartOptions.Panel is not null || StartOptions.Bus is not null)
             managerObject.AddComponent(new MenuStartAt { menu = menu, options = StartOptions });
         yield return 1f;

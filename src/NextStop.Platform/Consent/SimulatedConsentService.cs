@@ -94,6 +94,25 @@ public sealed class SimulatedConsentService : IDisposable
         });
     }
 
+    /// <summary>
+    /// The privacy options form: shows the consent dialog again whatever the region, so the player can
+    /// change an earlier answer; the new answer is kept like the first one.
+    /// </summary>
+    public void ShowPrivacyOptionsForm(Action<FormError?> onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        worker.Schedule(Settings.FormLoadLatency, () =>
+        {
+            if (Settings.ForceFormError)
+            {
+                onComplete(new FormError(FormError.Internal, "Consent form could not be loaded: the form is not available."));
+                return;
+            }
+            FormsShown++;
+            Dialog.Ask(onComplete);
+        });
+    }
+
     /// <summary>Ads may be requested: no consent needed, or the player consented.</summary>
     public bool CanRequestAds() => status switch
     {

@@ -14,6 +14,19 @@ public sealed class InputEventFolderTests
         public readonly HashSet<int> Down = [];
         public readonly bool[] Mouse = new bool[3];
         public float Wheel;
+        public readonly Queue<(int, bool)> MouseEvents = new();
+        public bool Events;
+        public bool HasMouseEvents => Events;
+        public bool NextMouseEvent(out int button, out bool down)
+        {
+            if (MouseEvents.TryDequeue(out var e))
+            {
+                (button, down) = e;
+                return true;
+            }
+            (button, down) = (0, false);
+            return false;
+        }
         public int NextKeyPressed() => Pressed.Count > 0 ? Pressed.Dequeue() : 0;
         public int NextCharPressed() => Chars.Count > 0 ? Chars.Dequeue() : 0;
         public bool IsKeyDown(int keyCode) => Down.Contains(keyCode);
@@ -78,5 +91,18 @@ public sealed class InputEventFolderTests
         Assert.True(input.GetMouseButtonDown(0) && input.GetMouseButtonUp(0) && !input.IsMouseButtonHeld(0));
         Assert.Equal("hi", new string([.. input.TypedText]));
         Assert.Equal(3f, input.ScrollDelta);
+    }
+
+    [Fact]
+    public void With_button_events_a_click_inside_one_poll_is_a_press_and_a_release()
+    {
+        var input = new InputState();
+        var raw = new FakeRaw { Events = true };
+        var folder = new InputEventFolder(input, raw);
+        raw.MouseEvents.Enqueue((0, true));
+        raw.MouseEvents.Enqueue((0, false)); // the state after the poll is "up": nothing to see there
+        raw.MouseEvents.Enqueue((7, true));  // a side button the game has no use for
+        Assert.True(folder.Poll());
+        Assert.True(input.GetMouseButtonDown(0) && input.GetMouseButtonUp(0) && !input.IsMouseButtonHeld(0));
     }
 }

@@ -247,6 +247,8 @@ internal static class CityDresser
                 // Leave the middle lawn and the cross paths open.
                 if (MathF.Abs(px - (park.Min.X + park.Max.X) * 0.5f) < 5f || MathF.Abs(pz - (park.Min.Y + park.Max.Y) * 0.5f) < 5f) continue;
                 if (Vector2.Distance(new(px, pz), (park.Min + park.Max) * 0.5f) < 22f) continue;
+                // The pond.
+                if (Vector2.Distance(new(px, pz), new Vector2(park.Min.X + 30f, park.Max.Y - 34f)) < 18f) continue;
                 if (grid.IsTaken(px, pz) || random.Value() < 0.25f) continue;
                 d.Trees.Add(new CityProp(new Vector3(px, 0, pz), random.Range(0f, 360f), random.Range(0, 1000)));
             }

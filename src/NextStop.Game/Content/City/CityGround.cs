@@ -11,7 +11,7 @@ internal static class CityGround
 
     static readonly Color Grass = Color.FromHex(0x6F8F5A);
     static readonly Color DryGrass = Color.FromHex(0x8C9A5E);
-    static readonly Color Paving = Color.FromHex(0xA7A295);
+    static readonly Color Paving = Color.FromHex(0x948B7C);
     static readonly Color Concrete = Color.FromHex(0x9A9C98);
     static readonly Color Water = Color.FromHex(0x2F5E73);
     static readonly Color QuayStone = Color.FromHex(0x8E8A80);
@@ -54,6 +54,8 @@ internal static class CityGround
                         chunks.AddQuad(a, b, c, d, ColorAt(map, a.X, a.Z), ColorAt(map, b.X, b.Z), ColorAt(map, c.X, c.Z), ColorAt(map, d.X, d.Z), Vector3.UnitY, (a + c) * 0.5f);
                     }
             }
+        Park(options, chunks);
+
         // The water, a little below the quay, and the quay's stone face.
         for (float x = min.X; x < max.X; x += 120f)
         {
@@ -66,6 +68,37 @@ internal static class CityGround
             var q0 = new Vector3(x, 0, landEnd);
             var q1 = new Vector3(x + 120f, 0, landEnd);
             chunks.AddQuad(q0, q1, q1 - Vector3.UnitY * 2f, q0 - Vector3.UnitY * 2f, QuayStone, QuayStone, QuayStone * 0.7f, QuayStone * 0.7f, -Vector3.UnitZ, (q0 + q1) * 0.5f);
+        }
+    }
+
+    static readonly Color Gravel = Color.FromHex(0xC9BC9C);
+    static readonly Color Pond = Color.FromHex(0x3E7C93);
+
+    /// <summary>The park's gravel paths crossing at a round plaza, and a pond in one corner.</summary>
+    static void Park(CityBuildOptions options, ChunkedGeometry chunks)
+    {
+        var park = CityDistricts.All[0];
+        var c = (park.Min + park.Max) * 0.5f;
+        if (!options.Wants(c.X, c.Y, 150f)) return;
+        var y = Vector3.UnitY * 0.02f;
+        const float half = 1.6f;
+        // North-south and east-west paths, kerb to kerb.
+        float x0 = park.Min.X + 8f, x1 = park.Max.X - 8f, z0 = park.Min.Y + 8f, z1 = park.Max.Y - 8f;
+        chunks.AddQuad(new Vector3(c.X - half, 0, z0) + y, new Vector3(c.X - half, 0, z1) + y, new Vector3(c.X + half, 0, z1) + y, new Vector3(c.X + half, 0, z0) + y, Gravel, Vector3.UnitY, new Vector3(c.X, 0, c.Y));
+        chunks.AddQuad(new Vector3(x0, 0, c.Y - half) + y, new Vector3(x0, 0, c.Y + half) + y, new Vector3(x1, 0, c.Y + half) + y, new Vector3(x1, 0, c.Y - half) + y, Gravel, Vector3.UnitY, new Vector3(c.X, 0, c.Y));
+        Disc(chunks, new Vector3(c.X, 0.025f, c.Y), 12f, Gravel * 1.04f);
+        Disc(chunks, new Vector3(park.Min.X + 30f, 0.03f, park.Max.Y - 34f), 14f, Pond);
+    }
+
+    static void Disc(ChunkedGeometry chunks, Vector3 centre, float radius, Color color)
+    {
+        const int sides = 28;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            var p0 = centre + new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * radius;
+            var p1 = centre + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * radius;
+            chunks.AddQuad(centre, p0, p1, centre, color, color * 0.96f, color * 0.96f, color, Vector3.UnitY, centre);
         }
     }
 

@@ -13,7 +13,7 @@ internal static class CityStreets
     static readonly Color Paint = Color.FromHex(0xE6E6DE);
     static readonly Color Yellow = Color.FromHex(0xE2BE45);
     static readonly Color Kerb = Color.FromHex(0xBDB8AE);
-    static readonly Color Pavement = Color.FromHex(0x9F9C95);
+    static readonly Color Pavement = Color.FromHex(0xB3AFA6);
     static readonly Color Island = Color.FromHex(0x6C8E55);
 
     public const float Kerb_ = RoadMeshes.KerbHeight;
@@ -33,9 +33,19 @@ internal static class CityStreets
         float hw = road.Width * 0.5f;
 
         Strip(chunks, line, -hw, hw, RoadLift, Asphalt, true);
-        Strip(chunks, line, -hw + 0.25f, -hw + 0.4f, RoadLift + 0.01f, Paint, false);
-        Strip(chunks, line, hw - 0.4f, hw - 0.25f, RoadLift + 0.01f, Paint, false);
         float len = s1 - s0;
+        // Edge lines, broken where a bay opens off the lane.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float from = 0f;
+            float a = side > 0 ? hw - 0.4f : -hw + 0.25f, b = side > 0 ? hw - 0.25f : -hw + 0.4f;
+            foreach (var (bayFrom, bayTo) in CityColliders.Bays(map, road, line, side))
+            {
+                if (bayFrom > from + 0.5f) Strip(chunks, Polyline.Sub(line, from, MathF.Min(bayFrom, len)), a, b, RoadLift + 0.01f, Paint, false);
+                from = MathF.Max(from, bayTo);
+            }
+            if (len > from + 0.5f) Strip(chunks, Polyline.Sub(line, from, len), a, b, RoadLift + 0.01f, Paint, false);
+        }
         if (road.OneWay)
         {
             for (int k = 1; k < road.LanesPerDirection; k++) Dashes(chunks, line, len, -hw + k * road.LaneWidth, 3f, 9f);

@@ -13,6 +13,8 @@ public sealed class MenuNavigator : Script, IBackHandler
 {
     public MenuManager? menu;
     public Canvas? canvas;
+    /// <summary>The controls page: while it waits for a key, the menu's keys are off.</summary>
+    public KeyRebinder? rebinder;
 
     /// <summary>The focused control (null until a navigation key is used).</summary>
     public Selectable? Focused { get; private set; }
@@ -43,6 +45,7 @@ public sealed class MenuNavigator : Script, IBackHandler
     public bool OnBack()
     {
         if (menu?.CurrentPanel is not { } panel) return false;
+        if (rebinder is { Capturing: true }) return false;
         // Under the loading screen or the ad wait there is nothing to go back to.
         if (!menu.loadingScreen.ActiveInHierarchy && !menu.loadingAd.ActiveInHierarchy) Back(panel);
         return true;
@@ -52,6 +55,7 @@ public sealed class MenuNavigator : Script, IBackHandler
     {
         if (menu is null) return;
         ReadPad();
+        if (rebinder is { Capturing: true }) return;
         bool padSouth = PadDown(GamepadButton.South), padEast = PadDown(GamepadButton.East);
         Move move = ReadMove();
         if (!Input.AnyKeyDown && !padSouth && !padEast && move == Move.None) return;

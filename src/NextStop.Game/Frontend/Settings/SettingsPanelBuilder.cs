@@ -8,7 +8,7 @@ internal static class SettingsPanelBuilder
 {
     static readonly string[] TabNames = ["Sound", "Display", "Controls", "Privacy", "Accessibility"];
 
-    public static void Build(MenuManager menu, MenuPanels panels)
+    public static KeyRebinder Build(MenuManager menu, MenuPanels panels)
     {
         var t = panels.Settings.Transform;
         var dim = UiKit.Fill("Dim", t);
@@ -31,6 +31,11 @@ internal static class SettingsPanelBuilder
         tabsScript.tabs = tabs;
 
         SoundPage.Build(pages[0].Transform, menu);
+        DisplayPage.Build(pages[1].Transform);
+        var rebinder = ControlsPage.Build(pages[2].Transform);
+        PrivacyPage.Build(pages[3].Transform);
+        AccessibilityPage.Build(pages[4].Transform);
+        return rebinder;
     }
 
     /// <summary>A row label at the left of a settings page.</summary>

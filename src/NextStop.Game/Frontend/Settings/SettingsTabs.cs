@@ -21,7 +21,9 @@ public sealed class SettingsTabs : Script
         for (int i = 0; i < pages.Length; i++)
         {
             pages[i].SetActive(i == index);
-            if (i < tabs.Length) tabs[i].Color = i == index ? selected : normal;
+            if (i >= tabs.Length) continue;
+            tabs[i].Color = i == index ? selected : normal;
+            if (tabs[i].GameObject.GetComponentInChildren<Text>() is { } label) label.Color = i == index ? UiKit.Ink : UiKit.Paper;
         }
     }
 }

@@ -35,7 +35,15 @@ public static class DrivingKeys
         void Set(DrivingAction a, Key primary, Key secondary, GamepadButton? pad, string hint) => t[(int)a] = new KeyBinding(a, primary, secondary, pad, hint);
     }
 
+    static readonly KeyBinding[] defaults = Defaults();
+
     public static KeyBinding Get(DrivingAction action) => table[Index(action)];
+
+    /// <summary>The binding ACTION has out of the box.</summary>
+    public static KeyBinding Default(DrivingAction action) => defaults[Index(action)];
+
+    /// <summary>Puts every action back on its out-of-the-box keys.</summary>
+    public static void ResetAll() => defaults.CopyTo(table, 0);
 
     /// <summary>Rebinds ACTION (a settings screen may offer it).</summary>
     public static void Set(KeyBinding binding) => table[Index(binding.Action)] = binding;

@@ -81,4 +81,28 @@ public class MenuPathTests
         rig.Press(Key.Q);
         Assert.True(rig.Host.Engine.QuitRequested);
     }
+
+    [Fact]
+    public void A_gamepad_moves_with_the_d_pad_presses_with_south_and_goes_back_with_east()
+    {
+        using var rig = MenuRig.Alone();
+        var m = rig.Menu;
+        var input = rig.Host.Engine.Input;
+        input.GamepadConnected = true;
+        void Pad(GamepadButton b)
+        {
+            input.SetGamepadButton(b, true);
+            rig.Step();
+            input.SetGamepadButton(b, false);
+            rig.Step();
+        }
+        Pad(GamepadButton.DpadDown);
+        Assert.Equal("PlayButton", rig.Navigator.Focused!.GameObject.Name);
+        Pad(GamepadButton.South);
+        Assert.Same(m.garagePanel, m.CurrentPanel);
+        Pad(GamepadButton.RightShoulder);
+        Assert.Equal(1, m.carIndex);
+        Pad(GamepadButton.East);
+        Assert.Same(m.mainMenu, m.CurrentPanel);
+    }
 }

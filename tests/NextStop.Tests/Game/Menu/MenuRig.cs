@@ -160,6 +160,8 @@ sealed class MenuRig : IDisposable
         Host.Dispose();
         Services?.Dispose();
         Reset();
+        // The key table is the process's: leave it as other tests expect it.
+        Platform.Vehicles.DrivingKeys.ResetAll();
         if (folder is not null)
             try { Directory.Delete(folder, true); } catch (IOException) { }
     }
