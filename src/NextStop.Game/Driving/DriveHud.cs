@@ -8,18 +8,34 @@ namespace NextStop.Game.Driving;
 
 /// <summary>
 /// The HUD of the drive: the keys of its buttons (Esc pauses and resumes, and the rest while
-/// driving), the route's name and the next stop with how far it is along the route.
+/// driving), the route's name and the next stop with how far it is along the route, and a hint
+/// line under the banner: pull into the bay as the stop nears, turn back once it is passed, and a
+/// word when the doors are asked for away from a stop.
 /// </summary>
 public sealed class DriveHud : Script, IBackHandler
 {
     public Text? routeText;
+    /// <summary>The panel behind the route name and the next stop, grown to fit a long name.</summary>
+    public RectTransform? routePanel;
     public Text? nextStopText;
     public PlayerCamera? camera;
     public Minimap? minimap;
+    /// <summary>The hint line and the panel behind it (hidden while there is nothing to say).</summary>
+    public Text? hintText;
+    public GameObject? hintPanel;
 
-    string[] stopLines = [];
+    public const string DoorsAwayHint = "Doors open at the stop";
+    /// <summary>The bay hint shows from this far before the stop (m).</summary>
+    public const float BayHintMetres = 90f;
+    /// <summary>Past the stop by more than this (m), the readout says to turn back.</summary>
+    public const float PassedMetres = 20f;
+    public const float NoticeSeconds = 2f;
+
+    string[] stopLines = [], bayHints = [], turnBackHints = [];
     int shownStop = -1, shownTens = -1;
     bool hornHeld;
+    float noticeUntil = -1f;
+    string? shownHint;
 
     // Made once per stop and distance in tens of metres, so the readout allocates nothing while driving.
     readonly Dictionary<int, string>[] distanceLines = [new(), new()];
@@ -29,11 +45,41 @@ public sealed class DriveHud : Script, IBackHandler
         BackKey.Push(this);
         var route = LevelManager.instance?.Current;
         if (route is null) return;
-        if (routeText is not null) routeText.Value = route.routeName;
+        if (routeText is not null)
+        {
+            routeText.Value = route.routeName;
+            FitRoutePanel(routeText);
+        }
         stopLines = new string[route.stopNames.Length];
-        for (int i = 0; i < stopLines.Length; i++) stopLines[i] = (i == 0 ? "Next stop: " : "Last stop: ") + route.stopNames[i];
+        bayHints = new string[stopLines.Length];
+        turnBackHints = new string[stopLines.Length];
+        for (int i = 0; i < stopLines.Length; i++)
+        {
+            stopLines[i] = (i == 0 ? "Next stop: " : "Last stop: ") + route.stopNames[i];
+            bayHints[i] = "Pull into the bay at " + route.stopNames[i];
+            turnBackHints[i] = "Turn back: you passed " + route.stopNames[i];
+        }
+        ShowHint(null);
         minimap?.SetRoute(route);
     }
+
+    /// <summary>
+    /// A name too long for one line takes two, and the panel grows by a line so the next stop stays
+    /// under it. The width is a generous guess from the font's average advance (the bold face runs wide).
+    /// </summary>
+    void FitRoutePanel(Text name)
+    {
+        if (routePanel is null || name.GameObject.RectTransform is not { } rt) return;
+        int lines = EstimatedWidth(name.Value, name.FontSize, name.Bold) > rt.SizeDelta.X ? 2 : 1;
+        float extra = (lines - 1) * name.FontSize * 1.2f;
+        rt.SizeDelta = new Vector2(rt.SizeDelta.X, RouteLineHeight + extra);
+        routePanel.SizeDelta = new Vector2(routePanel.SizeDelta.X, RoutePanelHeight + extra);
+    }
+
+    public const float RouteLineHeight = 50f, RoutePanelHeight = 140f;
+
+    /// <summary>About how wide TEXT is at SIZE in the UI font, a little on the wide side.</summary>
+    public static float EstimatedWidth(string text, float size, bool bold) => text.Length * size * (bold ? 0.53f : 0.5f);
 
     protected override void Update()
     {
@@ -86,7 +132,11 @@ public sealed class DriveHud : Script, IBackHandler
         else if (!horn && hornHeld) ReleaseHorn(gm);
         if (DrivingKeys.Pressed(DrivingAction.SeatBelt) && !gm.isSeatbelt) gm.SeatBelt();
         if (DrivingKeys.Pressed(DrivingAction.Music)) gm.MusicToggle();
-        if (DrivingKeys.Pressed(DrivingAction.Doors) && myRCCCanvasEdit.instance?.openDoor is { } open && open.GameObject.ActiveInHierarchy) lm.OpenDoor();
+        if (DrivingKeys.Pressed(DrivingAction.Doors))
+        {
+            if (myRCCCanvasEdit.instance?.openDoor is { } open && open.GameObject.ActiveInHierarchy) lm.OpenDoor();
+            else if (!lm.stopBus) noticeUntil = Time.RealTime + NoticeSeconds;
+        }
         if (DrivingKeys.Pressed(DrivingAction.Weather) && myRCCCanvasEdit.instance?.rainy is { } rainy && rainy.GameObject.ActiveInHierarchy && rainy.IsInteractable)
             EngineContext.Current.Ui.Click(rainy.GameObject);
     }
@@ -99,21 +149,54 @@ public sealed class DriveHud : Script, IBackHandler
 
     void NextStopLine(GameplayManager gm, LevelManager lm)
     {
-        if (nextStopText is null || gm.myBus is null) return;
+        if (gm.myBus is null) return;
         var route = lm.Current;
         if (route is null) return;
         int stop = Math.Min(lm.NextStop, stopLines.Length - 1);
         if (stop < 0) return;
-        // -1 stands for "at the stop".
-        int tens = lm.stopBus ? -1 : (int)(RouteProgress.DistanceToStop(route, stop, gm.myBus.Transform.Position) / 10f);
+        float metres = RouteProgress.DistanceToStop(route, stop, gm.myBus.Transform.Position);
+        bool passed = metres < -PassedMetres;
+        Hint(lm, stop, metres, passed);
+        if (nextStopText is null) return;
+        // int.MinValue stands for "at the stop"; negative tens for "behind".
+        int tens = lm.stopBus ? int.MinValue : passed ? (int)(metres / 10f) - 1 : (int)(MathF.Max(metres, 0f) / 10f);
         if (stop == shownStop && tens == shownTens) return;
         shownStop = stop;
         shownTens = tens;
         if (!distanceLines[stop].TryGetValue(tens, out var line))
         {
-            line = tens < 0 ? stopLines[stop] + " · here" : stopLines[stop] + " · " + (tens * 10).ToString(CultureInfo.InvariantCulture) + " m";
+            line = tens == int.MinValue ? stopLines[stop] + " · here"
+                : tens < 0 ? stopLines[stop] + " · " + (-tens * 10).ToString(CultureInfo.InvariantCulture) + " m behind"
+                : stopLines[stop] + " · " + (tens * 10).ToString(CultureInfo.InvariantCulture) + " m";
             distanceLines[stop][tens] = line;
         }
         nextStopText.Value = line;
     }
+
+    void Hint(LevelManager lm, int stop, float metres, bool passed)
+    {
+        string? hint = null;
+        if (Time.RealTime < noticeUntil) hint = DoorsAwayHint;
+        else if (!lm.stopBus && StopAhead(lm, stop))
+        {
+            if (passed) hint = turnBackHints[stop];
+            else if (metres <= BayHintMetres) hint = bayHints[stop];
+        }
+        ShowHint(hint);
+    }
+
+    // The stop's trigger is switched off once the bus has reached it.
+    static bool StopAhead(LevelManager lm, int stop)
+        => lm.Current is { } route && (uint)stop < (uint)route.checkpoints.Length && route.checkpoints[stop] is { } cp && cp.GameObject.ActiveSelf;
+
+    void ShowHint(string? hint)
+    {
+        if (ReferenceEquals(hint, shownHint) && hintPanel is not null && hintPanel.ActiveSelf == (hint is not null)) return;
+        shownHint = hint;
+        if (hintText is not null && hint is not null) hintText.Value = hint;
+        hintPanel?.SetActive(hint is not null);
+    }
+
+    /// <summary>The hint line as shown now, or null when hidden.</summary>
+    public string? ShownHint => shownHint;
 }

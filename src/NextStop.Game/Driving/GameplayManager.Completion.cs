@@ -21,6 +21,10 @@ public sealed partial class GameplayManager
     public float time;
     /// <summary>The marker that slides along the bar, between <see cref="start"/> and <see cref="end"/>.</summary>
     public Transform? car, start, end;
+    /// <summary>The loading screen's line under the title: the route about to be driven (or the menu).</summary>
+    public Text? loadingRouteText;
+
+    public const string MenuLoadingLine = "Back to the depot";
     public bool sceneLoad;
 
     /// <summary>Seconds the loading bar takes to fill.</summary>
@@ -147,6 +151,14 @@ public sealed partial class GameplayManager
     {
         sceneLoad = true;
         if (bar is not null) bar.Value = 0f;
+        // Next and replay have already stored the route to come: name that one, not the one just driven.
+        if (loadingRouteText is not null)
+        {
+            var levels = LevelManager.instance?.Levels;
+            int l = SharedPref.Get(SharedPref.Level, 0);
+            loadingRouteText.Value = nextIndex == 1 ? MenuLoadingLine
+                : levels is not null && (uint)l < (uint)levels.Length ? levels[l].routeName : loadingRouteText.Value;
+        }
         Loading?.SetActive(true);
         if (FindObjectOfType<TrafficSpawner>() is { } spawner) Destroy(spawner.GameObject);
         nextScn = SceneManager.LoadSceneAsync(nextIndex);

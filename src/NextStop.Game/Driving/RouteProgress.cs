@@ -39,17 +39,32 @@ public static class RouteProgress
         return at;
     }
 
-    /// <summary>Metres along the route from P to stop STOP (0 when passed).</summary>
+    /// <summary>How far past a stop the search looks, so a bus that drove by still finds itself on the route.</summary>
+    public const float SearchPastStop = 400f;
+
+    /// <summary>Metres along the route from P to stop STOP: negative once the bus has gone past it.</summary>
     public static float DistanceToStop(Level route, int stop, Vector3 p)
     {
         var path = route.drivePath;
         if (path.Length < 2 || (uint)stop >= (uint)route.stopPathIndex.Length) return 0f;
         var d = route.PathDistances;
         int target = Math.Clamp(route.stopPathIndex[stop], 0, path.Length - 1);
-        // Only the stretch before this stop: a loop past the other stop must not look closer.
+        // From the stop before this one: a loop past the earlier stop must not look closer.
         int from = stop == 0 ? 0 : Math.Clamp(route.stopPathIndex[stop - 1] - 1, 0, path.Length - 2);
-        float along = Project(path, d, p, from, Math.Max(target - 1, from), out _);
-        return MathF.Max(d[target] - along, 0f);
+        int to = target;
+        while (to < path.Length - 1 && d[to] < d[target] + SearchPastStop) to++;
+        int last = Math.Max(to - 1, from);
+        float along = Project(path, d, p, from, last, out int segment);
+        if (segment == path.Length - 2)
+        {
+            // Beyond the end of the path: keep counting along its last leg.
+            var a = Flat(path[^2]);
+            var end = Flat(path[^1]);
+            var leg = end - a;
+            float len = leg.Length();
+            if (len > 1e-3f) along += MathF.Max(Vector2.Dot(Flat(p) - end, leg / len), 0f);
+        }
+        return d[target] - along;
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

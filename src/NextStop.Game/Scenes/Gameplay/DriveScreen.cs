@@ -19,6 +19,7 @@ public static class DriveScreen
     public const string CameraName = "CameraButton", GearName = "GearIcons", PauseName = "PauseButton", MusicName = "MusicToggle";
     public const string HornName = "HornButton", SeatBeltName = "SeatBeltButton", OpenDoorName = "OpenDoorButton", CloseDoorName = "CloseDoorButton";
     public const string WeatherRowName = "WeatherRow", RainyName = "WeatherButton", RouteNameName = "RouteName", NextStopName = "NextStopText";
+    public const string HintName = "StopHint";
 
     static readonly Color Glass = new(0.05f, 0.08f, 0.12f, 0.55f);
 
@@ -42,23 +43,31 @@ public static class DriveScreen
         var script = hud.GameObject.AddComponent<DriveHud>();
 
         // Top left: where the route goes.
-        var panel = UiKit.Rect("RoutePanel", h, new(0, 1), new(24, -24), new(470, 140), new Vector2(0, 1));
+        var panel = UiKit.Rect("RoutePanel", h, new(0, 1), new(24, -24), new(490, 140), new Vector2(0, 1));
         UiKit.Panel(panel, Glass, 26f, blocksPointer: false);
-        var routeText = UiKit.Label(UiKit.Rect(RouteNameName, panel, new(0, 1), new(24, -18), new(430, 50), new Vector2(0, 1)), "", 36f, UiKit.Accent, TextAnchor.MiddleLeft, bold: true);
-        var nextText = UiKit.Label(UiKit.Rect(NextStopName, panel, new(0, 0), new(24, 16), new(430, 70), new Vector2(0, 0)), "", 30f, UiKit.Paper, TextAnchor.MiddleLeft);
+        var routeText = UiKit.Label(UiKit.Rect(RouteNameName, panel, new(0, 1), new(24, -18), new(446, 50), new Vector2(0, 1)), "", 36f, UiKit.Accent, TextAnchor.MiddleLeft, bold: true);
+        var nextText = UiKit.Label(UiKit.Rect(NextStopName, panel, new(0, 0), new(24, 16), new(446, 70), new Vector2(0, 0)), "", 30f, UiKit.Paper, TextAnchor.MiddleLeft);
         nextText.Wrap = true;
+        script.routePanel = panel;
         script.routeText = routeText;
         script.nextStopText = nextText;
 
-        // Under it: pause, music, horn and the seat belt.
-        var pause = UiKit.Button(h, PauseName, "II", new(0, 1), new(84, -240), new(120, 110), manager, nameof(GameplayManager.pausefun), UiKit.Paper);
+        // Top middle, under the banner's place: the hint line (the bay ahead, a missed stop, the doors).
+        var hint = UiKit.Rect(HintName, h, new(0.5f, 1), new(0, -152), new(860, 74), new Vector2(0.5f, 1));
+        UiKit.Panel(hint, Glass.WithAlpha(0.8f), 26f, blocksPointer: false);
+        script.hintText = UiKit.Label(UiKit.Fill("Text", hint), "", 36f, UiKit.Accent, bold: true);
+        script.hintPanel = hint.GameObject;
+        hint.GameObject.SetActive(false);
+
+        // Under it (with room for a route name on two lines): pause, music, horn and the seat belt.
+        var pause = UiKit.Button(h, PauseName, "II", new(0, 1), new(84, -290), new(120, 110), manager, nameof(GameplayManager.pausefun), UiKit.Paper);
         KeyHint(pause, DrivingKeys.Hint(DrivingAction.Pause));
         var music = MusicButton(h, manager);
-        var horn = UiKit.Button(h, HornName, "HORN", new(0, 1), new(364, -240), new(140, 110), null, null, UiKit.Paper);
+        var horn = UiKit.Button(h, HornName, "HORN", new(0, 1), new(364, -290), new(140, 110), null, null, UiKit.Paper);
         horn.PointerDown.AddPersistentListener(manager, nameof(GameplayManager.StartHorn));
         horn.PointerUp.AddPersistentListener(manager, nameof(GameplayManager.StopHorn));
         KeyHint(horn, DrivingKeys.Hint(DrivingAction.Horn));
-        var belt = UiKit.Button(h, SeatBeltName, "BELT", new(0, 1), new(84, -400), new(120, 110), manager, nameof(GameplayManager.SeatBelt), UiKit.Paper);
+        var belt = UiKit.Button(h, SeatBeltName, "BELT", new(0, 1), new(84, -450), new(120, 110), manager, nameof(GameplayManager.SeatBelt), UiKit.Paper);
         belt.DisabledColor = Color.White;
         var beltImage = belt.GameObject.GetComponent<Image>()!;
         beltImage.Color = new Color(1f, 0.55f, 0.55f, 1f);
@@ -72,10 +81,10 @@ public static class DriveScreen
         edit.rainy = rainy;
 
         // The doors, shown by the stops.
-        var open = UiKit.Button(h, OpenDoorName, "OPEN DOORS", new(1, 0), new(-300, 560), new(380, 130), levels, nameof(LevelManager.OpenDoor), UiKit.Go);
+        var open = UiKit.Button(h, OpenDoorName, "OPEN DOORS", new(1, 0), new(-300, 400), new(380, 130), levels, nameof(LevelManager.OpenDoor), UiKit.Go);
         KeyHint(open, DrivingKeys.Hint(DrivingAction.Doors));
         open.GameObject.SetActive(false);
-        var close = UiKit.Button(h, CloseDoorName, "CLOSE DOORS", new(1, 0), new(-300, 560), new(380, 130), levels, nameof(LevelManager.CloseDoor), UiKit.Paper);
+        var close = UiKit.Button(h, CloseDoorName, "CLOSE DOORS", new(1, 0), new(-300, 400), new(380, 130), levels, nameof(LevelManager.CloseDoor), UiKit.Paper);
         close.GameObject.SetActive(false);
         edit.openDoor = open;
         edit.closeDoor = close;
@@ -121,7 +130,7 @@ public static class DriveScreen
     /// <summary>The music switch: its two children are the on and off icons, laid out for music off (an on state flips them before the first frame).</summary>
     static GameObject MusicButton(Transform h, GameplayManager manager)
     {
-        var button = UiKit.Button(h, MusicName, "", new(0, 1), new(224, -240), new(120, 110), manager, nameof(GameplayManager.MusicToggle), UiKit.Paper);
+        var button = UiKit.Button(h, MusicName, "", new(0, 1), new(224, -290), new(120, 110), manager, nameof(GameplayManager.MusicToggle), UiKit.Paper);
         var rt = button.GameObject.RectTransform!;
         var on = UiKit.Fill("MusicOn", rt);
         UiKit.Label(on, "MUSIC", 30f, UiKit.Ink, bold: true);

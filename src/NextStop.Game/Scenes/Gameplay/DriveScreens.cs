@@ -63,7 +63,7 @@ public static class DriveScreens
         var title = UiKit.Rect("Title", t, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1400, 120));
         UiKit.Label(title, "NEXT STOP", 110, UiKit.Paper, bold: true).Shadow = true;
         var sub = UiKit.Rect("Route", t, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(1400, 60));
-        UiKit.Label(sub, routeName, 44, UiKit.Accent);
+        gm.loadingRouteText = UiKit.Label(sub, routeName, 44, UiKit.Accent);
         var bar = UiKit.Bar(t, "LoadingBar", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(1100, 44), new Color(0, 0, 0, 0.45f), UiKit.Accent);
         var start = UiKit.Rect("BarStart", bar.Transform, new Vector2(0f, 0.5f), new Vector2(0, 62), Vector2.One);
         var end = UiKit.Rect("BarEnd", bar.Transform, new Vector2(1f, 0.5f), new Vector2(0, 62), Vector2.One);

@@ -36,6 +36,7 @@ public static class RouteBuilder
             var cp = new GameObject($"Stop {s + 1}", root) { Tag = Level.CheckpointTag };
             cp.Transform.SetPositionAndRotation(stop.Position, MathUtil.Euler(0, stop.Heading, 0));
             stops[s] = cp.AddComponent(new BoxCollider { Size = stop.TriggerSize, Center = new Vector3(0, stop.TriggerSize.Y * 0.5f, 0), IsTrigger = true });
+            if (populated) BayMarker.Build(cp.Transform, guideMaterial);
             cp.SetActive(false);
             stopIndex[s] = s < plan.StopPathIndices.Length ? plan.StopPathIndices[s] : Nearest(plan.DrivePath, stop.Position, s == 0 ? 0 : stopIndex[s - 1]);
         }

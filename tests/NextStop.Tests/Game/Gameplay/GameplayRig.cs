@@ -16,11 +16,11 @@ sealed class GameplayRig : IDisposable
 {
     public readonly HeadlessHost Host;
 
-    public GameplayRig(IGameplayWorld? world = null, int bus = 1, int level = 0, Action<PreferenceStore>? prefs = null, double frameTime = 0.02, bool sound = false, bool keepSettings = false)
+    public GameplayRig(IGameplayWorld? world = null, int bus = 1, int level = 0, Action<PreferenceStore>? prefs = null, double frameTime = 0.02, bool sound = false, bool keepSettings = false, int width = 1280, int height = 720)
     {
         if (!keepSettings) VehicleSettings.Reset();
         var store = PreferenceStore.InMemory();
-        Host = new HeadlessHost(store, 1280, 720) { FrameTime = frameTime };
+        Host = new HeadlessHost(store, width, height) { FrameTime = frameTime };
         Host.Engine.MakeCurrent();
         Platform.Engine.Prefs.SetInt(SharedPref.car, bus);
         Platform.Engine.Prefs.SetInt(SharedPref.Level, level);

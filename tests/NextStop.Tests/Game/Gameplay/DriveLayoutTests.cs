@@ -1,0 +1,100 @@
+using System.Numerics;
+using RectangleF = System.Drawing.RectangleF;
+using NextStop.Game.Scenes.Gameplay;
+using NextStop.Game.Weather;
+using NextStop.Platform.AdNetwork;
+using NextStop.Platform.Engine;
+
+namespace NextStop.Tests.Game.Gameplay;
+
+public sealed class DriveLayoutTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void No_two_buttons_of_the_drive_overlap_nor_cover_the_drives_banner(int width, int height)
+    {
+        using var rig = new GameplayRig(bus: 1, width: width, height: height);
+        rig.Seconds(0.5);
+        AssertClear(rig, "driving");
+
+        // At the stop the controls give way to the door button: the same check for that screen.
+        rig.RollInto(0, 5f);
+        Assert.True(rig.UntilDoorButton());
+        AssertClear(rig, "at the stop");
+    }
+
+    [Fact]
+    public void The_weather_key_and_a_click_on_a_preset_change_the_weather_and_leave_the_camera_alone()
+    {
+        using var rig = new GameplayRig(bus: 1);
+        var weather = EngineObject.FindObjectsOfType<WeatherSystem>().Single();
+        rig.Seconds(1.5);
+        // Unlocked as a ready rewarded ad unlocks them (the rig runs without the ads controller).
+        foreach (var b in weather.btns) b.GetComponent<Button>()!.Interactable = true;
+        var view = rig.Camera.View;
+
+        rig.Host.Tap(Key.N);
+        Assert.Equal(WeatherSystem.Rainy, weather.currentIndex);
+        Assert.Equal(view, rig.Camera.View);
+
+        // A real pointer press at the button's centre: nothing may lie over it.
+        Assert.True(rig.Host.Engine.Ui.Click(weather.btns[WeatherSystem.Cloudy]));
+        rig.Host.Step();
+        Assert.Equal(WeatherSystem.Cloudy, weather.currentIndex);
+        Assert.Equal(view, rig.Camera.View);
+    }
+
+    static void AssertClear(GameplayRig rig, string screen)
+    {
+        var ui = rig.Host.Engine.Ui;
+        ui.UpdateCanvases();
+        var buttons = new List<(string Name, RectangleF Rect)>();
+        foreach (var canvas in ui.Canvases)
+        {
+            if (!canvas.IsRootCanvas || !canvas.GameObject.ActiveInHierarchy) continue;
+            foreach (var c in canvas.GameObject.GetComponentsInChildren<Component>())
+            {
+                if (c is not (IPointerDownHandler or IPointerClickHandler) || c.GameObject.RectTransform is not { } rt) continue;
+                if (!c.GameObject.ActiveInHierarchy || buttons.Exists(b => b.Name == Path(rt))) continue;
+                buttons.Add((Path(rt), Bounds(canvas, rt)));
+            }
+        }
+        Assert.True(buttons.Count >= 8, $"{screen}: only {buttons.Count} buttons found");
+
+        // The drive shows the top banner; its place is the network's, in window pixels from the top.
+        var w = rig.Host.Engine.ScreenWidth;
+        var h = rig.Host.Engine.ScreenHeight;
+        var px = AdScreenMetrics.BannerBounds(AdSize.Banner, AdPosition.Top, w, h);
+        float scale = ui.Canvases[0].ScaleFactor;
+        var banner = new RectangleF(px.X / scale, (h - px.Y - px.Height) / scale, px.Width / scale, px.Height / scale);
+
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            Assert.False(buttons[i].Rect.IntersectsWith(banner), $"{screen}: {buttons[i].Name} {buttons[i].Rect} is under the banner {banner}");
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(buttons[i].Rect.IntersectsWith(buttons[j].Rect) && Overlap(buttons[i].Rect, buttons[j].Rect),
+                    $"{screen}: {buttons[i].Name} {buttons[i].Rect} overlaps {buttons[j].Name} {buttons[j].Rect}");
+        }
+    }
+
+    // Edges that merely touch do not count.
+    static bool Overlap(RectangleF a, RectangleF b) => RectangleF.Intersect(a, b) is { Width: > 0.5f, Height: > 0.5f };
+
+    static RectangleF Bounds(Canvas canvas, RectTransform rt)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in corners)
+        {
+            var p = Vector3.Transform(corner, canvas.WorldToCanvas);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    static string Path(Transform t) => t.parent is null ? t.GameObject.Name : Path(t.parent) + "/" + t.GameObject.Name;
+}
