@@ -159,7 +159,7 @@ public sealed class DriveHud : Script, IBackHandler
         Hint(lm, stop, metres, passed);
         if (nextStopText is null) return;
         // int.MinValue stands for "at the stop"; negative tens for "behind".
-        int tens = lm.stopBus ? int.MinValue : passed ? (int)(metres / 10f) - 1 : (int)(MathF.Max(metres, 0f) / 10f);
+        int tens = lm.stopBus ? int.MinValue : passed ? (int)(metres / 10f) : (int)(MathF.Max(metres, 0f) / 10f);
         if (stop == shownStop && tens == shownTens) return;
         shownStop = stop;
         shownTens = tens;

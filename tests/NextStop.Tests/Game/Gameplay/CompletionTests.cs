@@ -60,6 +60,10 @@ public class CompletionTests
         rig.Host.Click(DriveScreens.NextName);
         Assert.Equal(stored, SharedPref.Get(SharedPref.Level, -1));
         Assert.Equal(2, rig.Gm.nextIndex);
+        // The loading screen names the route to come, not the one just driven.
+        rig.Seconds(0.2);
+        Assert.True(rig.Gm.Loading!.ActiveSelf);
+        Assert.Equal($"Route {stored + 1}: Test Straight", rig.Gm.loadingRouteText!.Value);
     }
 
     [Fact]

@@ -1,0 +1,66 @@
+using System.Numerics;
+using NextStop.Game.Driving;
+using NextStop.Game.Scenes.Gameplay;
+using NextStop.Platform.Engine;
+
+namespace NextStop.Tests.Game.Gameplay;
+
+public sealed class StopHintTests
+{
+    const string Bay = "Pull into the bay at North Gate", TurnBack = "Turn back: you passed North Gate";
+
+    // The straight route's first stop is at 60 m; the bus stands in the lane beside it, off its trigger.
+    [Theory]
+    [InlineData(10f, "Next stop: North Gate · 50 m", Bay)]
+    [InlineData(75f, "Next stop: North Gate · 0 m", Bay)]         // just past: still the bay, not yet "behind"
+    [InlineData(117f, "Next stop: North Gate · 50 m behind", TurnBack)]
+    public void The_next_stop_line_and_the_hint_follow_the_bus_along_the_route(float z, string line, string hint)
+    {
+        using var rig = new GameplayRig();
+        Place(rig, z);
+        Assert.Equal(line, rig.Host.Find(DriveScreen.NextStopName).GetComponent<Text>()!.Value);
+        Assert.Equal(hint, Hud(rig).ShownHint);
+        Assert.True(rig.Host.Find(DriveScreen.HintName).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hint_goes_once_the_bus_is_at_the_stop_and_the_door_key_away_from_a_stop_says_where_doors_open()
+    {
+        using var rig = new GameplayRig();
+        Place(rig, 10f);
+        rig.Host.Tap(Key.O);
+        Assert.Equal(DriveHud.DoorsAwayHint, Hud(rig).ShownHint);
+        Assert.False(rig.Lm.isopen);
+        rig.Seconds(DriveHud.NoticeSeconds + 0.2);
+        Assert.Equal(Bay, Hud(rig).ShownHint);
+
+        rig.RollInto(0, 5f);
+        Assert.True(rig.UntilDoorButton());
+        Assert.Null(Hud(rig).ShownHint);
+        Assert.False(Hud(rig).hintPanel!.ActiveSelf);
+        Assert.False(rig.Route.checkpoints[0].Transform.Find(BayMarker.ObjectName)!.GameObject.ActiveInHierarchy);
+        // At the stop the key works the doors and says nothing.
+        rig.Host.Tap(Key.O);
+        Assert.True(rig.Lm.isopen);
+        Assert.Null(Hud(rig).ShownHint);
+    }
+
+    [Theory]
+    [InlineData(0, 20f, 40f)]
+    [InlineData(0, 130f, -70f)]
+    [InlineData(1, 240f, -90f)]   // beyond the end of the drive path it keeps counting along its last leg
+    public void Distance_to_a_stop_runs_along_the_path_and_goes_negative_past_it(int stop, float z, float metres)
+    {
+        using var rig = new GameplayRig();
+        Assert.Equal(metres, RouteProgress.DistanceToStop(rig.Route, stop, new Vector3(1.5f, 0, z)), 0.01f);
+    }
+
+    static DriveHud Hud(GameplayRig rig) => rig.Host.Find(DriveScreen.HudName).GetComponent<DriveHud>()!;
+
+    static void Place(GameplayRig rig, float z)
+    {
+        rig.Bus.PlaceAt(new Vector3(-3.5f, 0.2f, z), Quaternion.Identity);
+        rig.Bus.Rigidbody.Velocity = Vector3.Zero;
+        rig.Host.Step(3);
+    }
+}
