@@ -53,9 +53,9 @@ internal static class ModeLevelPanelBuilder
         MenuWidgets.Caption(steering, "SteeringNote", "each choice: one ad", new Vector2(0f, 0.5f), new Vector2(150f, -24f), 22f, MenuWidgets.Muted, width: 240f);
         // Index = scheme number; scheme 2 keeps the driving screen's own setting and has no button of its own.
         var controls = new GameObject[4];
-        controls[0] = SteeringButton(steering, menu, 0, "Buttons", new Vector2(-250f, 0f));
-        controls[1] = SteeringButton(steering, menu, 1, "Wheel", new Vector2(80f, 0f));
-        controls[3] = SteeringButton(steering, menu, 3, "Tilt", new Vector2(410f, 0f));
+        controls[0] = SteeringButton(steering, menu, 0, "Buttons", "B", new Vector2(-250f, 0f));
+        controls[1] = SteeringButton(steering, menu, 1, "Wheel", "W", new Vector2(80f, 0f));
+        controls[3] = SteeringButton(steering, menu, 3, "Tilt", "T", new Vector2(410f, 0f));
         controls[2] = KeepSettingStandIn(steering);
         menu.controls = controls;
     }
@@ -76,9 +76,11 @@ internal static class ModeLevelPanelBuilder
 
         // Images 1 to 3 of the button, in this order: completion mark, lock, ad badge.
         MenuWidgets.Badge(rt, "CompletionMark", "DONE", new Vector2(0f, 1f), new Vector2(62f, -26f), new Vector2(104f, 38f), UiKit.Go, UiKit.Paper).GameObject.SetActive(false);
+        // The lock covers the number only: the route's name below it stays readable.
         var lockRect = UiKit.Fill("LockIcon", rt);
+        lockRect.SetLayout(new Vector2(0f, 0.36f), Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         UiKit.Panel(lockRect, new Color(0.05f, 0.08f, 0.12f, 0.9f), 24f, blocksPointer: false);
-        MenuWidgets.Caption(lockRect, "LockWord", "LOCKED", new Vector2(0.5f, 0.2f), Vector2.Zero, 28f, UiKit.Paper.WithAlpha(0.9f), TextAnchor.MiddleCenter, 280f, bold: true);
+        MenuWidgets.Caption(lockRect, "LockWord", "LOCKED", new Vector2(0.5f, 0.5f), Vector2.Zero, 34f, UiKit.Paper.WithAlpha(0.9f), TextAnchor.MiddleCenter, 280f, bold: true);
         MenuWidgets.Badge(rt, "AdBadge", "AD UNLOCK", new Vector2(1f, 1f), new Vector2(-86f, -26f), new Vector2(160f, 38f), UiKit.Accent, UiKit.Ink).GameObject.SetActive(false);
         MenuWidgets.KeyCap(rt, level == 9 ? "0" : number, new Vector2(1f, 0f), new Vector2(-36f, 30f));
         rt.GameObject.AddComponent(new ButtonGlint { PlayOnEnable = false });
@@ -87,9 +89,9 @@ internal static class ModeLevelPanelBuilder
         return rt.GameObject;
     }
 
-    static GameObject SteeringButton(Transform parent, MenuManager menu, int scheme, string label, Vector2 at)
+    static GameObject SteeringButton(Transform parent, MenuManager menu, int scheme, string label, string key, Vector2 at)
     {
-        var button = MenuWidgets.Button(parent, $"Controls{scheme}", label, new Vector2(0.5f, 0.5f), at, new Vector2(300f, 110f), menu, nameof(MenuManager.ControlsSelect), scheme, UiKit.Paper);
+        var button = MenuWidgets.Button(parent, $"Controls{scheme}", label, new Vector2(0.5f, 0.5f), at, new Vector2(300f, 110f), menu, nameof(MenuManager.ControlsSelect), scheme, UiKit.Paper, key: key);
         // Image 1: the selection marker.
         var marker = UiKit.Fill("Selected", button.Transform, -6f);
         var ring = UiKit.Panel(marker, Color.Clear, 36f, blocksPointer: false);
