@@ -31,6 +31,7 @@ internal static class ModeLevelPanelBuilder
         body.RectTransform.SizeDelta = new Vector2(480f, 120f);
         if (tag is not null) MenuWidgets.Badge(button.Transform, "ComingSoon", tag, new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(260f, 50f), UiKit.Accent, UiKit.Ink);
         MenuWidgets.KeyCap(button.Transform, (mode + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(1f, 0f), new Vector2(-44f, 36f));
+        if (mode == 0) MenuWidgets.Prefer(button);
     }
 
     public static void BuildLevels(MenuManager menu, MenuPanels panels)
