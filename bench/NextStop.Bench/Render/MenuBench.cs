@@ -31,14 +31,17 @@ public static class MenuBench
             Console.WriteLine($"menu 1920x1080, garage open, LP_NUM_THREADS={threads}");
             var startMs = new List<double>();
             var secondMs = new List<double>();
+            var scriptMs = new List<double>();
             for (int i = 0; i < starts; i++)
             {
                 startMs.Add(Start(out double second));
                 secondMs.Add(second);
+                scriptMs.Add(ActivationOnly());
             }
+            scriptMs.Sort();
             secondMs.Sort();
             startMs.Sort();
-            Console.WriteLine($"  menu start (activation to first drawn frame), {starts} starts: min {startMs[0]:F1} ms, median {startMs[starts / 2]:F1} ms, max {startMs[^1]:F1} ms (goal <= 150 ms); the frame after it: median {secondMs[starts / 2]:F1} ms");
+            Console.WriteLine($"  menu start (activation to first drawn frame), {starts} starts: min {startMs[0]:F1} ms, median {startMs[starts / 2]:F1} ms, max {startMs[^1]:F1} ms (goal <= 150 ms); the frame after it: median {secondMs[starts / 2]:F1} ms; the activation frame's scripts alone: median {scriptMs[starts / 2]:F1} ms");
             double median = Frames(warmup, frames, out double bytes);
             Console.WriteLine($"  steady frames: median {median:F2} ms over {frames} frames, {bytes:F1} bytes allocated per frame (goal 0)");
         }
@@ -71,6 +74,22 @@ public static class MenuBench
         engine.RunFrame(1.0 / 60.0, renderer);
         Raylib.EndDrawing();
         secondMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        engine.Shutdown();
+        return ms;
+    }
+
+    /// <summary>The activation frame without drawing: what the scripts' first calls cost.</summary>
+    static double ActivationOnly()
+    {
+        var engine = new EngineContext { ScreenWidth = 1920, ScreenHeight = 1080 };
+        GameStartup.Configure(engine);
+        var op = SceneManager.LoadSceneAsync(MenuScene.BuildIndex);
+        op.AllowSceneActivation = false;
+        while (op.Progress < 0.9f) engine.RunFrame(1.0 / 60.0, null);
+        op.AllowSceneActivation = true;
+        long t0 = Stopwatch.GetTimestamp();
+        engine.RunFrame(1.0 / 60.0, null);
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         engine.Shutdown();
         return ms;
     }

@@ -25,7 +25,7 @@ public static class CommandLine
         Value("--frames", "N", "frames to run before --screenshot", static (o, v) => o.ScreenshotFrames = Int(v, 1, 1_000_000)),
         Value("--camera", "VIEW", "start the drive in camera view VIEW: chase, orbit, hood or top", static (o, v) => o.CameraView = View(v)),
         OptionalValue("--test-drive", "BUS", "start on the test ground with bus BUS, 0 to 5 (default 1)", static (o, v) => o.TestDriveBus = v is null ? 1 : Int(v, 0, 5)),
-        OptionalValue("--menu", "PANEL[:BUS]", "start on the menu with PANEL open (main, settings, display, controls, privacy, access, exit, garage, modes, levels, loading) and bus BUS on show", static (o, v) => o.MenuStart = MenuStart(v)),
+        OptionalValue("--menu", "PANEL[:BUS]", "start on the menu with PANEL open (main, settings, display, controls, privacy, access, exit, garage, modes, levels, loading, adwait, offline) and bus BUS on show", static (o, v) => o.MenuStart = MenuStart(v)),
         Value("--weather", "N", "start the drive in weather N without an ad: 0 sunny, 1 rainy, 2 night, 3 cloudy", static (o, v) => o.Weather = Int(v, 0, 3)),
         OptionalValue("--traffic-demo", "ROUTE", "start on the traffic demo: cars on a grid of roads around a parked bus; with ROUTE (0 to 9), in the city at that route's first stop", static (o, v) => (o.TrafficDemo, o.TrafficDemoRoute) = (true, v is null ? null : Int(v, 0, 9))),
         Value("--shadows", "MODE", "off, blob or map: draw every scene with these shadows (for checks and benchmarks)", static (o, v) => o.Shadows = Shadows(v)),

@@ -14,8 +14,10 @@ internal static class GaragePanelBuilder
         var t = panels.Garage.Transform;
         MenuWidgets.Button(t, "GarageBackButton", "Back", new Vector2(0f, 1f), new Vector2(170f, -80f), new Vector2(260f, 84f), menu, nameof(MenuManager.EnableMenu), panels.Main, MenuWidgets.Secondary, key: "Esc");
 
-        var nameText = MenuWidgets.Title(t, "BusName", "", new Vector2(0.5f, 1f), new Vector2(0f, -190f), 72f);
-        var kindText = MenuWidgets.Caption(t, "BusKind", "", new Vector2(0.5f, 1f), new Vector2(0f, -260f), 34f, UiKit.Accent, TextAnchor.MiddleCenter, 900f, bold: true);
+        // The bus's name on a card of its own: the turntable puts the bus right behind it.
+        var header = MenuWidgets.Card(t, "BusHeader", new Vector2(0.5f, 1f), new Vector2(0f, -205f), new Vector2(640f, 150f));
+        var nameText = MenuWidgets.Title(header, "BusName", "", new Vector2(0.5f, 1f), new Vector2(0f, -52f), 60f, width: 600f);
+        var kindText = MenuWidgets.Caption(header, "BusKind", "", new Vector2(0.5f, 0f), new Vector2(-70f, 38f), 30f, UiKit.Accent, TextAnchor.MiddleCenter, 400f, bold: true);
         panels.Garage.AddComponent(new GarageInfo { menu = menu, nameText = nameText, kindText = kindText });
 
         var specs = MenuWidgets.Card(t, "Specs", new Vector2(0f, 0.5f), new Vector2(290f, -20f), new Vector2(480f, 470f));
@@ -45,16 +47,16 @@ internal static class GaragePanelBuilder
         left.GameObject.AddComponent(new MenuShortcut { key = Key.Left });
         right.GameObject.AddComponent(new MenuShortcut { key = Key.Right });
 
-        var locked = MenuWidgets.Badge(t, "Locked", "LOCKED", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(220f, 56f), MenuWidgets.Danger, UiKit.Paper);
+        var locked = MenuWidgets.Badge(header, "Locked", "LOCKED", new Vector2(1f, 0f), new Vector2(-120f, 38f), new Vector2(180f, 46f), MenuWidgets.Danger, UiKit.Paper);
         menu.locked = locked.GameObject;
 
         // The price comes first among the buy button's labels: the garage writes it there.
         var buy = UiKit.Button(t, "BuyButton", "0", new Vector2(0.5f, 0f), new Vector2(-250f, 110f), new Vector2(380f, 110f), menu, nameof(MenuManager.BuyCar), UiKit.Accent);
         var price = buy.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        price.FontSize = 46f;
+        price.FontSize = 40f;
         price.Alignment = TextAnchor.MiddleRight;
         price.RectTransform.SetLayout(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(-120f, 0f), Vector2.Zero);
-        MenuWidgets.Caption(buy.Transform, "BuyWord", "BUY", new Vector2(0f, 0.5f), new Vector2(110f, 0f), 40f, UiKit.Ink, TextAnchor.MiddleCenter, 140f, bold: true);
+        MenuWidgets.Caption(buy.Transform, "BuyWord", "BUY", new Vector2(0f, 0.5f), new Vector2(80f, 0f), 36f, UiKit.Ink, TextAnchor.MiddleCenter, 110f, bold: true);
         var coin = UiKit.Rect("CoinIcon", buy.Transform, new Vector2(1f, 0.5f), new Vector2(-92f, 0f), new Vector2(44f, 44f));
         var coinImage = UiKit.Panel(coin, Color.FromHex(0xFFD54A), 22f, blocksPointer: false);
         coinImage.OutlineColor = UiKit.AccentDark;

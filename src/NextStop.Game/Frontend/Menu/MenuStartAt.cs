@@ -24,6 +24,8 @@ public sealed class MenuStartAt : Script
             case "modes": menu.EnableMenu(menu.modeSelection); break;
             case "levels": menu.EnableMenu(menu.careerLevelSelection); break;
             case "loading": menu.loadingScreen.SetActive(true); break;
+            case "adwait": menu.loadingAd.SetActive(true); break;
+            case "offline": menu.noInternet.SetActive(true); break;
         }
     }
 

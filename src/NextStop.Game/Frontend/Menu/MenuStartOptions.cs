@@ -9,5 +9,5 @@ public sealed record MenuStartOptions(string? Panel, int? Bus)
     public static readonly MenuStartOptions None = new(null, null);
 
     /// <summary>The panel names the option accepts.</summary>
-    public static readonly string[] Panels = ["main", "settings", "display", "controls", "privacy", "access", "exit", "garage", "modes", "levels", "loading"];
+    public static readonly string[] Panels = ["main", "settings", "display", "controls", "privacy", "access", "exit", "garage", "modes", "levels", "loading", "adwait", "offline"];
 }

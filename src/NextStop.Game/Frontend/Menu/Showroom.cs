@@ -56,6 +56,13 @@ public static class Showroom
         var material = new Material("depot", Color.White) { Specular = 0.08f };
         var glow = new Material("depot lamps", Color.White) { Emission = new Color(0.95f, 0.9f, 0.75f) };
 
+        // Near things first, what they hide after: the depth test then skips the hidden pixels
+        // instead of shading them twice (the turntable over the floor, doors over the wall).
+        var turntable = new MeshBuilder();
+        // The dark top first: the yellow rim below it is then hidden by the depth test, not painted over.
+        turntable.Cylinder(MeshBuilder.At(0f, TurntableHeight * 0.5f + 0.004f, 0f), 6.9f, TurntableHeight, 48, Turntable, Turntable);
+        turntable.Cylinder(MeshBuilder.At(0f, TurntableHeight * 0.5f, 0f), 7.2f, TurntableHeight, 48, Yellow, Yellow);
+        Static("Turntable", turntable, material);
         var mb = new MeshBuilder();
         FloorTiles(mb);
         Walls(mb);
@@ -69,11 +76,6 @@ public static class Showroom
             lamps.Box(MeshBuilder.At(-15f + i * 10f, HallHeight - 1.2f, -18f + row * 12f), new Vector3(5f, 0.12f, 0.5f), Lamp);
         Static("Lamps", lamps, glow);
 
-        var turntable = new MeshBuilder();
-        // The dark top first: the yellow rim below it is then hidden by the depth test, not painted over.
-        turntable.Cylinder(MeshBuilder.At(0f, TurntableHeight * 0.5f + 0.004f, 0f), 6.9f, TurntableHeight, 48, Turntable, Turntable);
-        turntable.Cylinder(MeshBuilder.At(0f, TurntableHeight * 0.5f, 0f), 7.2f, TurntableHeight, 48, Yellow, Yellow);
-        Static("Turntable", turntable, material);
 
         var floor = new GameObject("FloorCollider");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -83,7 +85,6 @@ public static class Showroom
     static void FloorTiles(MeshBuilder mb)
     {
         const float tile = 4f;
-        mb.Quad(Matrix4x4.Identity, new Vector3(-HallHalfWidth, -0.01f, HallFront), new Vector3(-HallHalfWidth, -0.01f, HallBack), new Vector3(HallHalfWidth, -0.01f, HallBack), new Vector3(HallHalfWidth, -0.01f, HallFront), Vector3.UnitY, Color.FromHex(0x5C5A55));
         for (float x = -HallHalfWidth; x < HallHalfWidth; x += tile)
         for (float z = HallFront; z < HallBack; z += tile)
         {
@@ -93,6 +94,8 @@ public static class Showroom
             float x0 = x + 0.02f, x1 = x + tile - 0.02f, z0 = z + 0.02f, z1 = z + tile - 0.02f;
             mb.Quad(Matrix4x4.Identity, new Vector3(x0, 0f, z0), new Vector3(x0, 0f, z1), new Vector3(x1, 0f, z1), new Vector3(x1, 0f, z0), Vector3.UnitY, c);
         }
+        // The grout shows only in the gaps between the tiles.
+        mb.Quad(Matrix4x4.Identity, new Vector3(-HallHalfWidth, -0.01f, HallFront), new Vector3(-HallHalfWidth, -0.01f, HallBack), new Vector3(HallHalfWidth, -0.01f, HallBack), new Vector3(HallHalfWidth, -0.01f, HallFront), Vector3.UnitY, Color.FromHex(0x5C5A55));
         // Painted bays to either side of the turntable, as in a real depot.
         for (int side = -1; side <= 1; side += 2)
         for (int i = 0; i < 3; i++)
@@ -105,9 +108,7 @@ public static class Showroom
 
     static void Walls(MeshBuilder mb)
     {
-        // Back wall: brick plinth, plaster above, three roller doors.
-        mb.Box(MeshBuilder.At(0f, 1.2f, HallBack + 0.5f), new Vector3(HallHalfWidth * 2f, 2.4f, 1f), WallBase);
-        mb.Box(MeshBuilder.At(0f, 2.4f + (HallHeight - 2.4f) * 0.5f, HallBack + 0.5f), new Vector3(HallHalfWidth * 2f, HallHeight - 2.4f, 1f), Wall);
+        // Three roller doors, then the back wall behind them: brick plinth, plaster above.
         for (int d = -1; d <= 1; d++)
         {
             float cx = d * 14f;
@@ -116,6 +117,8 @@ public static class Showroom
                 mb.Box(MeshBuilder.At(cx, 0.3f + s * 0.5f, HallBack - 0.15f), new Vector3(8.6f, 0.46f, 0.12f), (s & 1) == 0 ? DoorSlat : DoorSlatDark);
             mb.Box(MeshBuilder.At(cx, 7.6f, HallBack - 0.3f), new Vector3(9.4f, 0.6f, 0.5f), Steel);
         }
+        mb.Box(MeshBuilder.At(0f, 1.2f, HallBack + 0.5f), new Vector3(HallHalfWidth * 2f, 2.4f, 1f), WallBase);
+        mb.Box(MeshBuilder.At(0f, 2.4f + (HallHeight - 2.4f) * 0.5f, HallBack + 0.5f), new Vector3(HallHalfWidth * 2f, HallHeight - 2.4f, 1f), Wall);
         // Side walls in brick with a row of high windows.
         for (int side = -1; side <= 1; side += 2)
         {
