@@ -51,6 +51,13 @@ public sealed class DriveHud : Script, IBackHandler
         return true;
     }
 
+    /// <summary>The window lost focus (alt-tab): the drive pauses, so nothing happens while the player is away.</summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused) return;
+        if (GameplayManager.instance is { } gm && !gm.sceneLoad && !gm.IsComplete && !gm.isPaused) TogglePause(gm);
+    }
+
     void TogglePause(GameplayManager gm)
     {
         if (hornHeld) ReleaseHorn(gm);
