@@ -159,11 +159,18 @@ internal sealed unsafe class LitShader : IDisposable
     /// use the other variant: indexing uniforms by a vertex attribute is slow in the software rasteriser,
     /// so the plain variant reads part 0 only, a constant the compiler folds away.
     /// </param>
-    public LitShader(bool parts = false)
+    /// <param name="lamps">Compile the lamp lighting in; without it the pixels skip it (no lamps in view).</param>
+    public LitShader(bool parts = false, bool lamps = true)
     {
-        string vertex = parts ? VertexSource : VertexSource.Replace("int part = int(vertexTexCoord2.x + 0.5);", "const int part = 0;");
+        string vertex = parts ? VertexSource : Edit(VertexSource, "int part = int(vertexTexCoord2.x + 0.5);", "const int part = 0;");
+        string fragment = FragmentSource;
+        // A plain mesh's look is the same for every pixel: read it from the uniforms, not interpolated.
+        if (!parts)
+            fragment = Edit(fragment, "in vec3 fragEmission;\nin vec2 fragSurface;\n",
+                "uniform vec4 partColor[MAX_PARTS];\nuniform vec4 partEmission[MAX_PARTS];\n#define fragEmission (partEmission[0].rgb)\n#define fragSurface vec2(partColor[0].a, partEmission[0].a)\n");
+        if (!lamps) fragment = Edit(fragment, "if (lampCount > 0) light += lamps(n);", "");
         Shader = Raylib.LoadShaderFromMemory(vertex.Replace("MAX_PARTS", MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture)), 
-            FragmentSource.Replace("MAX_LAMPS", MaxLamps.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            fragment.Replace("MAX_LAMPS", MaxLamps.ToString(System.Globalization.CultureInfo.InvariantCulture)).Replace("MAX_PARTS", MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         if (Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (GLSL 330 needed); see the GL log above");
         lightDirLoc = Loc("lightDir");
@@ -188,6 +195,9 @@ internal sealed unsafe class LitShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");
         SetShadows(false, 0f, 1f, Matrix4x4.Identity);
     }
+
+    static string Edit(string source, string from, string to) =>
+        source.Contains(from, StringComparison.Ordinal) ? source.Replace(from, to, StringComparison.Ordinal) : throw new InvalidOperationException($"shader variant: '{from}' not found");
 
     int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 

@@ -24,7 +24,10 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly RaylibPainter painter;
     readonly UiRenderer ui;
     readonly LitShader lit = new();
+    readonly LitShader litDay = new(lamps: false);
     readonly LitShader litParts = new(parts: true);
+    // The plain shader of this frame: the one without lamp lighting while no lamp is near.
+    LitShader plain;
     readonly LitShader[] shaders;
     RenderSettings? sceneSettings;
     readonly SkyRenderer sky = new();
@@ -68,7 +71,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         drawMaterial = Raylib.LoadMaterialDefault();
         drawMaterial.Shader = lit.Shader;
-        shaders = [lit, litParts];
+        shaders = [lit, litDay, litParts];
+        plain = lit;
     }
 
     /// <summary>Finds the ground under blob shadows (a physics ray cast); without it shadows sit at their object's base.</summary>
@@ -161,6 +165,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             shader.SetWetness(settings.Wetness);
         }
         lamps.Select(renderables.PointLights, viewPosition, shaders);
+        plain = lamps.Count > 0 ? lit : litDay;
+        drawMaterial.Shader = plain.Shader;
         boundMaterial = null;
 
         for (int i = 0; i < staticCount; i++)
@@ -374,7 +380,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         ref var albedo = ref drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
         albedo.Color = material.Color.ToRaylib();
         albedo.Texture = material.Texture is { } t ? textures.Get(t) : white;
-        lit.SetMaterial(Rgb(material.Emission), material.Unlit, material.TextureScale, material.Specular);
+        plain.SetMaterial(Rgb(material.Emission), material.Unlit, material.TextureScale, material.Specular);
     }
 
     void DrawShadowMap(Renderables renderables, Vector3 lightDir, Vector3 cameraForward, int width, int height)
@@ -492,6 +498,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         // The material's maps array is ours; its shader is the lit shader, unloaded below.
         Raylib.MemFree(drawMaterial.Maps);
         lit.Dispose();
+        litDay.Dispose();
         litParts.Dispose();
     }
 }
