@@ -25,9 +25,14 @@ public static class Program
         ("startup", "process start to the first drawn frame, ours against a bare Raylib loop (needs a display)", a => Render.StartupBench.Run(a[1..])),
         ("ui", "40 labelled buttons: straightforward drawing against our cached UI (needs a display) [FRAMES] [SHOT.png]", a => Ui.UiBenchmark.Run(a[1..])),
         ("testdrive", "the test drive at 1280x720 with the driving screen, each bus at full throttle (needs a display) [FRAMES]", a => Render.TestDriveBench.Run(a[1..])),
+        ("cutscene", "frames and bytes per frame of the intros of levels 0, 2 and 6 (needs a display) [WIDTH HEIGHT [LEVEL]]", a => Cutscene.CutsceneBench.Run(a[1..])),
+        ("cutscene-build", "the work of building the intro scene of each level, headless", _ => Cutscene.CutsceneBench.Build()),
         ("menu", "the menu at 1920x1080 with the showroom and the garage open: frame, bytes per frame, start work (needs a display) [FRAMES]", a => Render.MenuBench.Run(a[1..])),
         ("weather", "sunny against rainy and night weather on the same drive, side by side at 1280x720 and 1920x1080 (needs a display)", a => Render.WeatherBench.Run(a[1..])),
         ("prop-shots", "pictures of a coin collected, a pedestrian knocked over at 30 km/h and a forklift waiting (needs a display) DIR [WxH]", a => Render.PropShots.Run(a[1..])),
+        ("gameplay", "level 3 mid-route with 25 cars, passengers, HUD and minimap: frame median, p99, logic+physics, bytes per frame (needs a display) [--frames N] [--size WxH]", a => Gameplay.GameplayBench.Run(a[1..])),
+        ("gameplay-load", "build work of the gameplay scene headless, first load and later ones [REPEATS]", a => Gameplay.GameplayBench.Load(a[1..])),
+        ("autoplay-speed", "the bot on each of the ten routes headless: game time against wall time", a => Gameplay.GameplayBench.Speed(a[1..])),
         ("prefs-writer", "(child process of the preference crash test) DIR", a => a.Length > 1 ? PrefsWriterChild.Run(a[1]) : 2),
     ];
 

@@ -246,6 +246,9 @@ public static class DesktopHost
             engine.AppState.SetFocused(Raylib.IsWindowFocused());
 
             double dt = clock.Next(expected);
+            // Each frame a fixed sixtieth of a second, however long it really took: screenshots and
+            // frame timings then land on known moments of a scene.
+            if (options.FixedStep) dt = 1.0 / 60.0;
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             if (width > 0 && height > 0)
             {

@@ -23,6 +23,7 @@ public static class CommandLine
         Value("--fps", "N", "cap the frame rate at N (default: follow the display)", static (o, v) => o.FpsCap = Int(v, 1, 1000)),
         Value("--screenshot", "FILE", "save a PNG of the screen to FILE and exit (after --frames N, default 1)", static (o, v) => o.ScreenshotPath = NonEmpty(v)),
         Value("--frames", "N", "frames to run before --screenshot", static (o, v) => o.ScreenshotFrames = Int(v, 1, 1_000_000)),
+        Flag("--fixed-step", "every frame advances the game 1/60 s, however long it took (screenshots at known moments)", static o => o.FixedStep = true),
         Value("--camera", "VIEW", "start the drive in camera view VIEW: chase, orbit, hood or top", static (o, v) => o.CameraView = View(v)),
         OptionalValue("--test-drive", "BUS", "start on the test ground with bus BUS, 0 to 5 (default 1)", static (o, v) => o.TestDriveBus = v is null ? 1 : Int(v, 0, 5)),
         OptionalValue("--menu", "PANEL[:BUS]", "start on the menu with PANEL open (main, settings, display, controls, privacy, access, exit, garage, modes, levels, loading, adwait, offline) and bus BUS on show", static (o, v) => o.MenuStart = MenuStart(v)),

@@ -53,6 +53,9 @@ public sealed class DesktopOptions
     /// <summary>Start on the intro of this level (from 0) instead of the game; null: start as usual.</summary>
     public int? CutsceneLevel { get; set; }
 
+    /// <summary>Every frame advances the game by 1/60 s whatever the real time (screenshots, frame timings).</summary>
+    public bool FixedStep { get; set; }
+
     /// <summary>The bus (0 to 5) the quick starts put in the player's hands; null: the stored one.</summary>
     public int? Bus { get; set; }
 

@@ -80,10 +80,11 @@ public static class IntroTimelines
             // The bus comes in and halts, seen from the pavement ahead.
             Shot(asset, shots[2], 7.6f, 11.8f,
                 frame.At(cast.DoorSide + 1.4f, 1.7f, 18f + random.Range(0f, 4f)), frame.At(cast.DoorSide + 1.1f, 1.5f, 14.5f), KeyEasing.EaseOut);
-            // A wide view from across the road while the door opens.
+            // A wide view from across the road while the door opens; always from ahead of the bus,
+            // so the blend from the pavement ahead never passes over it.
             float across = -(9f + random.Range(0f, 4f));
             Shot(asset, shots[3], 11.8f, Duration,
-                frame.At(across, 5.5f + random.Range(0f, 2f), cast.DoorZ + 9f * side), frame.At(across + 2f, 3.8f, cast.DoorZ + 4f * side), KeyEasing.EaseOut);
+                frame.At(across, 5.5f + random.Range(0f, 2f), cast.DoorZ + 9f + random.Range(0f, 3f)), frame.At(across + 2f, 3.8f, cast.DoorZ + 4f), KeyEasing.EaseOut);
 
             for (int i = 0; i < cast.BusDoors.Length; i++)
             {

@@ -1,11 +1,10 @@
+using NextStop.Game.Frontend;
 using NextStop.Game.Prefs;
 
 namespace NextStop.Game.Cutscene;
 
-/// <summary>The player's text-size choice, as the menu's settings store it.</summary>
+/// <summary>The player's text-size choice from the settings (1 large, else normal).</summary>
 public static class TextSize
 {
-    public const string Key = "TextSize";
-
-    public static bool IsLarge() => SharedPref.Get(Key, 0) != 0;
+    public static bool IsLarge() => SharedPref.Get(SettingsKeys.TextSize, 0) == 1;
 }

@@ -7,6 +7,8 @@ public sealed class ScreenKey : Script
 {
     public Key key;
     public Button? button;
+    /// <summary>While this screen is up (over ours), the key is its, not ours.</summary>
+    public GameObject? blockedBy;
 
     // Esc also opens the pause: the press that opened the screen must not close it again.
     long shownFrame = -1;
@@ -16,7 +18,7 @@ public sealed class ScreenKey : Script
     protected override void Update()
     {
         if (button is null || Time.FrameCount == shownFrame || !Input.GetKeyDown(key)) return;
-        if (GameplayManager.instance is { sceneLoad: true }) return;
+        if (GameplayManager.instance is { sceneLoad: true } || blockedBy is { ActiveInHierarchy: true }) return;
         if (button.IsInteractable) EngineContext.Current.Ui.Click(button.GameObject);
     }
 }

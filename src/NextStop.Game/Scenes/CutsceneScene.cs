@@ -43,8 +43,10 @@ public static class CutsceneScene
         render.Sky = SkySettings.ClearDay;
         render.Shadows = ShadowQuality.Blob;
         render.Fog = true;
-        render.FogStart = 120f;
-        render.FogEnd = 520f;
+        // The intros see a street or two: a nearer fog hides where the built part of the city ends,
+        // and nothing past it is drawn.
+        render.FogStart = 60f;
+        render.FogEnd = CitySites.BuildRadius + 60f;
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(42, -40, 0);
         sun.AddComponent<Light>();
@@ -78,7 +80,7 @@ public static class CutsceneScene
         }
 
         bool large = TextSize.IsLarge();
-        CutsceneUi.Screen(players, large, out var skip);
+        CutsceneUi.Screen(players, large, LongestCaption(players[Array.IndexOf(sites, site)].Asset!), out var skip);
         var loading = CutsceneUi.Loading(site.RouteName, out var bar, out var start, out var end, out var marker);
         sounds.QuietWhenActive = loading;
 
@@ -99,6 +101,15 @@ public static class CutsceneScene
         // The stored bus stands in every intro; the third level's sequence shows it itself.
         if (stored != TimeLineManager.SequenceLevel) busModels[bus].SetActive(true);
         yield return 1f;
+    }
+
+    static int LongestCaption(TimelineAsset asset)
+    {
+        int longest = 0;
+        foreach (var track in asset.Tracks)
+            if (track is CaptionTrack captions)
+                foreach (var clip in captions.Clips) longest = Math.Max(longest, clip.Text.Length);
+        return longest;
     }
 
     /// <summary>Cars about the streets the camera looks along, kept out of its view when they appear and go.</summary>

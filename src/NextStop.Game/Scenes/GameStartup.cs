@@ -24,6 +24,9 @@ public static class GameStartup
         SceneManager.Register(QuickStart.Menu(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build)));
         SceneManager.Register(CutsceneScene.Definition());
         SceneManager.Register(GameplayScene.Definition(static () => new CityWorld()));
+        // The city's plan is plain data worked out once per run; start it now on a worker, so the
+        // first scene that needs it (the intro or the drive) finds it ready.
+        _ = Task.Run(static () => Content.City.CityMap.Default);
     }
 
     /// <summary>The scene the application opens: the boot scene.</summary>

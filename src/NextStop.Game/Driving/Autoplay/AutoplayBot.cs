@@ -30,9 +30,10 @@ public sealed class AutoplayBot : Script
     float stuckFor, reverseFor, heldFor, gearWait;
     /// <summary>How far left of the path it drives to pass something (metres), and for how long it keeps to it.</summary>
     float offset, passing, shoving;
-    int backoffs;
+    int backoffs, tries;
+    float stuckAt = float.MinValue;
     const float PassingOffset = 3.2f;
-    float frontAxleZ = 3f;
+    float frontAxleZ = 3f, aimAhead;
     bool horn;
     readonly List<TrafficCar> cars = new(32);
     TrafficSpawner? spawner;
@@ -53,6 +54,12 @@ public sealed class AutoplayBot : Script
                 max = MathF.Max(max, w.LocalPosition.Z);
             }
             if (max > float.MinValue) frontAxleZ = max;
+            // A long bus takes bends slower and aims its front wider, so its rear clears the corner.
+            if (max - min > 6.5f)
+            {
+                BendAcceleration *= 0.75f;
+                aimAhead = 0.25f * (max - min - 6.5f);
+            }
             if (bus.GetComponent<BoxCollider>() is { } chassis) frontOverhang = chassis.Center.Z + chassis.Size.Z * 0.5f;
         }
     }
@@ -86,11 +93,11 @@ public sealed class AutoplayBot : Script
 
         // Steer the front axle onto a point a little ahead on the path: the bus swings wide at corners
         // as a driver takes it, instead of cutting them with its rear.
-        var frontAxle = t.TransformPoint(new Vector3(0f, 0f, frontAxleZ));
+        var frontAxle = t.TransformPoint(new Vector3(0f, 0f, frontAxleZ + aimAhead));
         float frontAlong = RouteProgress.Project(path, distances, frontAxle, segment - 3, segment + 25, out _);
         float look = Math.Clamp(3.5f + MathF.Abs(kmh) / 3.6f * 0.45f, 4.5f, 15f);
         var target = PointAt(path, frontAlong + look) + LeftOf(path, frontAlong + look) * offset;
-        var local = t.InverseTransformPoint(target) - new Vector3(0f, 0f, frontAxleZ);
+        var local = t.InverseTransformPoint(target) - new Vector3(0f, 0f, frontAxleZ + aimAhead);
         float alpha = MathF.Atan2(local.X, MathF.Max(local.Z, 0.1f));
         float lockDeg = bus.Setup.Steering.LockAt(kmh);
         float steer = Math.Clamp(alpha * MathUtil.Rad2Deg / MathF.Max(lockDeg, 1f), -1f, 1f);
@@ -175,8 +182,11 @@ public sealed class AutoplayBot : Script
         stuckFor = pushing ? stuckFor + Time.DeltaTime : 0f;
         if (stuckFor > 4f)
         {
+            // Each try at the same spot backs further, to give a long bus room to swing round.
             stuckFor = 0f;
-            reverseFor = 3f;
+            tries = along < stuckAt + 5f ? tries + 1 : 0;
+            stuckAt = along;
+            reverseFor = 3f + 2f * Math.Min(tries, 4);
         }
     }
 

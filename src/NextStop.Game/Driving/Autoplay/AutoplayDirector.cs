@@ -26,6 +26,7 @@ public sealed class AutoplayDirector : IScreenOverlay
     GameplayManager? reported;
     double waited;
     int lastScene = -1;
+    double lingered;
     IScreenOverlay? pressing;
     Vector2 pressAt;
 
@@ -71,7 +72,9 @@ public sealed class AutoplayDirector : IScreenOverlay
         if (!EngineContext.HasCurrent) return;
         if (Finished)
         {
-            if (QuitWhenDone) Application.Quit();
+            // In a window, the last completion screen stays up a moment before the game closes.
+            lingered += realDeltaSeconds;
+            if (QuitWhenDone && lingered > 4.0) Application.Quit();
             return;
         }
         var engine = EngineContext.Current;

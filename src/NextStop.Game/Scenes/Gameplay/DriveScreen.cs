@@ -31,7 +31,7 @@ public static class DriveScreen
         edit.brakeBtn = controls;
 
         // On the controls: the camera button and the gear button whose two icons swap.
-        var camButton = UiKit.Button(root, CameraName, "1", new(1, 1), new(-100, -420), new(130, 110), manager, null, UiKit.Accent);
+        var camButton = UiKit.Button(root, CameraName, "1", new(1, 0), new(-330, 432), new(130, 110), manager, null, UiKit.Accent);
         camButton.OnClick.AddPersistentListener(camera, nameof(PlayerCamera.ChangeCamera));
         KeyHint(camButton, DrivingKeys.Hint(DrivingAction.Camera));
         edit.camBtn = camButton.GameObject.GetComponentInChildren<Text>();
@@ -124,10 +124,10 @@ public static class DriveScreen
         var button = UiKit.Button(h, MusicName, "", new(0, 1), new(224, -240), new(120, 110), manager, nameof(GameplayManager.MusicToggle), UiKit.Paper);
         var rt = button.GameObject.RectTransform!;
         var on = UiKit.Fill("MusicOn", rt);
-        UiKit.Label(on, "♪", 60f, UiKit.Ink, bold: true);
+        UiKit.Label(on, "MUSIC", 30f, UiKit.Ink, bold: true);
         on.GameObject.SetActive(false);
         var off = UiKit.Fill("MusicOff", rt);
-        UiKit.Label(off, "♪ off", 34f, UiKit.Ink.WithAlpha(0.6f), bold: true);
+        UiKit.Label(off, "MUTED", 30f, UiKit.Ink.WithAlpha(0.55f), bold: true);
         KeyHint(button, DrivingKeys.Hint(DrivingAction.Music));
         return button.GameObject;
     }

@@ -23,6 +23,8 @@ public static class DriveScreens
     {
         gm.pausePanel = Pause(gm, routeName);
         gm.completePanel = Complete(gm, routeName);
+        // Completion also pauses: the pause screen lies under it, and its keys give way to the completion's.
+        foreach (var key in gm.pausePanel.GetComponentsInChildren<ScreenKey>(includeInactive: true)) key.blockedBy = gm.completePanel;
         Loading(gm, routeName);
     }
 
@@ -38,7 +40,7 @@ public static class DriveScreens
 
     static GameObject Complete(GameplayManager gm, string routeName)
     {
-        var (root, card) = CardScreen(CompleteName, 21, "ROUTE COMPLETE", routeName, 700f);
+        var (root, card) = CardScreen(CompleteName, 21, "ROUTE COMPLETE", routeName, 700f, opaque: true);
         gm.winrewardText1 = RewardLine(card, Reward1Name, "Fares", new Vector2(0, 150));
         gm.winrewardText2 = RewardLine(card, Reward2Name, "Route bonus", new Vector2(0, 80));
         var rule = UiKit.Rect("Rule", card, new Vector2(0.5f), new Vector2(0, 40), new Vector2(640, 4));
@@ -76,13 +78,14 @@ public static class DriveScreens
         canvas.GameObject.SetActive(false);
     }
 
-    static (GameObject Root, RectTransform Card) CardScreen(string name, int sortOrder, string title, string subtitle, float height)
+    static (GameObject Root, RectTransform Card) CardScreen(string name, int sortOrder, string title, string subtitle, float height, bool opaque = false)
     {
         var canvas = UiKit.Canvas(name, sortOrder);
         var t = canvas.Transform;
         UiKit.Panel(UiKit.Fill("Shade", t), Shade);
         var card = UiKit.Rect("Card", t, new Vector2(1f, 0.5f), new Vector2(-90, -40), new Vector2(860, height), new Vector2(1f, 0.5f));
-        var img = UiKit.Panel(card, Card, 36f);
+        // Opaque where it covers another card, so nothing of the one below shows through.
+        var img = UiKit.Panel(card, opaque ? Card.WithAlpha(1f) : Card, 36f);
         img.OutlineColor = UiKit.Accent.WithAlpha(0.6f);
         img.OutlineThickness = 3f;
         var head = UiKit.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(800, 90));

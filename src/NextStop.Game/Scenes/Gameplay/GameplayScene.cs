@@ -34,7 +34,7 @@ public static partial class GameplayScene
         foreach (float p in world.Build()) yield return 0.6f * p;
 
         var templates = SceneTemplates.For(EngineContext.Current);
-        yield return 0.65f;
+        foreach (float p in templates.Complete()) yield return 0.6f + 0.05f * p;
 
         var parts = new GameplaySceneParts(world, templates, SharedPref.Get(SharedPref.Level, 0)) { Sun = sun };
         Controllers(parts);

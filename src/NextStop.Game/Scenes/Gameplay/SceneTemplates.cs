@@ -9,8 +9,8 @@ namespace NextStop.Game.Scenes.Gameplay;
 
 /// <summary>
 /// The gameplay scene's templates (six drivable buses, the passengers, the traffic's car looks),
-/// made once per engine and kept for every later load of the scene: templates never go live, and
-/// building them is most of the cost of a load.
+/// made once per engine (a step at a time, see <see cref="Complete"/>) and kept for every later load
+/// of the scene: templates never go live, and building them is most of the cost of a first load.
 /// </summary>
 public sealed class SceneTemplates
 {
@@ -23,16 +23,34 @@ public sealed class SceneTemplates
     SceneTemplates()
     {
         Buses = new GameObject[Content.Buses.Count];
-        for (int i = 0; i < Buses.Length; i++) Buses[i] = DrivableBus(i);
         Passengers = new GameObject[Content.Passengers.VariantCount];
-        for (int i = 0; i < Passengers.Length; i++) Passengers[i] = Content.Passengers.BuildTemplate(i);
         Cars = new GameObject[10];
-        for (int i = 0; i < Cars.Length; i++)
+    }
+
+    /// <summary>Makes whatever is still missing, one template per step, so a load spreads it over frames.</summary>
+    public IEnumerable<float> Complete()
+    {
+        int total = Buses.Length + Passengers.Length + Cars.Length, done = 0;
+        for (int i = 0; i < Buses.Length; i++, done++)
         {
+            if (Buses[i] is not null) continue;
+            Buses[i] = DrivableBus(i);
+            yield return (float)done / total;
+        }
+        for (int i = 0; i < Passengers.Length; i++, done++)
+        {
+            if (Passengers[i] is not null) continue;
+            Passengers[i] = Content.Passengers.BuildTemplate(i);
+            yield return (float)done / total;
+        }
+        for (int i = 0; i < Cars.Length; i++, done++)
+        {
+            if (Cars[i] is not null) continue;
             var kind = CarModels.Kinds[i % CarModels.Kinds.Count];
             var specs = CarModels.SpecOf(kind);
             Cars[i] = CarModels.BuildTemplate(kind, i);
             Cars[i].AddComponent(new TrafficCar { Length = specs.Length, Width = specs.Width });
+            yield return (float)done / total;
         }
     }
 

@@ -10,7 +10,7 @@ namespace NextStop.Game.Scenes.Intro;
 public static class CitySites
 {
     /// <summary>How far around the start and the stop the city is built; the fog hides what lies beyond.</summary>
-    public const float BuildRadius = 150f;
+    public const float BuildRadius = 120f;
     const float ApproachLength = 80f, DepartureLength = 50f;
 
     public static IntroSite[] Sites()

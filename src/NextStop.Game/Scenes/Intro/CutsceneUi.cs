@@ -16,7 +16,13 @@ public static class CutsceneUi
     public const string CaptionName = "Caption";
     const float BarHeight = 92f;
 
-    public static CaptionView Screen(TimelinePlayer[] players, bool largeText, out Button skip)
+    /// <summary>Width of a bold character, in ems, generous enough for the widest of our fonts.</summary>
+    const float CharWidth = 0.62f;
+    /// <summary>Room a caption may take beside the skip button and its hint.</summary>
+    const float BesideSkip = 1080f;
+
+    /// <summary>The screen of the intro; LONGEST is the longest caption it will show, so its panel fits it at either text size.</summary>
+    public static CaptionView Screen(TimelinePlayer[] players, bool largeText, int longest, out Button skip)
     {
         var canvas = UiKit.Canvas("CutsceneCanvas");
         var root = canvas.Transform;
@@ -25,8 +31,10 @@ public static class CutsceneUi
 
         float size = largeText ? 60f : 44f;
         float height = size * 2.1f;
-        // Lower left, clear of the skip button and its hint on the right.
-        var caption = UiKit.Rect(CaptionName, root, new Vector2(0f, 0f), new Vector2(80f, BarHeight + 90f), new Vector2(largeText ? 1120 : 980, height), new Vector2(0f, 0.5f));
+        // Lower left beside the skip button; a caption too long for that goes above it, full width.
+        float width = Math.Clamp(longest * size * CharWidth + 120f, 560f, 1760f);
+        float y = width <= BesideSkip ? BarHeight + 90f : BarHeight + 90f + 60f + height * 0.5f + 24f;
+        var caption = UiKit.Rect(CaptionName, root, new Vector2(0f, 0f), new Vector2(80f, y), new Vector2(width, height), new Vector2(0f, 0.5f));
         var panel = UiKit.Panel(caption, UiKit.Ink.WithAlpha(0.78f), height * 0.3f, blocksPointer: false);
         var accent = UiKit.Panel(UiKit.Rect("Accent", caption, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(10, height * 0.62f)), UiKit.Accent, 5f, blocksPointer: false);
         var textRect = UiKit.Fill("Text", caption, 16f);

@@ -88,7 +88,8 @@ public static class IntroCastBuilder
             Camera("Shot Wide", doorTarget, 1.6f, 42f),
             Camera("Shot Arrival Cut", busTarget, 0f, 46f),
         };
-        var chase = Camera("Shot Chase", head, 0.9f, 44f);
+        // A cut: a blend from the arrival shot ahead of the bus would pass through it.
+        var chase = Camera("Shot Chase", head, 0f, 44f);
         chase.Damping = 0.5f;
 
         return new IntroCast

@@ -1,6 +1,7 @@
 using System.Numerics;
 using NextStop.Game.Cameras;
 using NextStop.Game.Content;
+using NextStop.Game.Content.City;
 using NextStop.Game.Cutscene;
 using NextStop.Game.Scenes;
 using NextStop.Game.Scenes.Intro;
@@ -16,6 +17,37 @@ public sealed class EveryIntroTests
         var data = new TheoryData<int>();
         for (int i = 0; i < CutsceneScene.Sites().Length; i++) data.Add(i);
         return data;
+    }
+
+    [Fact]
+    public void Every_intro_is_set_at_its_routes_start_and_first_stop_with_its_passengers_on_their_spots()
+    {
+        var sites = CutsceneScene.Sites();
+        Assert.Equal(RouteCatalog.Count, sites.Length);
+        for (int level = 0; level < sites.Length; level++)
+        {
+            var route = RouteCatalog.All[level];
+            var site = sites[level];
+            Assert.Equal(route.Name, site.RouteName);
+            Assert.Equal(route.Stops[0].Name, site.FirstStop);
+            Assert.Equal(route.Stops[1].Name, site.SecondStop);
+            Assert.True(Vector3.Distance(site.Departure.Start, route.SpawnPosition) < 0.01f, $"level {level} starts away from its spawn");
+            Assert.True(Vector3.Distance(site.StopPosition, route.Stops[0].BusPosition) < 0.01f, $"level {level} halts away from its stop");
+            Assert.True(site.Approach.Length > 30f, $"level {level}: only {site.Approach.Length} m of road into the stop");
+
+            using var rig = new CutsceneRig();
+            rig.Open(level, sites: CutsceneScene.Sites);
+            var stage = GameObject.Find(IntroCastBuilder.StageName)!.Transform;
+            int figures = 0;
+            foreach (var spot in route.Stops[0].WaitingSpots)
+            {
+                bool taken = false;
+                for (int i = 0; i < stage.ChildCount; i++)
+                    taken |= stage.GetChild(i).GameObject.GetComponent<PassengerInfo>() is not null && Vector3.Distance(stage.GetChild(i).Position, spot) < 0.05f;
+                if (taken) figures++;
+            }
+            Assert.Equal(Math.Min(route.Stops[0].WaitingSpots.Count, 10), figures);
+        }
     }
 
     [Theory]
@@ -44,6 +76,9 @@ public sealed class EveryIntroTests
             // The bus has come to the first stop with its door open.
             var shown = manager.buses[bus];
             Assert.True(Vector3.Distance(shown.Transform.Position, site.StopPosition) < 0.3f, $"{where}: the bus ended at {shown.Transform.Position}, not at the stop {site.StopPosition}");
+            // Facing the way the route's own stop faces, its door to the waiting passengers.
+            var stop = RouteCatalog.All[level].Stops[0];
+            Assert.True(Vector3.Dot(shown.Transform.Forward, stop.Forward) > 0.98f, $"{where}: the bus faces {shown.Transform.Forward} at the stop, the stop {stop.Forward}");
             var record = shown.GetComponent<myRCCEdit>()!;
             Assert.True(record.doorAnim!.GetBool(BusDoorAnimator.OpenParameter), $"{where}: the door stayed shut");
             if (level == TimeLineManager.SequenceLevel)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using NextStop.Game.Driving.Autoplay;
 using NextStop.Game.Prefs;
 using NextStop.Game.Scenes.Gameplay;
+using NextStop.Platform.Engine;
 using Xunit.Abstractions;
 
 namespace NextStop.Tests.Game.Gameplay;
@@ -15,34 +16,21 @@ public class CityRouteTests(ITestOutputHelper output)
     [MemberData(nameof(AllBuses))]
     public void Every_route_can_be_completed_and_the_profile_holds_exactly_what_the_completion_screens_showed(int bus)
     {
+        GameRandom.SeedShared((ulong)(bus + 1));
         var clock = Stopwatch.StartNew();
         using var rig = new GameplayRig(new CityWorld(), bus: bus, level: 0, frameTime: 0.05);
         var director = new AutoplayDirector([0, 1, 2, 3, 4, 5, 6, 7, 8, 9]);
         rig.Host.Engine.Overlays.Add(director);
         bool done = rig.Host.RunUntil(() => director.Finished, 4000);
+        string where = BotWhereabouts.Describe();
         foreach (var r in director.Results) output.WriteLine(r.ToString());
         output.WriteLine($"{clock.Elapsed.TotalSeconds:F1} s real for {director.Results.Sum(r => r.GameSeconds):F0} s of driving");
-        Assert.True(done && director.AllCompleted, $"bus {bus} stopped after {director.Results.Count} routes: {Where()}");
+        Assert.True(done && director.AllCompleted, $"bus {bus} stopped after {director.Results.Count} routes: {where}");
 
         Assert.Equal(Enumerable.Range(0, 10), director.Results.Select(r => r.Level));
         Assert.All(director.Results, r => Assert.Equal(bus, r.Bus));
         Assert.Equal(director.Results.Sum(r => r.Total), SharedPref.Get(SharedPref.coin, 0));
         for (int level = 0; level < 10; level++) Assert.Equal(2, SharedPref.Get(SharedPref.LevelKey(0, level), 0));
         Assert.Equal(1, SharedPref.Get(SharedPref.LevelKey(0, 10), 0));
-    }
-
-    static string Where()
-    {
-        var gm = NextStop.Game.Driving.GameplayManager.instance;
-        var lm = NextStop.Game.Driving.LevelManager.instance;
-        if (gm?.myBus is not { } b || lm?.Current is not { } route) return "no drive";
-        var p = b.Transform.Position;
-        float along = NextStop.Game.Driving.RouteProgress.Project(route.drivePath, route.PathDistances, p, 0, route.drivePath.Length - 2, out int seg);
-        var near = new System.Text.StringBuilder();
-        foreach (var o in NextStop.Platform.Traffic.TrafficObstacle.All)
-            if (o.GameObject != b.GameObject && (o.Transform.Position - p).Length() < 30) near.Append($" [obstacle {o.GameObject.Name} {o.Transform.Position}]");
-        foreach (var c in NextStop.Platform.Engine.EngineObject.FindObjectsOfType<NextStop.Platform.Traffic.TrafficCar>())
-            if ((c.Transform.Position - p).Length() < 30) near.Append($" [car {c.Transform.Position} {c.State} {c.Speed:F1} fwd {c.Transform.Forward}]");
-        return near + $" level {lm.level} next stop {lm.NextStop} held {lm.stopBus} at {p} heading {b.Transform.Forward} {b.SpeedKmh:F1} km/h gear {b.CurrentGear}; {along:F0} m of {route.PathDistances[^1]:F0} along, path point {route.drivePath[seg]}";
     }
 }

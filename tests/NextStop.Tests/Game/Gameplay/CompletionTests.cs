@@ -140,4 +140,19 @@ public class CompletionTests
         Assert.Equal(77, SharedPref.Get(SharedPref.coin, 0));
         Assert.Equal(0, SharedPref.Get(SharedPref.Level, -1));
     }
+
+    [Fact]
+    public void On_the_completion_screen_a_key_presses_only_the_completion_s_button()
+    {
+        using var rig = new GameplayRig(new StraightRoadWorld(routes: 3), level: 1);
+        rig.Gm.CompleteFun(1);
+        rig.Host.Press(Key.Escape);
+        Assert.True(rig.Gm.isPaused); // Esc does not resume from under the completion screen
+        rig.Host.Press(Key.F5);
+        Assert.False(rig.Gm.isPaused);
+        Assert.Equal(2, rig.Gm.nextIndex);
+        Assert.Equal(1, SharedPref.Get(SharedPref.Level, -1));
+        rig.Seconds(0.2);
+        Assert.True(rig.Gm.Loading!.ActiveSelf);
+    }
 }

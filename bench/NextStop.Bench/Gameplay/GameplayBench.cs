@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Globalization;
+using NextStop.Bench.Render;
+using NextStop.Desktop.Painting;
+using NextStop.Desktop.Rendering;
+using NextStop.Desktop.Ui;
+using NextStop.Game.Driving;
+using NextStop.Game.Driving.Autoplay;
+using NextStop.Game.Prefs;
+using NextStop.Game.Scenes;
+using NextStop.Game.Scenes.Gameplay;
+using NextStop.Platform.Engine;
+using NextStop.Platform.Hosting;
+using Raylib_cs;
+
+namespace NextStop.Bench.Gameplay;
+
+/// <summary>
+/// The gameplay scene mid-route: level 3 with 25 traffic cars, the bot driving, the passengers on
+/// board, the HUD and the minimap. "gameplay" draws it in a window and gives median and 99th
+/// percentile frame times, the logic-and-physics share of a frame and bytes allocated per frame;
+/// "gameplay --frames N" only runs N drawn frames (for frame-ms); "gameplay-load" times the scene's
+/// build work headless; "autoplay-speed" how much faster than real time the bot plays headless.
+/// </summary>
+public static class GameplayBench
+{
+    const int Level = 3, Bus = 1, Cars = 25;
+    /// <summary>Bot driving before the measured frames, so the bus is past its first stop with passengers aboard.</summary>
+    const double LeadInSeconds = 75;
+
+    public static int Run(string[] args)
+    {
+        int frames = 600;
+        int width = 1280, height = 720;
+        bool onlyFrames = false;
+        var hide = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length) { frames = int.Parse(args[++i], CultureInfo.InvariantCulture); onlyFrames = true; }
+            else if (args[i] == "--hide" && i + 1 < args.Length) hide.Add(args[++i]);
+            else if (args[i] == "--size" && i + 1 < args.Length)
+            {
+                var parts = args[++i].Split('x');
+                width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+            }
+        }
+        Log.ConsoleEnabled = false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "gameplay bench");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            using var host = MidRoute(width, height);
+            var engine = host.Engine;
+            // For finding what a part of the screen costs: --hide NAME switches that object off.
+            foreach (var name in hide) GameObject.Find(name)?.SetActive(false);
+            using var textures = new TextureCache();
+            // Fonts and UI atlas as the game's window has them.
+            using var painter = new RaylibPainter(textures, PreparedFont.StartLoading().GetAwaiter().GetResult());
+            using var renderer = new SceneRenderer(textures, painter, UiAtlas.Load());
+            const int warmup = 60;
+            var frameMs = new List<double>(frames);
+            var logicMs = new List<double>(frames);
+            long allocated = 0;
+            long last = Stopwatch.GetTimestamp();
+            for (int f = 0; f < warmup + frames && !Raylib.WindowShouldClose(); f++)
+            {
+                if (f == warmup) allocated = GC.GetAllocatedBytesForCurrentThread();
+                engine.ScreenWidth = Raylib.GetRenderWidth();
+                engine.ScreenHeight = Raylib.GetRenderHeight();
+                Raylib.BeginDrawing();
+                long t0 = Stopwatch.GetTimestamp();
+                engine.RunFrame(1.0 / 60.0);
+                double logic = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                renderer.Render(engine);
+                Raylib.EndDrawing();
+                long now = Stopwatch.GetTimestamp();
+                if (f >= warmup)
+                {
+                    frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                    logicMs.Add(logic);
+                }
+                last = now;
+            }
+            if (onlyFrames) return 0;
+            double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Math.Max(1, frameMs.Count);
+            string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "all";
+            var bus = GameplayManager.instance?.myBus;
+            Console.WriteLine($"gameplay {width}x{height}, LP_NUM_THREADS={threads}, level {Level} bus {Bus}, {TrafficCount()} cars, {Passengers()} passengers aboard, bus at {bus?.SpeedKmh:F0} km/h");
+            Console.WriteLine($"  frame median {Pct(frameMs, 0.5):F2} ms, p99 {Pct(frameMs, 0.99):F2} ms (p99/median {Pct(frameMs, 0.99) / Pct(frameMs, 0.5):F2})");
+            Console.WriteLine($"  logic + physics median {Pct(logicMs, 0.5):F3} ms, p99 {Pct(logicMs, 0.99):F3} ms; {bytes:F1} bytes allocated per frame");
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Level 3 with 25 cars, the bot driven headless at 60 Hz until it is well into the route.</summary>
+    static HeadlessHost MidRoute(int width, int height)
+    {
+        var host = new HeadlessHost(PreferenceStore.InMemory(), width, height) { FrameTime = 1.0 / 60.0 };
+        host.Engine.MakeCurrent();
+        SharedPref.Set(SharedPref.car, Bus);
+        SharedPref.Set(SharedPref.Level, Level);
+        SceneManager.Register(GameplayScene.Definition(() => new BusyWorld(Cars)));
+        host.LoadScene(GameplayScene.BuildIndex);
+        host.Engine.Overlays.Add(new AutoplayDirector([Level]));
+        host.Advance(LeadInSeconds);
+        return host;
+    }
+
+    static int TrafficCount() => EngineObject.FindObjectOfType<NextStop.Platform.Traffic.TrafficSpawner>()?.CarsOut ?? 0;
+
+    static int Passengers()
+    {
+        var route = LevelManager.instance?.Current;
+        if (route is null) return 0;
+        int n = 0;
+        foreach (var p in route.people) if (p.Transform.Parent?.Parent?.Parent is not null) n++;
+        return n;
+    }
+
+    static double Pct(List<double> values, double q)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+
+    /// <summary>Build work of the gameplay scene, headless: the first load (templates made) and later ones, and the longest single step.</summary>
+    public static int Load(string[] args)
+    {
+        int repeats = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+        bool cold = args.Contains("--cold");
+        Log.ConsoleEnabled = false;
+        if (!cold)
+        {
+            // As in the game: the city's meshes are made on a worker from the start of the boot scene,
+            // which takes several seconds before the first drive can load.
+            NextStop.Game.Content.City.CityBuilder.Prewarm();
+            Thread.Sleep(6000);
+        }
+        using var host = new HeadlessHost(PreferenceStore.InMemory(), 1280, 720);
+        host.Engine.MakeCurrent();
+        SharedPref.Set(SharedPref.car, Bus);
+        SharedPref.Set(SharedPref.Level, Level);
+        var definition = GameplayScene.Definition(() => new CityWorld());
+        for (int r = 0; r < repeats; r++)
+        {
+            double total = 0, longest = 0;
+            var steps = definition.Builder().GetEnumerator();
+            using (steps)
+            {
+                while (true)
+                {
+                    long t = Stopwatch.GetTimestamp();
+                    bool more = steps.MoveNext();
+                    double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                    total += ms;
+                    longest = Math.Max(longest, ms);
+                    if (!more) break;
+                }
+            }
+            Console.WriteLine($"load {r + 1}{(r == 0 ? " (templates made)" : "")}{(cold ? ", city meshes not made beforehand" : "")}: build work {total:F0} ms, longest step {longest:F0} ms");
+        }
+        return 0;
+    }
+
+    /// <summary>The bot on every level with bus 1, headless at 20 frames a game second: game time over wall time.</summary>
+    public static int Speed(string[] args)
+    {
+        Log.ConsoleEnabled = false;
+        double game = 0, wall = 0;
+        for (int level = 0; level < 10; level++)
+        {
+            using var host = new HeadlessHost(PreferenceStore.InMemory(), 1280, 720) { FrameTime = 0.05 };
+            host.Engine.MakeCurrent();
+            SharedPref.Set(SharedPref.car, Bus);
+            SharedPref.Set(SharedPref.Level, level);
+            SceneManager.Register(GameplayScene.Definition(() => new CityWorld()));
+            host.LoadScene(GameplayScene.BuildIndex);
+            var director = new AutoplayDirector([level]);
+            host.Engine.Overlays.Add(director);
+            var clock = Stopwatch.StartNew();
+            host.RunUntil(() => director.Finished, 3000);
+            double w = clock.Elapsed.TotalSeconds;
+            float g = director.Results.Count > 0 ? director.Results[0].GameSeconds : float.NaN;
+            game += g;
+            wall += w;
+            Console.WriteLine($"level {level}: {g:F0} s of driving in {w:F2} s, {g / w:F0}x real time{(director.AllCompleted ? "" : " (not completed)")}");
+        }
+        Console.WriteLine($"all ten: {game:F0} s in {wall:F1} s, {game / wall:F0}x real time (goal >= 100x)");
+        return 0;
+    }
+}
