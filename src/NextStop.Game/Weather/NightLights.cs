@@ -22,6 +22,8 @@ public sealed class NightLights : Script
     /// <summary>Window materials that glow warm at night.</summary>
     public readonly List<Material> windows = new();
     public Color windowGlow = new(0.85f, 0.62f, 0.32f);
+    /// <summary>The drive's fog, drawn in at night.</summary>
+    public WeatherFog? fog;
 
     readonly List<PointLight> beams = new();
     readonly List<VehicleController> lit = new();
@@ -56,6 +58,7 @@ public sealed class NightLights : Script
     void Switch(bool on)
     {
         night = on;
+        if (fog is not null) fog.Night = on;
         for (int i = 0; i < lamps.Count; i++) lamps[i].Enabled = on;
         for (int i = 0; i < beams.Count; i++) beams[i].Enabled = on;
         for (int i = 0; i < windows.Count; i++) windows[i].Emission = on ? windowGlow : Color.Black;

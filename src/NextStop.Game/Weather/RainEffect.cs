@@ -9,13 +9,13 @@ namespace NextStop.Game.Weather;
 /// </summary>
 public sealed class RainEffect : Script
 {
-    /// <summary>Fog distances while it rains, in world units.</summary>
-    public float FogStart = 35f, FogEnd = 260f;
     /// <summary>How wet the ground looks while it rains, 0 to 1.</summary>
     public float Wetness = 0.85f;
+    /// <summary>The drive's fog, drawn in while it rains.</summary>
+    public WeatherFog? fog;
 
     RenderSettings? settings;
-    float dryFogStart, dryFogEnd, dryWetness;
+    float dryWetness;
 
     protected override void OnEnable()
     {
@@ -23,23 +23,19 @@ public sealed class RainEffect : Script
         {
             // The settings of the scene it rains in, kept so the dry look comes back exactly.
             settings = RenderSettings.Current;
-            dryFogStart = settings.FogStart;
-            dryFogEnd = settings.FogEnd;
             dryWetness = settings.Wetness;
         }
-        settings.FogStart = FogStart;
-        settings.FogEnd = FogEnd;
         settings.Wetness = Wetness;
+        if (fog is not null) fog.Raining = true;
         GetComponent<AudioSource>()?.Play();
     }
 
     protected override void OnDisable()
     {
         if (settings is null) return;
-        settings.FogStart = dryFogStart;
-        settings.FogEnd = dryFogEnd;
         settings.Wetness = dryWetness;
         settings = null;
+        if (fog is not null) fog.Raining = false;
         GetComponent<AudioSource>()?.Stop();
     }
 
@@ -48,12 +44,12 @@ public sealed class RainEffect : Script
     /// reaches down past the road), this effect and its looping sound (CLIP may be null for a silent
     /// rig); inactive until the weather turns rainy.
     /// </summary>
-    public static GameObject Build(AudioClip? clip)
+    public static GameObject Build(AudioClip? clip, WeatherFog? fog = null)
     {
         var go = new GameObject("Rain");
         go.AddComponent(new RainVolume { Intensity = 0.9f, Radius = 20f, Depth = 14f, FallSpeed = 16f });
         go.AddComponent(new AudioSource { Clip = clip, Loop = true, Volume = 0.55f });
-        go.AddComponent<RainEffect>();
+        go.AddComponent(new RainEffect { fog = fog });
         go.SetActive(false);
         return go;
     }

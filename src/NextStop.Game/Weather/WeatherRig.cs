@@ -24,7 +24,8 @@ public static class WeatherRig
         weather.directional = sun;
         weather.bus = bus;
         weather.rccCam = camera;
-        weather.rain = RainEffect.Build(rainClip ?? SoundBank.RainLoop());
+        var fog = new WeatherFog();
+        weather.rain = RainEffect.Build(rainClip ?? SoundBank.RainLoop(), fog);
         weather.noInternet = Notice(uiRoot);
         if (loading is null)
         {
@@ -35,7 +36,7 @@ public static class WeatherRig
         WeatherButtonRow.Build(uiRoot, weather, anchor, position, buttonSize, keyHint: keys);
         // Where the screen has its own weather key (the drive's weather button), the row leaves the key to it.
         if (keys) go.AddComponent(new WeatherKeys { weather = weather });
-        go.AddComponent<NightLights>();
+        go.AddComponent(new NightLights { fog = fog });
         return weather;
     }
 

@@ -35,4 +35,22 @@ public sealed class NightLightsTests
         Assert.False(lamp.Enabled || beam.Enabled);
         Assert.Equal(Color.Black, window.Emission);
     }
+
+    [Fact]
+    public void Rain_and_night_draw_the_fog_in_the_nearer_wins_and_the_day_gets_its_own_distances_back()
+    {
+        using var host = new HeadlessHost();
+        var settings = RenderSettings.Current;
+        settings.FogStart = 160f;
+        settings.FogEnd = 650f;
+        var fog = new WeatherFog();
+
+        fog.Night = true;
+        Assert.Equal((fog.NightStart, fog.NightEnd), (settings.FogStart, settings.FogEnd));
+        fog.Raining = true; // switched straight from night to rain: the rain's fog holds
+        fog.Night = false;
+        Assert.Equal((fog.RainStart, fog.RainEnd), (settings.FogStart, settings.FogEnd));
+        fog.Raining = false;
+        Assert.Equal((160f, 650f), (settings.FogStart, settings.FogEnd));
+    }
 }
