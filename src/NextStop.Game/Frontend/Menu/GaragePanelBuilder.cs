@@ -12,15 +12,15 @@ internal static class GaragePanelBuilder
     public static void Build(MenuManager menu, MenuPanels panels)
     {
         var t = panels.Garage.Transform;
-        MenuWidgets.Button(t, "GarageBackButton", "Back", new Vector2(0f, 1f), new Vector2(170f, -80f), new Vector2(260f, 84f), menu, nameof(MenuManager.EnableMenu), panels.Main, MenuWidgets.Secondary, key: "Esc");
+        MenuWidgets.Button(t, "GarageBackButton", "Back", new Vector2(0f, 1f), new Vector2(170f, -200f), new Vector2(260f, 84f), menu, nameof(MenuManager.EnableMenu), panels.Main, MenuWidgets.Secondary, key: "Esc");
 
         // The bus's name on a card of its own: the turntable puts the bus right behind it.
-        var header = MenuWidgets.Card(t, "BusHeader", new Vector2(0.5f, 1f), new Vector2(0f, -205f), new Vector2(640f, 150f));
+        var header = MenuWidgets.Card(t, "BusHeader", new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(640f, 150f));
         var nameText = MenuWidgets.Title(header, "BusName", "", new Vector2(0.5f, 1f), new Vector2(0f, -52f), 60f, width: 600f);
         var kindText = MenuWidgets.Caption(header, "BusKind", "", new Vector2(0.5f, 0f), new Vector2(-70f, 38f), 30f, UiKit.Accent, TextAnchor.MiddleCenter, 400f, bold: true);
         panels.Garage.AddComponent(new GarageInfo { menu = menu, nameText = nameText, kindText = kindText });
 
-        var specs = MenuWidgets.Card(t, "Specs", new Vector2(0f, 0.5f), new Vector2(290f, -20f), new Vector2(480f, 470f));
+        var specs = MenuWidgets.Card(t, "Specs", new Vector2(0f, 0.5f), new Vector2(290f, -60f), new Vector2(480f, 470f));
         MenuWidgets.Caption(specs, "SpecsTitle", "SPECS", new Vector2(0f, 1f), new Vector2(240f, -44f), 30f, UiKit.Accent, width: 400f, bold: true);
         var bars = new Image[SpecCaptions.Length];
         for (int i = 0; i < SpecCaptions.Length; i++)

@@ -11,11 +11,11 @@ internal static class MainPanelBuilder
     {
         var t = panels.Main.Transform;
 
-        var title = MenuWidgets.Title(t, "Title", "NEXT STOP", new Vector2(0f, 1f), new Vector2(420f, -130f), 120f, UiKit.Paper, TextAnchor.MiddleLeft, 760f);
+        var title = MenuWidgets.Title(t, "Title", "NEXT STOP", new Vector2(0f, 1f), new Vector2(420f, -215f), 96f, UiKit.Paper, TextAnchor.MiddleLeft, 760f);
         title.ShadowOffset = new Vector2(0, -6);
-        MenuWidgets.Caption(t, "Subtitle", "City bus driving", new Vector2(0f, 1f), new Vector2(420f, -225f), 44f, UiKit.Accent, width: 760f, bold: true);
+        MenuWidgets.Caption(t, "Subtitle", "City bus driving", new Vector2(0f, 1f), new Vector2(420f, -290f), 38f, UiKit.Accent, width: 760f, bold: true);
 
-        var column = MenuWidgets.Card(t, "MainColumn", new Vector2(0f, 0.5f), new Vector2(330f, -40f), new Vector2(540f, 560f));
+        var column = MenuWidgets.Card(t, "MainColumn", new Vector2(0f, 0.5f), new Vector2(330f, -95f), new Vector2(540f, 560f));
         var c = column.Transform;
         var size = new Vector2(460f, 104f);
         MenuWidgets.Prefer(MenuWidgets.Button(c, "PlayButton", "Play", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(460f, 124f), menu, nameof(MenuManager.EnableMenu), panels.Garage, UiKit.Go, key: "P"));

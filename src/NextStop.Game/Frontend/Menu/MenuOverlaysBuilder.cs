@@ -8,7 +8,7 @@ internal static class MenuOverlaysBuilder
 {
     public static void CoinBar(Transform root, MenuManager menu)
     {
-        var bar = UiKit.Rect("CoinBar", root, new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(340f, 84f));
+        var bar = UiKit.Rect("CoinBar", root, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(300f, 76f));
         var img = UiKit.Panel(bar, MenuWidgets.CardColor, 42f, blocksPointer: false);
         img.OutlineColor = MenuWidgets.CardEdge;
         img.OutlineThickness = 2f;
@@ -33,7 +33,7 @@ internal static class MenuOverlaysBuilder
 
     public static void NoInternet(Transform root, MenuManager menu)
     {
-        var img = MenuWidgets.Badge(root, "NoInternet", "No internet connection", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(700f, 84f), MenuWidgets.Danger, UiKit.Paper);
+        var img = MenuWidgets.Badge(root, "NoInternet", "No internet connection", new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(700f, 84f), MenuWidgets.Danger, UiKit.Paper);
         img.ShadowColor = new Color(0, 0, 0, 0.4f);
         img.RaycastTarget = false;
         img.GameObject.SetActive(false);

@@ -10,8 +10,8 @@ internal static class ModeLevelPanelBuilder
     public static void BuildModes(MenuManager menu, MenuPanels panels)
     {
         var t = panels.Modes.Transform;
-        MenuWidgets.Button(t, "ModeBackButton", "Back", new Vector2(0f, 1f), new Vector2(170f, -80f), new Vector2(260f, 84f), menu, nameof(MenuManager.EnableMenu), panels.Garage, MenuWidgets.Secondary, key: "Esc");
-        MenuWidgets.Title(t, "ModeTitle", "Choose a mode", new Vector2(0.5f, 1f), new Vector2(0f, -190f), 72f);
+        MenuWidgets.Button(t, "ModeBackButton", "Back", new Vector2(0f, 1f), new Vector2(170f, -200f), new Vector2(260f, 84f), menu, nameof(MenuManager.EnableMenu), panels.Garage, MenuWidgets.Secondary, key: "Esc");
+        MenuWidgets.Title(t, "ModeTitle", "Choose a mode", new Vector2(0.5f, 1f), new Vector2(0f, -290f), 64f);
 
         ModeCard(t, menu, 0, "Career", "Ten routes across the city.\nFinish one to open the next.", UiKit.Go, new Vector2(-330f, -40f), null);
         ModeCard(t, menu, 1, "Free ride", "Roam the city at your own pace.", MenuWidgets.Secondary, new Vector2(330f, -40f), "COMING SOON");
@@ -36,10 +36,10 @@ internal static class ModeLevelPanelBuilder
     public static void BuildLevels(MenuManager menu, MenuPanels panels)
     {
         var t = panels.Levels.Transform;
-        MenuWidgets.Button(t, "LevelsBackButton", "Back", new Vector2(0f, 1f), new Vector2(170f, -80f), new Vector2(260f, 84f), menu, nameof(MenuManager.EnableMenu), panels.Modes, MenuWidgets.Secondary, key: "Esc");
-        MenuWidgets.Title(t, "LevelsTitle", "Career: pick a route", new Vector2(0.5f, 1f), new Vector2(0f, -190f), 72f);
+        MenuWidgets.Button(t, "LevelsBackButton", "Back", new Vector2(0f, 1f), new Vector2(170f, -200f), new Vector2(260f, 84f), menu, nameof(MenuManager.EnableMenu), panels.Modes, MenuWidgets.Secondary, key: "Esc");
+        MenuWidgets.Title(t, "LevelsTitle", "Career: pick a route", new Vector2(0.5f, 1f), new Vector2(0f, -280f), 56f);
 
-        var grid = MenuWidgets.Card(t, "LevelGrid", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(1680f, 500f));
+        var grid = MenuWidgets.Card(t, "LevelGrid", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1680f, 470f));
         var levels = new GameObject[MenuRoutes.Count];
         for (int i = 0; i < levels.Length; i++)
         {
@@ -48,7 +48,7 @@ internal static class ModeLevelPanelBuilder
         }
         menu.careerLevels = levels;
 
-        var steering = MenuWidgets.Card(t, "Steering", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1300f, 200f));
+        var steering = MenuWidgets.Card(t, "Steering", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(1300f, 180f));
         MenuWidgets.Caption(steering, "SteeringTitle", "STEERING", new Vector2(0f, 0.5f), new Vector2(150f, 20f), 30f, UiKit.Accent, width: 240f, bold: true);
         MenuWidgets.Caption(steering, "SteeringNote", "each choice: one ad", new Vector2(0f, 0.5f), new Vector2(150f, -24f), 22f, MenuWidgets.Muted, width: 240f);
         // Index = scheme number; scheme 2 keeps the driving screen's own setting and has no button of its own.
@@ -72,7 +72,7 @@ internal static class ModeLevelPanelBuilder
         button.OnClick.AddPersistentListener(menu, nameof(MenuManager.LevelSelect), level);
         string number = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         MenuWidgets.Caption(rt, "Number", number, new Vector2(0.5f, 0.6f), Vector2.Zero, 84f, UiKit.Paper, TextAnchor.MiddleCenter, 280f, bold: true).Shadow = true;
-        MenuWidgets.Caption(rt, "RouteName", MenuRoutes.Name(level), new Vector2(0.5f, 0.2f), Vector2.Zero, 28f, UiKit.Paper, TextAnchor.MiddleCenter, 280f, bold: true);
+        MenuWidgets.Caption(rt, "RouteName", MenuRoutes.Name(level), new Vector2(0.5f, 0.2f), Vector2.Zero, 20f, UiKit.Paper, TextAnchor.MiddleCenter, 270f, bold: true);
 
         // Images 1 to 3 of the button, in this order: completion mark, lock, ad badge.
         MenuWidgets.Badge(rt, "CompletionMark", "DONE", new Vector2(0f, 1f), new Vector2(62f, -26f), new Vector2(104f, 38f), UiKit.Go, UiKit.Paper).GameObject.SetActive(false);

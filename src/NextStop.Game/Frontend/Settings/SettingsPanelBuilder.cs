@@ -13,7 +13,7 @@ internal static class SettingsPanelBuilder
         var t = panels.Settings.Transform;
         var dim = UiKit.Fill("Dim", t);
         UiKit.Panel(dim, new Color(0f, 0f, 0f, 0.35f));
-        var card = MenuWidgets.Card(t, "SettingsCard", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(1500f, 860f));
+        var card = MenuWidgets.Card(t, "SettingsCard", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(1500f, 800f));
         MenuWidgets.Title(card, "SettingsTitle", "Settings", new Vector2(0f, 1f), new Vector2(330f, -70f), 60f, align: TextAnchor.MiddleLeft, width: 500f);
         MenuWidgets.Button(card, "SettingsBackButton", "Back", new Vector2(1f, 1f), new Vector2(-170f, -70f), new Vector2(260f, 80f), menu, nameof(MenuManager.EnableMenu), panels.Main, MenuWidgets.Secondary, key: "Esc");
 
@@ -24,7 +24,7 @@ internal static class SettingsPanelBuilder
         {
             var tab = MenuWidgets.Button(card, $"Tab{TabNames[i]}", TabNames[i], new Vector2(0f, 1f), new Vector2(200f, -190f - i * 100f), new Vector2(300f, 80f), tabsScript, nameof(SettingsTabs.ShowTab), i, MenuWidgets.Secondary);
             tabs[i] = tab.GetComponent<Image>()!;
-            var page = UiKit.Rect($"Page{TabNames[i]}", card, new Vector2(0f, 0f), new Vector2(400f, 40f), new Vector2(1060f, 680f), new Vector2(0f, 0f));
+            var page = UiKit.Rect($"Page{TabNames[i]}", card, new Vector2(0f, 0f), new Vector2(400f, 40f), new Vector2(1060f, 620f), new Vector2(0f, 0f));
             pages[i] = page.GameObject;
         }
         tabsScript.pages = pages;
