@@ -37,6 +37,9 @@ public static class CityBuilder
                 Material = piece.Surface switch { CitySurface.Glow => glow, CitySurface.Glass => glass, _ => solid },
                 IsStatic = true,
                 CastShadows = piece.Surface == CitySurface.Solid,
+                LodMesh = piece.Far,
+                LodDistance = CityGeometry.LodDistance,
+                DrawDistance = piece.DrawDistance,
             });
         }
         if (options.Furniture) CityFurniture.AddParkedCars(map, options, root.Transform);
