@@ -39,6 +39,7 @@ public static class MenuScene
             Levels = MenuWidgets.PanelRoot(root, "CareerLevelSelection"),
             Settings = MenuWidgets.PanelRoot(root, "SettingsPanel"),
             Exit = MenuWidgets.PanelRoot(root, "ExitPanel"),
+            Canvas = canvas,
         };
         menu.mainMenu = panels.Main;
         menu.garagePanel = panels.Garage;
