@@ -47,8 +47,9 @@ internal sealed class CityGeometry
         foreach (var lot in map.Lots)
         {
             var place = Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, lot.Heading, 0)) * Matrix4x4.CreateTranslation(lot.Position);
-            var full = CityBuildings.MeshOf(lot);
+            var (full, lit) = CityBuildings.MeshOf(lot);
             chunks.Buildings.Add(full, place, lot.Position, shadeFoot: true);
+            if (lit is not null) chunks.Windows.Add(lit, place, lot.Position, shadeFoot: true);
             chunks.BuildingsFar.Add(FarLooks.Building(full, lot, farScratch), place, lot.Position);
         }
         CityFurniture.Add(map, chunks);
@@ -83,6 +84,8 @@ internal sealed class CityGeometry
         WithFar(chunks.Trees, chunks.TreesFar, "CityTrees");
         Plain(chunks.Glow, CitySurface.Glow, "CityLamps", float.PositiveInfinity);
         Plain(chunks.Glass, CitySurface.Glass, "CityGlass", LodDistance);
+        // One piece a chunk, drawn as far as the buildings' full looks (the far boxes carry no panes).
+        Plain(chunks.Windows, CitySurface.Windows, "CityWindows", LodDistance);
         Pieces = pieces;
         VertexCount = vertices;
     }

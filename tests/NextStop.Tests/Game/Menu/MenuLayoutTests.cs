@@ -10,6 +10,10 @@ public class MenuLayoutTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 600)]
     public void No_button_coin_bar_or_dialog_card_lies_under_a_banner_the_panel_shows(int width, int height)
     {
         using var rig = MenuRig.WithAds(width: width, height: height);
