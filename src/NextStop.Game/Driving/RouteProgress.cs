@@ -64,7 +64,15 @@ public static class RouteProgress
             float len = leg.Length();
             if (len > 1e-3f) along += MathF.Max(Vector2.Dot(Flat(p) - end, leg / len), 0f);
         }
-        return d[target] - along;
+        return StopAlong(route, stop, target, from, last) - along;
+    }
+
+    /// <summary>Where along the path the stop's bay lies: beside its trigger, which may sit a little off the nearest path point.</summary>
+    static float StopAlong(Level route, int stop, int target, int from, int last)
+    {
+        var d = route.PathDistances;
+        if ((uint)stop >= (uint)route.checkpoints.Length || route.checkpoints[stop] is not { } cp) return d[target];
+        return Project(route.drivePath, d, cp.Transform.Position, Math.Max(target - 4, from), Math.Min(target + 3, last), out _);
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
