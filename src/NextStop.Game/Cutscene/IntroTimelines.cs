@@ -59,7 +59,9 @@ public static class IntroTimelines
                     start + right0 * (s * MathF.Min(8f, wide)) + Vector3.UnitY * 3.2f + fwd0 * 12f, busStart, busAway);
         picker.Try(start + Vector3.UnitY * height - fwd0 * 16f, start + Vector3.UnitY * 4f - fwd0 * 6f, busStart, busAway);
         picker.Take(out var craneFrom, out var craneTo);
-        Shot(asset, shots[0], 0f, 4.2f, craneFrom, craneTo, KeyEasing.EaseInOut);
+        // The third level cuts from the crane straight to the bus arriving, so the crane holds until the bus is there.
+        float craneEnd = sequence ? arriveFrom : 4.2f;
+        Shot(asset, shots[0], 0f, craneEnd, craneFrom, craneTo, KeyEasing.EaseInOut);
 
         if (sequence)
         {
@@ -70,7 +72,7 @@ public static class IntroTimelines
             foreach (float ahead in (ReadOnlySpan<float>)[17f, 13f, 9f])
                 picker.Try(frame.At(cast.DoorSide + 1.4f, 1.6f, ahead), frame.At(cast.DoorSide + 1.1f, 1.5f, ahead - 3f), arriving, halted);
             picker.Take(out var from, out var to);
-            Shot(asset, shots[2], 4.2f, 9.6f, from, to, KeyEasing.EaseOut);
+            Shot(asset, shots[2], craneEnd, 9.6f, from, to, KeyEasing.EaseOut);
             // The late passenger sets off: a camera high behind him on the pavement follows him to the door.
             foreach (float kerb in (ReadOnlySpan<float>)[1.3f, 0.3f, -1f])
                 picker.Try(frame.At(cast.DoorSide + kerb, 4.6f, cast.DoorZ - 22f), frame.At(cast.DoorSide + kerb, 3.4f, cast.DoorZ - 13f),
