@@ -72,7 +72,8 @@ public static class IntroTimelines
             foreach (float ahead in (ReadOnlySpan<float>)[17f, 13f, 9f])
                 picker.Try(frame.At(cast.DoorSide + 1.4f, 1.6f, ahead), frame.At(cast.DoorSide + 1.1f, 1.5f, ahead - 3f), arriving, halted);
             picker.Take(out var from, out var to);
-            Shot(asset, shots[2], craneEnd, 9.6f, from, to, KeyEasing.EaseOut);
+            // A cut: a blend from the crane at the start would fly across the city to the stop.
+            Shot(asset, shots[4], craneEnd, 9.6f, from, to, KeyEasing.EaseOut);
             // The late passenger sets off: a camera high behind him on the pavement follows him to the door.
             foreach (float kerb in (ReadOnlySpan<float>)[1.3f, 0.3f, -1f])
                 picker.Try(frame.At(cast.DoorSide + kerb, 4.6f, cast.DoorZ - 22f), frame.At(cast.DoorSide + kerb, 3.4f, cast.DoorZ - 13f),

@@ -53,6 +53,10 @@ public sealed class IntroSightTests
                 var eye = cam.Transform.Position;
                 Assert.False(SightBlock.Obstructed(site.Blocks, eye, cam.LookAt.Position),
                     $"level {level} at {rig.Clock - t0:F1} s: {cam.GameObject.Name} at {eye} is inside a building or has one before {cam.LookAt.GameObject.Name} at {cam.LookAt.Position}");
+                // What the screen shows, blends included.
+                var lens = Camera.Main!.Transform.Position;
+                Assert.False(SightBlock.Obstructed(site.Blocks, lens, cam.LookAt.Position),
+                    $"level {level} at {rig.Clock - t0:F1} s: the view from {lens} toward {cam.GameObject.Name}'s {cam.LookAt.GameObject.Name} is in or behind a building");
             }
         }
         Assert.True(looked > 100, $"level {level}: only {looked} camera samples");
