@@ -258,7 +258,7 @@ public static class DesktopHost
             var pointer = InputMapper.ReadMouse(input, height);
             InputMapper.ReadGamepadAxes(input);
 
-            engine.OfferBackToOverlays();
+            engine.OfferKeysToOverlays();
             engine.Overlays.Tick(dt);
             if (engine.Overlays.HandlePointer(pointer, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.IsMouseButtonHeld(0)))
                 input.ConsumeMouse();

@@ -64,7 +64,7 @@ public static class CommandLine
         "off" => NextStop.Platform.Engine.ShadowQuality.Off,
         "blob" => NextStop.Platform.Engine.ShadowQuality.Blob,
         "map" => NextStop.Platform.Engine.ShadowQuality.ShadowMap,
-        _ => throw new FormatException($"--shadows takes off, blob or map, not '{v}'"),
+        _ => throw new FormatException($"takes off, blob or map, not '{v}'"),
     };
 
     public static DesktopOptions Parse(string[] args)
@@ -108,8 +108,10 @@ public static class CommandLine
                     break;
             }
 
+            // A parser's reason reads on from the option's name ("--fps wants a positive whole number ...");
+            // the simulated device's reasons are whole sentences that name their option already.
             try { entry.Apply(options, value); }
-            catch (FormatException e) { options.Errors.Add($"{entry.Name}: {e.Message}"); }
+            catch (FormatException e) { options.Errors.Add(e.Message.StartsWith(entry.Name + " ", StringComparison.Ordinal) ? e.Message : $"{entry.Name} {e.Message}"); }
         }
 
         if (options.ScreenshotFrames is not null && options.ScreenshotPath is null)
@@ -159,35 +161,34 @@ public static class CommandLine
         "orbit" => NextStop.Platform.Vehicles.CameraView.ChaseOrbitOn,
         "hood" or "driver" => NextStop.Platform.Vehicles.CameraView.Hood,
         "top" => NextStop.Platform.Vehicles.CameraView.TopDown,
-        _ => throw new FormatException($"'{value}' is not a camera view (chase, orbit, hood or top)"),
+        _ => throw new FormatException($"takes chase, orbit, hood or top, not '{value}'"),
     };
 
     static string NonEmpty(string value) =>
-        string.IsNullOrWhiteSpace(value) ? throw new FormatException("the value is empty") : value;
+        string.IsNullOrWhiteSpace(value) ? throw new FormatException("needs a value that is not blank") : value;
 
-    static int Int(string value, int min, int max)
+    static int Int(string value, int min, int max, string what = "a whole number")
     {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
-            throw new FormatException($"'{value}' is not a whole number");
-        if (n < min || n > max) throw new FormatException($"{n} is outside {min}..{max}");
-        return n;
+        if (TryInt(value, min, max, out int n)) return n;
+        throw new FormatException($"wants {Wanted(min, max, what)}, not '{value}'");
     }
 
-    static double Double(string value, double min, double max)
-    {
-        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d))
-            throw new FormatException($"'{value}' is not a number");
-        if (d < min || d > max) throw new FormatException($"{value} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
-        return d;
-    }
+    static bool TryInt(string value, int min, int max, out int n) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= min && n <= max;
+
+    /// <summary>"a positive whole number up to 1000" or "a whole number from 0 to 9".</summary>
+    static string Wanted(int min, int max, string what) =>
+        min == 1 && what == "a whole number" ? $"a positive whole number up to {max}" : $"{what} from {min} to {max}";
 
     /// <summary>"A-B" (or one level "A"), each 0 to 9, A not after B.</summary>
     static int[] LevelRange(string value)
     {
         int dash = value.IndexOf('-');
-        int from = Int(dash < 0 ? value : value[..dash], 0, 9);
-        int to = dash < 0 ? from : Int(value[(dash + 1)..], 0, 9);
-        if (to < from) throw new FormatException($"'{value}' runs backwards");
+        int to = 0;
+        if (!TryInt(dash < 0 ? value : value[..dash], 0, 9, out int from) || (dash >= 0 && !TryInt(value[(dash + 1)..], 0, 9, out to)))
+            throw new FormatException($"wants levels A-B (or one level), each from 0 to 9, not '{value}'");
+        if (dash < 0) to = from;
+        if (to < from) throw new FormatException($"wants A-B with A not after B, not '{value}'");
         var levels = new int[to - from + 1];
         for (int i = 0; i < levels.Length; i++) levels[i] = from + i;
         return levels;
@@ -196,8 +197,8 @@ public static class CommandLine
     static (int?, int?) Size(string value)
     {
         int x = value.IndexOfAny(['x', 'X']);
-        if (x <= 0 || x == value.Length - 1) throw new FormatException($"'{value}' is not WIDTHxHEIGHT");
-        return (Int(value[..x], 320, 16384), Int(value[(x + 1)..], 240, 16384));
+        if (x <= 0 || x == value.Length - 1) throw new FormatException($"wants WIDTHxHEIGHT (for example 1600x900), not '{value}'");
+        return (Int(value[..x], 320, 16384, "a width"), Int(value[(x + 1)..], 240, 16384, "a height"));
     }
 
     static MenuStartOptions MenuStart(string? value)
@@ -206,12 +207,12 @@ public static class CommandLine
         int colon = value.IndexOf(':');
         string panel = colon < 0 ? value : value[..colon];
         if (Array.IndexOf(MenuStartOptions.Panels, panel) < 0)
-            throw new FormatException($"'{panel}' is not a menu panel ({string.Join(", ", MenuStartOptions.Panels)})");
-        return new MenuStartOptions(panel, colon < 0 ? null : Int(value[(colon + 1)..], 0, 5));
+            throw new FormatException($"wants a menu panel ({string.Join(", ", MenuStartOptions.Panels)}), not '{panel}'");
+        return new MenuStartOptions(panel, colon < 0 ? null : Int(value[(colon + 1)..], 0, 5, "a bus"));
     }
 
     static WindowMode Exclusive(WindowMode current, WindowMode wanted) =>
         current != WindowMode.Default && current != wanted
-            ? throw new FormatException("--windowed and --fullscreen exclude each other")
+            ? throw new FormatException($"cannot go with --{(wanted == WindowMode.Windowed ? "fullscreen" : "windowed")}")
             : wanted;
 }

@@ -7,6 +7,8 @@ public sealed class FpsChecker : Script
 {
     public Text? fpsText;
     public float updateInterval = 0.25f;
+    /// <summary>A developer's readout: shown only while the debug guides are on (F3 on the desktop).</summary>
+    public bool onlyWithGuides;
     float accum;
     int frames;
     float timeleft;
@@ -37,7 +39,9 @@ public sealed class FpsChecker : Script
         if (timeleft > 0f) return;
         fps = accum / frames;
         int shown = (int)MathF.Ceiling(fps);
-        if (fpsText is not null) fpsText.Value = shown >= 0 && shown < readings.Length ? readings[shown] : "Fps " + shown;
+        if (fpsText is not null)
+            fpsText.Value = onlyWithGuides && !EngineContext.Current.Guides.Visible ? ""
+                : shown >= 0 && shown < readings.Length ? readings[shown] : "Fps " + shown;
         accum = 0f;
         frames = 0;
         timeleft = updateInterval;

@@ -52,7 +52,8 @@ public static class BootScene
 
         var fps = UiKit.Rect("Fps", root, new Vector2(1f, 1f), new Vector2(-140, -40), new Vector2(240, 50));
         var fpsText = UiKit.Label(fps, "", 34, UiKit.Paper.WithAlpha(0.8f), TextAnchor.MiddleRight);
-        fps.GameObject.AddComponent(new FpsChecker { fpsText = fpsText });
+        // Players do not see the frame rate; F3 (the debug guides) brings it up for us.
+        fps.GameObject.AddComponent(new FpsChecker { fpsText = fpsText, onlyWithGuides = true });
 
         if (services is { IsStarted: true }) BootAdsSetup.Populate(services);
         else new GameObject("SplashAdvance").AddComponent(new SplashAdvance { bar = bar });

@@ -39,6 +39,7 @@ public static class MenuScene
             Levels = MenuWidgets.PanelRoot(root, "CareerLevelSelection"),
             Settings = MenuWidgets.PanelRoot(root, "SettingsPanel"),
             Exit = MenuWidgets.PanelRoot(root, "ExitPanel"),
+            Canvas = canvas,
         };
         menu.mainMenu = panels.Main;
         menu.garagePanel = panels.Garage;
@@ -66,6 +67,12 @@ public static class MenuScene
         panels.Exit.SetActive(false);
 
         managerObject.AddComponent(menu);
+        managerObject.AddComponent(new BannerClearTop
+        {
+            canvas = canvas,
+            panels = [panels.Main.RectTransform!, panels.Garage.RectTransform!, panels.Modes.RectTransform!, panels.Levels.RectTransform!, panels.Settings.RectTransform!, panels.Exit.RectTransform!],
+            coinBar = menu.coinBar.RectTransform!,
+        });
         managerObject.AddComponent(new MenuNavigator { menu = menu, canvas = canvas, rebinder = rebinder });
         if (StartOptions.Panel is not null || StartOptions.Bus is not null)
             managerObject.AddComponent(new MenuStartAt { menu = menu, options = StartOptions });

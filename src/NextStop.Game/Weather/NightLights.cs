@@ -19,9 +19,12 @@ public sealed class NightLights : Script
 
     /// <summary>The street lamps' lights (made off; the lamps' heads glow anyway).</summary>
     public readonly List<PointLight> lamps = new();
+    /// <summary>Lamp-head materials: lit surfaces by day, glowing (unlit) at night.</summary>
+    public readonly List<Material> glows = new();
+    public Color glowLight = new(0.9f, 0.8f, 0.55f);
     /// <summary>Window materials that glow warm at night.</summary>
     public readonly List<Material> windows = new();
-    public Color windowGlow = new(0.85f, 0.62f, 0.32f);
+    public Color windowGlow = new(0.6f, 0.44f, 0.22f);
     /// <summary>The drive's fog, drawn in at night.</summary>
     public WeatherFog? fog;
 
@@ -37,7 +40,7 @@ public sealed class NightLights : Script
     {
         var go = new GameObject("LampLight", parent);
         go.Transform.Position = head;
-        var light = go.AddComponent(new PointLight { Color = LampLight, Intensity = 1.6f, Range = 16f, Enabled = night });
+        var light = go.AddComponent(new PointLight { Color = LampLight, Intensity = 2.2f, Range = 18f, Enabled = night });
         lamps.Add(light);
         return light;
     }
@@ -62,6 +65,11 @@ public sealed class NightLights : Script
         for (int i = 0; i < lamps.Count; i++) lamps[i].Enabled = on;
         for (int i = 0; i < beams.Count; i++) beams[i].Enabled = on;
         for (int i = 0; i < windows.Count; i++) windows[i].Emission = on ? windowGlow : Color.Black;
+        for (int i = 0; i < glows.Count; i++)
+        {
+            glows[i].Emission = on ? glowLight : Color.Black;
+            glows[i].Unlit = on;
+        }
     }
 
     /// <summary>A headlight beam ahead of VEHICLE, low over the road.</summary>

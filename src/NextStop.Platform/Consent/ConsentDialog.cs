@@ -4,8 +4,12 @@ using NextStop.Platform.Engine;
 
 namespace NextStop.Platform.Consent;
 
-/// <summary>The consent form: a modal dialog above everything with "consent" and "do not consent".</summary>
-public sealed class ConsentDialog : IScreenOverlay, IBackHandler
+/// <summary>
+/// The consent form: a modal dialog above everything with "consent" and "do not consent". From the
+/// keyboard: Y and N answer, Tab or the arrows move the focus and Enter or Space press the focused
+/// button; Esc closes the form without an answer, so the question comes back on the next start.
+/// </summary>
+public sealed class ConsentDialog : IScreenOverlay, IBackHandler, IOverlayKeys
 {
     static readonly Color Backdrop = new(0, 0, 0, 0.6f);
     static readonly Color Panel = Color.FromHex(0xF5F6FA);
@@ -27,6 +31,8 @@ public sealed class ConsentDialog : IScreenOverlay, IBackHandler
     Action<FormError?>? showing;
     PixelRect panel, consentButton, declineButton;
     int pressedButton;
+    // 0 none, 1 consent, 2 do not consent. Nothing is focused at first: no answer is picked for the player.
+    int focused;
 
     internal ConsentDialog(SimulatedConsentService service) => this.service = service;
 
@@ -56,7 +62,9 @@ public sealed class ConsentDialog : IScreenOverlay, IBackHandler
             showing = pending;
             pending = null;
         }
-        if (showing is not null) Layout(service.Engine.ScreenWidth, service.Engine.ScreenHeight);
+        if (showing is null) return;
+        focused = 0;
+        Layout(service.Engine.ScreenWidth, service.Engine.ScreenHeight);
     }
 
     /// <summary>The player's choice (the buttons call this; so do tests and bots). False when no form is up.</summary>
@@ -69,8 +77,49 @@ public sealed class ConsentDialog : IScreenOverlay, IBackHandler
         return true;
     }
 
-    /// <summary>The back key closes the form as a refusal: leaving without an answer never means yes.</summary>
-    public bool OnBack() => Choose(ConsentAnswer.DidNotConsent);
+    /// <summary>
+    /// Closes the form without an answer: nothing is stored, ads stay off for this run (no answer is
+    /// never a yes) and the form is shown again on the next start; an earlier answer stays as it was.
+    /// </summary>
+    public bool Dismiss()
+    {
+        var done = showing;
+        if (done is null) return false;
+        showing = null;
+        service.Dismissed(done);
+        return true;
+    }
+
+    public bool OnBack() => Dismiss();
+
+    public bool OnKeys(InputState input)
+    {
+        if (!IsVisible) return false;
+        if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Left))
+        {
+            // Left and right follow the buttons' places: "do not consent" on the left.
+            focused = input.GetKeyDown(Key.Left) ? 2 : input.GetKeyDown(Key.Right) ? 1 : focused == 2 ? 1 : 2;
+            Consume(input);
+            return true;
+        }
+        int chosen = input.GetKeyDown(Key.Y) ? 1
+            : input.GetKeyDown(Key.N) ? 2
+            : input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) ? focused
+            : 0;
+        if (chosen == 0) return false;
+        Consume(input);
+        return Choose(chosen == 1 ? ConsentAnswer.Consented : ConsentAnswer.DidNotConsent);
+    }
+
+    /// <summary>The focused button: 1 consent, 2 do not consent, 0 none.</summary>
+    public int FocusedButton => focused;
+
+    static void Consume(InputState input)
+    {
+        foreach (var k in ConsumedKeys) input.ConsumeKeyDown(k);
+    }
+
+    static readonly Key[] ConsumedKeys = [Key.Tab, Key.Left, Key.Right, Key.Y, Key.N, Key.Enter, Key.Space];
 
     void Layout(float w, float h)
     {
@@ -92,14 +141,16 @@ public sealed class ConsentDialog : IScreenOverlay, IBackHandler
         p.Text("Your privacy", panel.X + u, panel.Y + u, u * 1.1f, Ink);
         for (int i = 0; i < Body.Length; i++)
             p.Text(Body[i], panel.X + u, panel.Y + u * (2.8f + i * 1.05f), u * 0.75f, Ink);
-        Button(p, declineButton, "Do not consent", u * 0.8f, Muted, Ink);
-        Button(p, consentButton, "Consent", u * 0.8f, Accent, Panel);
-    }
-
-    static void Button(IPainter p, PixelRect r, string label, float size, Color fill, Color ink)
-    {
-        p.FillRoundedRect(r.X, r.Y, r.Width, r.Height, r.Height * 0.25f, fill);
-        p.Text(label, r.X + (r.Width - p.MeasureText(label, size)) / 2, r.Y + (r.Height - size) / 2, size, ink);
+        const string later = "Esc: decide later (asked again next time)";
+        p.Text(later, panel.X + u, declineButton.Y - u * 1.1f, u * 0.55f, Ink.WithAlpha(0.7f));
+        if (focused != 0)
+        {
+            var r = focused == 1 ? consentButton : declineButton;
+            float g = u * 0.15f;
+            p.FillRoundedRect(r.X - g, r.Y - g, r.Width + 2 * g, r.Height + 2 * g, (r.Height + 2 * g) * 0.25f, Ink);
+        }
+        KeyBadge.Button(p, declineButton, "Do not consent", "N", u * 0.8f, Muted, Ink);
+        KeyBadge.Button(p, consentButton, "Consent", "Y", u * 0.8f, Accent, Panel);
     }
 
     public bool HandlePointer(Vector2 position, bool pressed, bool released, bool held)

@@ -139,6 +139,9 @@ public sealed class SimulatedConsentService : IDisposable
         worker.Post(() => onComplete(null));
     }
 
+    /// <summary>The dialog was closed without an answer (main thread): nothing changes, the form step completes.</summary>
+    internal void Dismissed(Action<FormError?> onComplete) => worker.Post(() => onComplete(null));
+
     void SetAnswer(ConsentAnswer? value)
     {
         if (value is { } a) answer = a;

@@ -54,7 +54,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Engine.MakeCurrent();
         BeforeFrame?.Invoke(realDeltaSeconds);
-        Engine.OfferBackToOverlays();
+        Engine.OfferKeysToOverlays();
         Engine.Overlays.Tick(realDeltaSeconds);
         if (Engine.Overlays.PausesGame) Engine.RunPausedFrame(Renderer);
         else Engine.RunFrame(realDeltaSeconds, Renderer);

@@ -99,7 +99,7 @@ sealed class AdRig : IDisposable
     {
         Clock.Advance(dt);
         Services.Flush();
-        Engine.OfferBackToOverlays();
+        Engine.OfferKeysToOverlays();
         Engine.Overlays.Tick(dt);
         if (Engine.Overlays.PausesGame) Engine.RunPausedFrame();
         else Engine.RunFrame(dt);

@@ -38,15 +38,27 @@ public class CommandLineTests
     [InlineData(new[] { "stray" }, "unexpected argument 'stray'")]
     [InlineData(new[] { "--fps" }, "--fps needs a value (N)")]
     [InlineData(new[] { "--fps", "--mute" }, "--fps needs a value (N)")]
-    [InlineData(new[] { "--fps", "fast" }, "--fps: 'fast' is not a whole number")]
-    [InlineData(new[] { "--fps", "0" }, "--fps: 0 is outside 1..1000")]
-    [InlineData(new[] { "--fps", "-5" }, "--fps: '-5' is not a whole number")]
-    [InlineData(new[] { "--size", "1280" }, "--size: '1280' is not WIDTHxHEIGHT")]
-    [InlineData(new[] { "--size", "1280x" }, "--size: '1280x' is not WIDTHxHEIGHT")]
-    [InlineData(new[] { "--size", "100x100" }, "--size: 100 is outside 320..16384")]
+    [InlineData(new[] { "--fps", "fast" }, "--fps wants a positive whole number up to 1000, not 'fast'")]
+    [InlineData(new[] { "--fps", "0" }, "--fps wants a positive whole number up to 1000, not '0'")]
+    [InlineData(new[] { "--fps", "-5" }, "--fps wants a positive whole number up to 1000, not '-5'")]
+    [InlineData(new[] { "--frames", "-1" }, "--frames wants a positive whole number up to 1000000, not '-1'")]
+    [InlineData(new[] { "--level", "12" }, "--level wants a whole number from 0 to 9, not '12'")]
+    [InlineData(new[] { "--size", "1280" }, "--size wants WIDTHxHEIGHT (for example 1600x900), not '1280'")]
+    [InlineData(new[] { "--size", "1280x" }, "--size wants WIDTHxHEIGHT (for example 1600x900), not '1280x'")]
+    [InlineData(new[] { "--size", "100x100" }, "--size wants a width from 320 to 16384, not '100'")]
+    [InlineData(new[] { "--size", "800x-1" }, "--size wants a height from 240 to 16384, not '-1'")]
     [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
-    [InlineData(new[] { "--profile", " " }, "--profile: the value is empty")]
-    [InlineData(new[] { "--windowed", "--fullscreen" }, "--fullscreen: --windowed and --fullscreen exclude each other")]
+    [InlineData(new[] { "--profile", " " }, "--profile needs a value that is not blank")]
+    [InlineData(new[] { "--windowed", "--fullscreen" }, "--fullscreen cannot go with --windowed")]
+    [InlineData(new[] { "--fullscreen", "--windowed" }, "--windowed cannot go with --fullscreen")]
+    [InlineData(new[] { "--camera", "side" }, "--camera takes chase, orbit, hood or top, not 'side'")]
+    [InlineData(new[] { "--shadows", "soft" }, "--shadows takes off, blob or map, not 'soft'")]
+    [InlineData(new[] { "--menu", "shop" }, "--menu wants a menu panel (main, settings, display, controls, privacy, access, exit, garage, modes, levels, loading, adwait, offline), not 'shop'")]
+    [InlineData(new[] { "--menu", "garage:7" }, "--menu wants a bus from 0 to 5, not '7'")]
+    [InlineData(new[] { "--autoplay", "--levels", "x" }, "--levels wants levels A-B (or one level), each from 0 to 9, not 'x'")]
+    [InlineData(new[] { "--autoplay", "--levels", "9-2" }, "--levels wants A-B with A not after B, not '9-2'")]
+    [InlineData(new[] { "--ad-fill", "2" }, "--ad-fill wants a share between 0 and 1 (for example 0.5), not '2'")]
+    [InlineData(new[] { "--device-memory", "-1" }, "--device-memory wants a whole number of megabytes above 0, not '-1'")]
     [InlineData(new[] { "--frames", "3" }, "--frames only goes with --screenshot")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string expected)
     {
@@ -87,7 +99,7 @@ public class CommandLineTests
         Assert.False(started);
         Assert.Equal("", output.ToString());
         var lines = error.ToString().Split(Environment.NewLine);
-        Assert.Equal("nextstop: --fps: 'zero' is not a whole number", lines[0]);
+        Assert.Equal("nextstop: --fps wants a positive whole number up to 1000, not 'zero'", lines[0]);
         Assert.Equal(CommandLine.Usage(), string.Join(Environment.NewLine, lines[1..]));
     }
 

@@ -24,12 +24,12 @@ public class QuickStartOptionTests
     }
 
     [Theory]
-    [InlineData(new[] { "--level", "10" }, "--level: 10 is outside 0..9")]
-    [InlineData(new[] { "--level", "x" }, "--level: 'x' is not a whole number")]
+    [InlineData(new[] { "--level", "10" }, "--level wants a whole number from 0 to 9, not '10'")]
+    [InlineData(new[] { "--level", "x" }, "--level wants a whole number from 0 to 9, not 'x'")]
     [InlineData(new[] { "--headless" }, "--headless only goes with --autoplay")]
     [InlineData(new[] { "--levels", "0-3" }, "--levels only goes with --autoplay")]
-    [InlineData(new[] { "--autoplay", "--levels", "5-2" }, "--levels: '5-2' runs backwards")]
-    [InlineData(new[] { "--autoplay", "--levels", "0-12" }, "--levels: 12 is outside 0..9")]
+    [InlineData(new[] { "--autoplay", "--levels", "5-2" }, "--levels wants A-B with A not after B, not '5-2'")]
+    [InlineData(new[] { "--autoplay", "--levels", "0-12" }, "--levels wants levels A-B (or one level), each from 0 to 9, not '0-12'")]
     [InlineData(new[] { "--autoplay", "--level", "1", "--levels", "0-2" }, "--level and --levels exclude each other")]
     public void Bad_values_print_the_problem_and_the_usage_and_exit_2(string[] args, string problem)
     {

@@ -14,7 +14,8 @@ public static class CityBuilder
     /// <summary>Starts making the city's meshes on a worker thread (call early, e.g. at boot), so the first build only places them.</summary>
     public static void Prewarm() => CityGeometry.Prewarm();
 
-    public static GameObject Build(CityMap map, CityBuildOptions options)
+    /// <summary>Builds the city of MAP; its lamp heads and lit windows use LOOKS when given (so a night can switch them).</summary>
+    public static GameObject Build(CityMap map, CityBuildOptions options, CityNightMaterials? looks = null)
     {
         ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(options);
@@ -23,7 +24,7 @@ public static class CityBuilder
 
         var statics = new GameObject("Static", root.Transform);
         var solid = ContentMaterials.Matte("City");
-        var glow = new Material("CityLamps", new Color(1f, 0.93f, 0.75f)) { Emission = new Color(0.9f, 0.8f, 0.55f), Unlit = true };
+        looks ??= new CityNightMaterials();
         var glass = new Material("CityGlass", new Color(0.75f, 0.88f, 0.95f, 0.35f)) { Transparent = true, Specular = 0.8f };
         // A chunk is kept when any of it may lie in the region.
         float margin = CityGeometry.ChunkSize * 0.71f;
@@ -34,9 +35,12 @@ public static class CityBuilder
             go.AddComponent(new MeshRenderer
             {
                 Mesh = piece.Mesh,
-                Material = piece.Surface switch { CitySurface.Glow => glow, CitySurface.Glass => glass, _ => solid },
+                Material = piece.Surface switch { CitySurface.Glow => looks.LampHeads, CitySurface.Glass => glass, CitySurface.Windows => looks.Windows, _ => solid },
                 IsStatic = true,
                 CastShadows = piece.Surface == CitySurface.Solid,
+                LodMesh = piece.Far,
+                LodDistance = CityGeometry.LodDistance,
+                DrawDistance = piece.DrawDistance,
             });
         }
         if (options.Furniture) CityFurniture.AddParkedCars(map, options, root.Transform);

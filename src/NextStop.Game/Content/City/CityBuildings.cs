@@ -5,18 +5,23 @@ namespace NextStop.Game.Content.City;
 /// <summary>The mesh of a building plot (a house in the suburbs, a block elsewhere), in the plot's own frame.</summary>
 internal static class CityBuildings
 {
-    [ThreadStatic] static MeshBuilder? scratch;
+    [ThreadStatic] static MeshBuilder? scratch, litScratch;
 
     public static bool IsHouse(BuildingLot lot) => lot.District is DistrictKind.Suburbs && lot.Height < 8f;
 
-    public static Mesh MeshOf(BuildingLot lot)
+    /// <summary>The plot's building and, apart, the panes that light up at night (null when it has none).</summary>
+    public static (Mesh Building, Mesh? LitWindows) MeshOf(BuildingLot lot)
     {
         var mb = scratch ??= new MeshBuilder();
+        var lit = litScratch ??= new MeshBuilder();
         mb.Clear();
+        lit.Clear();
         if (IsHouse(lot)) HouseModel.Append(mb, lot.Width, lot.Depth, lot.Height, lot.Seed);
-        else BuildingModel.Append(mb, lot.Width, lot.Depth, lot.Height, lot.Style, lot.Seed);
+        else BuildingModel.Append(mb, lot.Width, lot.Depth, lot.Height, lot.Style, lot.Seed, lit);
         var mesh = mb.Build("building");
+        var windows = lit.VertexCount > 0 ? lit.Build("windows") : null;
         mb.Clear();
-        return mesh;
+        lit.Clear();
+        return (mesh, windows);
     }
 }

@@ -106,6 +106,9 @@ internal static class CityDresser
         return false;
     }
 
+    /// <summary>How far a lamp post stands in from the kerb edge.</summary>
+    public const float LampFromKerb = 0.8f;
+
     static void StreetFurniture(CityMap map, RoadNetworkData data, CityDressing d, GameRandom random, OccupancyGrid grid)
     {
         foreach (var road in map.Roads)
@@ -123,10 +126,12 @@ internal static class CityDresser
                 var (p, t) = At(road.Line, s);
                 var right = new Vector2(t.Z, -t.X);
                 float side = n % 2 == 0 ? 1f : -1f;
-                var foot = new Vector2(p.X, p.Z) + right * side * (road.Width * 0.5f + 0.55f);
+                // The post stands on the pavement clear of the kerb, so the check below (roads meeting at a
+                // shallow angle put one road's pavement over another's carriageway) does not reject every lamp.
+                var foot = new Vector2(p.X, p.Z) + right * side * (road.Width * 0.5f + LampFromKerb);
                 var pos = CityTerrain.OnGround(foot.X, foot.Y);
-                // Where roads meet at a shallow angle one road's pavement can reach over the other's carriageway.
-                if (NearStopOrCrossing(map, d, pos, 22f, 5f) || map.OnCarriageway(pos, margin: 0.6f)) continue;
+                // Stops keep their whole bay (60 m) free of posts.
+                if (NearStopOrCrossing(map, d, pos, 36f, 5f) || map.OnCarriageway(pos, margin: 0.6f)) continue;
                 d.Lamps.Add(new CityProp(pos, HeadingForX(right * side), n));
             }
             if (!trees) continue;

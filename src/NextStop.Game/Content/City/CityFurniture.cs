@@ -15,10 +15,11 @@ internal static class CityFurniture
     {
         var kerb = Vector3.UnitY * Roads.RoadMeshes.KerbHeight;
         foreach (var p in map.Lamps)
-            StreetLampModel.Append(chunks.Solid.BuilderAt(p.Position), chunks.Glow.BuilderAt(p.Position), Place(p.Position + kerb, p.Heading));
+            StreetLampModel.Append(chunks.Detail.BuilderAt(p.Position), chunks.Glow.BuilderAt(p.Position), Place(p.Position + kerb, p.Heading));
 
         // A few tree shapes, each made once and copied.
         var trees = new Mesh?[TreeLooks];
+        var farTrees = new Mesh?[TreeLooks];
         var scratch = new MeshBuilder();
         foreach (var p in map.Trees)
         {
@@ -28,17 +29,20 @@ internal static class CityFurniture
                 TreeModel.Append(scratch, Matrix4x4.Identity, look * 7 + 3);
                 trees[look] = scratch.Build("tree");
                 scratch.Clear();
+                farTrees[look] = FarLooks.Tree(trees[look]!, scratch);
             }
-            chunks.Solid.Add(trees[look]!, Place(p.Position, p.Heading), p.Position);
+            var place = Place(p.Position, p.Heading);
+            chunks.Trees.Add(trees[look]!, place, p.Position);
+            chunks.TreesFar.Add(farTrees[look]!, place, p.Position);
         }
 
         foreach (var s in map.Stops)
-            BusStopModel.Append(chunks.Solid.BuilderAt(s.ShelterPosition), chunks.Glass.BuilderAt(s.ShelterPosition), chunks.Solid.BuilderAt(s.ShelterPosition), Place(s.ShelterPosition + kerb, s.ShelterHeading));
+            BusStopModel.Append(chunks.Detail.BuilderAt(s.ShelterPosition), chunks.Glass.BuilderAt(s.ShelterPosition), chunks.Detail.BuilderAt(s.ShelterPosition), Place(s.ShelterPosition + kerb, s.ShelterHeading));
 
         foreach (var b in map.Benches)
         {
             var m = Place(b.Position, b.Heading);
-            var mb = chunks.Solid.BuilderAt(b.Position);
+            var mb = chunks.Detail.BuilderAt(b.Position);
             mb.BevelBox(MeshBuilder.At(0, 0.45f, 0) * m, new Vector3(1.8f, 0.08f, 0.5f), 0.02f, Color.FromHex(0x8A5A32));
             mb.BevelBox(MeshBuilder.At(0, 0.8f, -0.22f) * m, new Vector3(1.8f, 0.4f, 0.06f), 0.02f, Color.FromHex(0x8A5A32));
             foreach (float x in new[] { -0.75f, 0.75f })
@@ -47,12 +51,14 @@ internal static class CityFurniture
         foreach (var c in map.Containers)
         {
             var m = Place(c.Position, c.Heading);
-            var mb = chunks.Solid.BuilderAt(c.Position);
+            var mb = chunks.Buildings.BuilderAt(c.Position);
+            var far = chunks.BuildingsFar.BuilderAt(c.Position);
             int stack = 1 + (int)((uint)c.Seed % 3);
             for (int i = 0; i < stack; i++)
             {
                 var color = ContainerColors[(int)((uint)(c.Seed + i * 7) % ContainerColors.Length)];
                 mb.Box(MeshBuilder.At(0, 1.3f + i * 2.6f, 0) * m, new Vector3(12.2f, 2.58f, 2.45f), BoxColors.Sides(color, color * 0.85f, color * 0.6f));
+                far.Box(MeshBuilder.At(0, 1.3f + i * 2.6f, 0) * m, new Vector3(12.2f, 2.58f, 2.45f), BoxColors.Sides(color * 0.9f, color * 0.85f, color * 0.6f));
                 for (float x = -5.6f; x <= 5.7f; x += 0.8f)
                 {
                     mb.Box(MeshBuilder.At(x, 1.3f + i * 2.6f, 1.24f) * m, new Vector3(0.12f, 2.4f, 0.04f), color * 0.8f);
@@ -63,7 +69,7 @@ internal static class CityFurniture
         foreach (var c in map.Cranes)
         {
             var m = Place(c.Position, c.Heading);
-            var mb = chunks.Solid.BuilderAt(c.Position);
+            var mb = chunks.Base.BuilderAt(c.Position);
             var steel = Color.FromHex(0xD2A22A);
             foreach (var (x, z) in new[] { (-5f, -3f), (5f, -3f), (-5f, 3f), (5f, 3f) })
                 mb.Box(MeshBuilder.At(x, 11f, z) * m, new Vector3(0.8f, 22f, 0.8f), steel);

@@ -14,7 +14,11 @@ internal sealed class CityGeometry
     /// <summary>The side of a chunk: the same squares the renderer culls by.</summary>
     public const float ChunkSize = 64f;
 
-    public readonly record struct Piece(Mesh Mesh, CitySurface Surface, Vector2 Centre);
+    /// <summary>A chunk mesh: its surface, its chunk's middle, a simpler mesh to draw beyond <see cref="LodDistance"/> and a distance past which it is not drawn.</summary>
+    public readonly record struct Piece(Mesh Mesh, CitySurface Surface, Vector2 Centre, Mesh? Far = null, float DrawDistance = float.PositiveInfinity);
+
+    /// <summary>Beyond this the buildings and trees of a chunk are drawn in their far looks and the small details left out.</summary>
+    public const float LodDistance = 110f;
 
     static readonly Lazy<CityGeometry> shared = new(() => new CityGeometry(CityMap.Default), LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -30,31 +34,58 @@ internal sealed class CityGeometry
     CityGeometry(CityMap map)
     {
         var chunks = new CityChunks(ChunkSize);
-        var solid = chunks.Solid;
         var scratch = new MeshBuilder();
+        var farScratch = new MeshBuilder();
         var data = map.BuildRoadNetwork();
         var all = CityBuildOptions.Everything;
 
-        CityGround.Add(map, all, solid, scratch);
-        foreach (var road in map.Roads) CityStreets.AddRoad(map, data, road, all, solid, scratch);
-        for (int j = 0; j < map.Junctions.Count; j++) CityStreets.AddJunction(map, data, j, all, solid, scratch);
-        CityStreets.AddRoundabout(all, solid, scratch);
-        foreach (var c in map.Crossings) CityStreets.AddCrossing(c, solid, scratch);
+        CityGround.Add(map, all, chunks.Base, scratch);
+        foreach (var road in map.Roads) CityStreets.AddRoad(map, data, road, all, chunks.Base, chunks.Detail, scratch);
+        for (int j = 0; j < map.Junctions.Count; j++) CityStreets.AddJunction(map, data, j, all, chunks.Base, scratch);
+        CityStreets.AddRoundabout(all, chunks.Base, scratch);
+        foreach (var c in map.Crossings) CityStreets.AddCrossing(c, chunks.Detail, scratch);
         foreach (var lot in map.Lots)
         {
             var place = Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, lot.Heading, 0)) * Matrix4x4.CreateTranslation(lot.Position);
-            solid.Add(CityBuildings.MeshOf(lot), place, lot.Position, shadeFoot: true);
+            var (full, lit) = CityBuildings.MeshOf(lot);
+            chunks.Buildings.Add(full, place, lot.Position, shadeFoot: true);
+            if (lit is not null) chunks.Windows.Add(lit, place, lot.Position, shadeFoot: true);
+            chunks.BuildingsFar.Add(FarLooks.Building(full, lot, farScratch), place, lot.Position);
         }
         CityFurniture.Add(map, chunks);
 
         var pieces = new List<Piece>();
         int vertices = 0;
-        foreach (var surface in new[] { CitySurface.Solid, CitySurface.Glow, CitySurface.Glass })
-            foreach (var p in chunks.Of(surface).Finish($"City{surface}"))
+        void Plain(ChunkedGeometry g, CitySurface surface, string name, float drawDistance)
+        {
+            foreach (var p in g.Finish(name))
             {
-                pieces.Add(new Piece(p.Mesh, surface, p.Centre));
+                pieces.Add(new Piece(p.Mesh, surface, p.Centre, null, drawDistance));
                 vertices += p.Mesh.Vertices.Length;
             }
+        }
+        // Each chunk's far look rides on its first full piece; the chunk's other pieces drop out far away.
+        void WithFar(ChunkedGeometry near, ChunkedGeometry far, string name)
+        {
+            var farPieces = new Dictionary<Vector2, Mesh>();
+            foreach (var p in far.Finish(name + "Far")) farPieces.TryAdd(p.Centre, p.Mesh);
+            var seen = new HashSet<Vector2>();
+            foreach (var p in near.Finish(name))
+            {
+                bool first = seen.Add(p.Centre);
+                var farMesh = first && farPieces.TryGetValue(p.Centre, out var f) ? f : null;
+                pieces.Add(new Piece(p.Mesh, CitySurface.Solid, p.Centre, farMesh, first ? float.PositiveInfinity : LodDistance));
+                vertices += p.Mesh.Vertices.Length;
+            }
+        }
+        Plain(chunks.Base, CitySurface.Solid, "CityGround", float.PositiveInfinity);
+        Plain(chunks.Detail, CitySurface.Solid, "CityDetail", LodDistance * 1.3f);
+        WithFar(chunks.Buildings, chunks.BuildingsFar, "CityBuildings");
+        WithFar(chunks.Trees, chunks.TreesFar, "CityTrees");
+        Plain(chunks.Glow, CitySurface.Glow, "CityLamps", float.PositiveInfinity);
+        Plain(chunks.Glass, CitySurface.Glass, "CityGlass", LodDistance);
+        // One piece a chunk, drawn as far as the buildings' full looks (the far boxes carry no panes).
+        Plain(chunks.Windows, CitySurface.Windows, "CityWindows", LodDistance);
         Pieces = pieces;
         VertexCount = vertices;
     }

@@ -21,7 +21,7 @@ internal static class CityStreets
 
     internal static bool IsRing(CityRoad road) => road.OneWay && road.PavementWidth <= 0f;
 
-    public static void AddRoad(CityMap map, RoadNetworkData data, CityRoad road, CityBuildOptions options, ChunkedGeometry chunks, MeshBuilder scratch)
+    public static void AddRoad(CityMap map, RoadNetworkData data, CityRoad road, CityBuildOptions options, ChunkedGeometry chunks, ChunkedGeometry marks, MeshBuilder scratch)
     {
         if (IsRing(road)) return;
         float total = Polyline.Length(road.Line);
@@ -41,24 +41,24 @@ internal static class CityStreets
             float a = side > 0 ? hw - 0.4f : -hw + 0.25f, b = side > 0 ? hw - 0.25f : -hw + 0.4f;
             foreach (var (bayFrom, bayTo) in CityColliders.Bays(map, road, line, side))
             {
-                if (bayFrom > from + 0.5f) Strip(chunks, Polyline.Sub(line, from, MathF.Min(bayFrom, len)), a, b, RoadLift + 0.01f, Paint, false);
+                if (bayFrom > from + 0.5f) Strip(marks, Polyline.Sub(line, from, MathF.Min(bayFrom, len)), a, b, RoadLift + 0.01f, Paint, false);
                 from = MathF.Max(from, bayTo);
             }
-            if (len > from + 0.5f) Strip(chunks, Polyline.Sub(line, from, len), a, b, RoadLift + 0.01f, Paint, false);
+            if (len > from + 0.5f) Strip(marks, Polyline.Sub(line, from, len), a, b, RoadLift + 0.01f, Paint, false);
         }
         if (road.OneWay)
         {
-            for (int k = 1; k < road.LanesPerDirection; k++) Dashes(chunks, line, len, -hw + k * road.LaneWidth, 3f, 9f);
+            for (int k = 1; k < road.LanesPerDirection; k++) Dashes(marks, line, len, -hw + k * road.LaneWidth, 3f, 9f);
         }
-        else if (road.LanesPerDirection == 1) Dashes(chunks, line, len, 0f, 3f, 6f);
+        else if (road.LanesPerDirection == 1) Dashes(marks, line, len, 0f, 3f, 6f);
         else
         {
-            Strip(chunks, line, -0.22f, -0.1f, RoadLift + 0.01f, Yellow, false);
-            Strip(chunks, line, 0.1f, 0.22f, RoadLift + 0.01f, Yellow, false);
+            Strip(marks, line, -0.22f, -0.1f, RoadLift + 0.01f, Yellow, false);
+            Strip(marks, line, 0.1f, 0.22f, RoadLift + 0.01f, Yellow, false);
             for (int k = 1; k < road.LanesPerDirection; k++)
             {
-                Dashes(chunks, line, len, k * road.LaneWidth, 3f, 9f);
-                Dashes(chunks, line, len, -k * road.LaneWidth, 3f, 9f);
+                Dashes(marks, line, len, k * road.LaneWidth, 3f, 9f);
+                Dashes(marks, line, len, -k * road.LaneWidth, 3f, 9f);
             }
         }
         if (road.PavementWidth <= 0f) return;
@@ -84,7 +84,7 @@ internal static class CityStreets
                 var bayLine = Polyline.Sub(line, f, t);
                 float b0 = side > 0 ? hw : -hw - CityStop.BayWidth, b1 = side > 0 ? hw + CityStop.BayWidth : -hw;
                 Strip(chunks, bayLine, b0, b1, RoadLift, Asphalt * 0.97f, true);
-                BayMarkings(chunks, bayLine, side, hw);
+                BayMarkings(marks, bayLine, side, hw);
                 PavementPiece(map, road, chunks, bayLine, side, hw, road.PavementWidth, CityStop.BayWidth);
                 s = t;
             }

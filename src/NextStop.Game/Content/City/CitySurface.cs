@@ -6,4 +6,6 @@ internal enum CitySurface
     Solid,
     Glow,
     Glass,
+    /// <summary>Panes with a room behind them that is lit at night.</summary>
+    Windows,
 }

@@ -30,12 +30,21 @@ internal static class BuildingModel
         return root;
     }
 
-    /// <summary>Appends the building's geometry to MB in its own frame (origin mid-footprint at ground level, front +Z).</summary>
-    public static void Append(MeshBuilder mb, float width, float depth, float height, BuildingStyle style, int seed)
+    /// <summary>Share of the upper panes that have a lit room behind them at night.</summary>
+    const float LitShare = 0.3f;
+
+    /// <summary>
+    /// Appends the building's geometry to MB in its own frame (origin mid-footprint at ground level, front +Z).
+    /// With LIT, the panes that light up at night (the shop fronts, the offices' ground floor and some
+    /// rooms upstairs) go there instead, to be drawn with a material that can glow.
+    /// </summary>
+    public static void Append(MeshBuilder mb, float width, float depth, float height, BuildingStyle style, int seed, MeshBuilder? lit = null)
     {
         if (!(width >= 3f) || !(depth >= 3f)) throw new ArgumentOutOfRangeException(nameof(width), $"a building needs a footprint of at least 3 x 3 m, got {width} x {depth}");
         if (!(height >= 3f)) throw new ArgumentOutOfRangeException(nameof(height), height, "a building needs to be at least 3 m tall");
         var random = new GameRandom((ulong)(uint)seed * 0xD1B54A32D192ED03UL + (ulong)style * 7919UL + 1UL);
+        // Which rooms are lit is drawn apart from the looks, so the day's building stays the same either way.
+        var panes = new Panes(mb, lit, new GameRandom((ulong)(uint)seed * 0x9E3779B97F4A7C15UL + (ulong)style * 104729UL + 7UL));
         var wall = style switch
         {
             BuildingStyle.Brick => Pick(random, Bricks),
@@ -55,9 +64,9 @@ internal static class BuildingModel
         {
             switch (style)
             {
-                case BuildingStyle.Office: Office(mb, f, height, random); break;
-                case BuildingStyle.Warehouse: Warehouse(mb, f, height, random); break;
-                default: Punched(mb, f, height, style, wall, random); break;
+                case BuildingStyle.Office: Office(mb, panes, f, height, random); break;
+                case BuildingStyle.Warehouse: Warehouse(mb, panes, f, height, random); break;
+                default: Punched(mb, panes, f, height, style, wall, random); break;
             }
         }
         RoofTop(mb, width, depth, height, wall, style, random);
@@ -74,6 +83,16 @@ internal static class BuildingModel
         return Glass * r.Range(0.85f, 1.15f);
     }
 
+    /// <summary>Where a pane goes: the wall's mesh, or the lit windows' when it is chosen (or always) to light up.</summary>
+    readonly struct Panes(MeshBuilder wall, MeshBuilder? lit, GameRandom random)
+    {
+        public MeshBuilder For(bool always = false)
+        {
+            if (lit is null) return wall;
+            return always || random.Value() < LitShare ? lit : wall;
+        }
+    }
+
     static void Rect(MeshBuilder mb, Face f, float out_, float u0, float u1, float y0, float y1, Color color)
     {
         var n = f.Normal * (f.Distance + out_);
@@ -81,7 +100,7 @@ internal static class BuildingModel
         mb.Quad(Matrix4x4.Identity, P(u0, y0), P(u1, y0), P(u1, y1), P(u0, y1), f.Normal, color);
     }
 
-    static void Punched(MeshBuilder mb, in Face f, float height, BuildingStyle style, Color wall, GameRandom r)
+    static void Punched(MeshBuilder mb, in Panes panes, in Face f, float height, BuildingStyle style, Color wall, GameRandom r)
     {
         const float floor = 3.1f;
         float ground = style == BuildingStyle.Shop ? 4.0f : floor;
@@ -97,7 +116,7 @@ internal static class BuildingModel
             for (int b = 0; b < bays; b++)
             {
                 float uc = -f.Width / 2 + bay * (b + 0.5f);
-                Rect(mb, f, Proud, uc - winW / 2, uc + winW / 2, y0, y0 + winH, WindowColor(r));
+                Rect(panes.For(), f, Proud, uc - winW / 2, uc + winW / 2, y0, y0 + winH, WindowColor(r));
                 Rect(mb, f, Proud * 2f, uc - winW / 2 - 0.08f, uc + winW / 2 + 0.08f, y0 - 0.1f, y0, sill);
                 if (style == BuildingStyle.Apartment && f.Front && b % 2 == 1)
                 {
@@ -112,7 +131,7 @@ internal static class BuildingModel
         if (style == BuildingStyle.Shop)
         {
             // Shop windows, a door, a name band and a striped awning.
-            Rect(mb, f, Proud, -f.Width / 2 + 0.4f, f.Width / 2 - 0.4f, 0.3f, 3.0f, WindowColor(r));
+            Rect(panes.For(always: true), f, Proud, -f.Width / 2 + 0.4f, f.Width / 2 - 0.4f, 0.3f, 3.0f, WindowColor(r));
             Rect(mb, f, Proud * 2f, -0.6f, 0.6f, 0f, 2.4f, Palette.DarkGrey);
             Rect(mb, f, Proud * 2f, -f.Width / 2 + 0.2f, f.Width / 2 - 0.2f, 3.15f, 3.8f, Pick(r, Awnings) * 0.8f);
             var awning = Pick(r, Awnings);
@@ -128,7 +147,7 @@ internal static class BuildingModel
         }
     }
 
-    static void Office(MeshBuilder mb, in Face f, float height, GameRandom r)
+    static void Office(MeshBuilder mb, in Panes panes, in Face f, float height, GameRandom r)
     {
         const float floor = 3.6f;
         int floors = Math.Max(1, (int)((height - 0.8f) / floor));
@@ -136,7 +155,7 @@ internal static class BuildingModel
         for (int fl = 0; fl < floors; fl++)
         {
             float y0 = fl * floor + 0.9f;
-            Rect(mb, f, Proud, -f.Width / 2 + 0.3f, f.Width / 2 - 0.3f, y0, y0 + 2.3f, fl == 0 ? WindowColor(r) : glass);
+            Rect(panes.For(always: fl == 0), f, Proud, -f.Width / 2 + 0.3f, f.Width / 2 - 0.3f, y0, y0 + 2.3f, fl == 0 ? WindowColor(r) : glass);
         }
         // Mullions over the bands.
         int columns = Math.Max(1, (int)(f.Width / 1.8f));
@@ -148,14 +167,14 @@ internal static class BuildingModel
         if (f.Front) Rect(mb, f, Proud * 2f, -1.2f, 1.2f, 0f, 2.6f, Palette.BlackTrim);
     }
 
-    static void Warehouse(MeshBuilder mb, in Face f, float height, GameRandom r)
+    static void Warehouse(MeshBuilder mb, in Panes panes, in Face f, float height, GameRandom r)
     {
         // A row of high windows and, on the front, a roller door with its slats.
         int bays = Math.Max(1, (int)(f.Width / 4f));
         for (int b = 0; b < bays; b++)
         {
             float uc = -f.Width / 2 + f.Width * (b + 0.5f) / bays;
-            Rect(mb, f, Proud, uc - 1.2f, uc + 1.2f, height - 1.8f, height - 0.9f, WindowColor(r));
+            Rect(panes.For(), f, Proud, uc - 1.2f, uc + 1.2f, height - 1.8f, height - 0.9f, WindowColor(r));
         }
         if (!f.Front) return;
         float doorH = MathF.Min(4.5f, height - 2.2f);

@@ -143,7 +143,7 @@ public sealed partial class MenuManager : Script
         CurrentPanel = menu;
 
         var ads = AdsManager.instance;
-        if (ReferenceEquals(menu, settingsPanel) || ReferenceEquals(menu, exitPanel))
+        if (MenuBanners.ShowsRectangle(this, menu))
         {
             coinBar.SetActive(false);
             ads?.showAdMobRectangleBannerBottomLeft();

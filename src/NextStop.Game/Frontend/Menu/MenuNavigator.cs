@@ -26,6 +26,7 @@ public sealed class MenuNavigator : Script, IBackHandler
     readonly bool[] padPressed = new bool[(int)GamepadButton.Count];
     GameObject? listedPanel;
     RectTransform? ring;
+    Vector2 ringMin, ringMax;
     bool stickWasX, stickWasY;
 
     enum Move { None, Up, Down, Left, Right, Next, Previous }
@@ -55,6 +56,7 @@ public sealed class MenuNavigator : Script, IBackHandler
     {
         if (menu is null) return;
         ReadPad();
+        KeepFocus();
         if (rebinder is { Capturing: true }) return;
         bool padSouth = PadDown(GamepadButton.South), padEast = PadDown(GamepadButton.East);
         Move move = ReadMove();
@@ -185,6 +187,23 @@ public sealed class MenuNavigator : Script, IBackHandler
         if (focused is Button button && IsUsable(button)) button.OnClick.Invoke();
     }
 
+    /// <summary>
+    /// The ring never outlives its button: when the panel changes, or the focused button hides or
+    /// locks, the focus moves to the panel's preferred usable button; a button that moves takes the ring along.
+    /// </summary>
+    void KeepFocus()
+    {
+        if (Focused is null || menu!.CurrentPanel is not { } panel) return;
+        var f = Focused;
+        if (ReferenceEquals(panel, listedPanel) && !f.IsDestroyed && f.IsInteractable && f.GameObject.ActiveInHierarchy)
+        {
+            PlaceRing(f);
+            return;
+        }
+        Refresh(panel);
+        if (!IsUsable(Focused)) SetFocus(Preferred());
+    }
+
     bool IsUsable(Selectable? s) => s is not null && !s.IsDestroyed && s.IsInteractable && s.GameObject.ActiveInHierarchy && candidates.Contains(s);
 
     void SetFocus(Selectable? s)
@@ -196,6 +215,15 @@ public sealed class MenuNavigator : Script, IBackHandler
             ring.GameObject.SetActive(false);
             return;
         }
+        ringMin = ringMax = new Vector2(float.NaN);
+        PlaceRing(s);
+        ring.SetAsLastSibling();
+        ring.GameObject.SetActive(true);
+    }
+
+    void PlaceRing(Selectable s)
+    {
+        if (ring is null) return;
         // The ring stays a child of the canvas: a button's own children are its business (toggles flip theirs).
         Span<Vector3> corners = stackalloc Vector3[4];
         s.GameObject.RectTransform!.GetWorldCorners(corners);
@@ -208,9 +236,10 @@ public sealed class MenuNavigator : Script, IBackHandler
             min = Vector2.Min(min, new Vector2(p.X, p.Y));
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
         }
+        if (min == ringMin && max == ringMax) return;
+        ringMin = min;
+        ringMax = max;
         ring.SetLayout(Vector2.Zero, Vector2.Zero, Vector2.Zero, min - new Vector2(8f), max - min + new Vector2(16f));
-        ring.SetAsLastSibling();
-        ring.GameObject.SetActive(true);
     }
 
     /// <summary>Lists the open panel's usable controls and shortcuts again (on a panel change or a key press).</summary>
@@ -220,13 +249,14 @@ public sealed class MenuNavigator : Script, IBackHandler
         panel.GetComponentsInChildren(scratch);
         candidates.Clear();
         for (int i = 0; i < scratch.Count; i++)
-            if (scratch[i].IsInteractable && true) candidates.Add(scratch[i]);
+            if (scratch[i].IsInteractable) candidates.Add(scratch[i]);
         shortcuts.Clear();
         panel.GetComponentsInChildren(shortcuts);
         if (!ReferenceEquals(panel, listedPanel))
         {
             listedPanel = panel;
-            SetFocus(null);
+            // A keyboard player keeps a ring on the new panel; a mouse player never had one.
+            SetFocus(Focused is null ? null : Preferred());
         }
     }
 

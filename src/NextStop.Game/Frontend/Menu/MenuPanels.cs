@@ -11,4 +11,5 @@ internal sealed class MenuPanels
     public required GameObject Garage { get; init; }
     public required GameObject Modes { get; init; }
     public required GameObject Levels { get; init; }
+    public required Canvas Canvas { get; init; }
 }

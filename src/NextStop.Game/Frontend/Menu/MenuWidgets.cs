@@ -72,14 +72,17 @@ public static class MenuWidgets
         var text = button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         text.FontSize = MathF.Min(size.Y * 0.4f, 40f);
         if (color is { } c && c.R + c.G + c.B < 1.4f) text.Color = UiKit.Paper;
-        if (key is not null)
-        {
-            var cap = KeyCap(button.Transform, key);
-            // Keep the label clear of the key cap.
-            float room = cap.RectTransform.Parent is RectTransform capRect ? capRect.SizeDelta.X + 20f : 70f;
-            text.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-room * 0.5f, 0f), new Vector2(-room, 0f));
-        }
+        if (key is not null) AddKey(button, key);
         return button;
+    }
+
+    /// <summary>Puts KEY's cap on a labelled button and keeps the label clear of it.</summary>
+    public static void AddKey(Button button, string key)
+    {
+        var text = button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        var cap = KeyCap(button.Transform, key);
+        float room = cap.RectTransform.Parent is RectTransform capRect ? capRect.SizeDelta.X + 20f : 70f;
+        text.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-room * 0.5f, 0f), new Vector2(-room, 0f));
     }
 
     /// <summary>A rounded pill with a word on it (badges, tags).</summary>

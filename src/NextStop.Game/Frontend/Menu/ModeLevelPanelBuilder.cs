@@ -31,6 +31,7 @@ internal static class ModeLevelPanelBuilder
         body.RectTransform.SizeDelta = new Vector2(480f, 120f);
         if (tag is not null) MenuWidgets.Badge(button.Transform, "ComingSoon", tag, new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(260f, 50f), UiKit.Accent, UiKit.Ink);
         MenuWidgets.KeyCap(button.Transform, (mode + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(1f, 0f), new Vector2(-44f, 36f));
+        if (mode == 0) MenuWidgets.Prefer(button);
     }
 
     public static void BuildLevels(MenuManager menu, MenuPanels panels)
@@ -47,15 +48,17 @@ internal static class ModeLevelPanelBuilder
             levels[i] = LevelButton(grid, menu, i, new Vector2(-660f + col * 330f, 115f - row * 230f));
         }
         menu.careerLevels = levels;
+        // Route 1 is always open: the keyboard starts there.
+        MenuWidgets.Prefer(levels[0].GetComponent<Button>()!);
 
         var steering = MenuWidgets.Card(t, "Steering", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(1300f, 180f));
         MenuWidgets.Caption(steering, "SteeringTitle", "STEERING", new Vector2(0f, 0.5f), new Vector2(150f, 20f), 30f, UiKit.Accent, width: 240f, bold: true);
         MenuWidgets.Caption(steering, "SteeringNote", "each choice: one ad", new Vector2(0f, 0.5f), new Vector2(150f, -24f), 22f, MenuWidgets.Muted, width: 240f);
         // Index = scheme number; scheme 2 keeps the driving screen's own setting and has no button of its own.
         var controls = new GameObject[4];
-        controls[0] = SteeringButton(steering, menu, 0, "Buttons", new Vector2(-250f, 0f));
-        controls[1] = SteeringButton(steering, menu, 1, "Wheel", new Vector2(80f, 0f));
-        controls[3] = SteeringButton(steering, menu, 3, "Tilt", new Vector2(410f, 0f));
+        controls[0] = SteeringButton(steering, menu, 0, "Buttons", "B", new Vector2(-250f, 0f));
+        controls[1] = SteeringButton(steering, menu, 1, "Wheel", "W", new Vector2(80f, 0f));
+        controls[3] = SteeringButton(steering, menu, 3, "Tilt", "T", new Vector2(410f, 0f));
         controls[2] = KeepSettingStandIn(steering);
         menu.controls = controls;
     }
@@ -72,22 +75,24 @@ internal static class ModeLevelPanelBuilder
         button.OnClick.AddPersistentListener(menu, nameof(MenuManager.LevelSelect), level);
         string number = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         MenuWidgets.Caption(rt, "Number", number, new Vector2(0.5f, 0.6f), Vector2.Zero, 84f, UiKit.Paper, TextAnchor.MiddleCenter, 280f, bold: true).Shadow = true;
-        MenuWidgets.Caption(rt, "RouteName", MenuRoutes.Name(level), new Vector2(0.5f, 0.2f), Vector2.Zero, 20f, UiKit.Paper, TextAnchor.MiddleCenter, 270f, bold: true);
+        MenuWidgets.Caption(rt, "RouteName", MenuRoutes.Name(level), new Vector2(0.5f, 0.3f), Vector2.Zero, 20f, UiKit.Paper, TextAnchor.MiddleCenter, 270f, bold: true);
 
         // Images 1 to 3 of the button, in this order: completion mark, lock, ad badge.
         MenuWidgets.Badge(rt, "CompletionMark", "DONE", new Vector2(0f, 1f), new Vector2(62f, -26f), new Vector2(104f, 38f), UiKit.Go, UiKit.Paper).GameObject.SetActive(false);
+        // The lock covers the number only: the route's name below it stays readable.
         var lockRect = UiKit.Fill("LockIcon", rt);
+        lockRect.SetLayout(new Vector2(0f, 0.42f), Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         UiKit.Panel(lockRect, new Color(0.05f, 0.08f, 0.12f, 0.9f), 24f, blocksPointer: false);
-        MenuWidgets.Caption(lockRect, "LockWord", "LOCKED", new Vector2(0.5f, 0.2f), Vector2.Zero, 28f, UiKit.Paper.WithAlpha(0.9f), TextAnchor.MiddleCenter, 280f, bold: true);
+        MenuWidgets.Caption(lockRect, "LockWord", "LOCKED", new Vector2(0.5f, 0.5f), Vector2.Zero, 34f, UiKit.Paper.WithAlpha(0.9f), TextAnchor.MiddleCenter, 280f, bold: true);
         MenuWidgets.Badge(rt, "AdBadge", "AD UNLOCK", new Vector2(1f, 1f), new Vector2(-86f, -26f), new Vector2(160f, 38f), UiKit.Accent, UiKit.Ink).GameObject.SetActive(false);
-        MenuWidgets.KeyCap(rt, level == 9 ? "0" : number, new Vector2(1f, 0f), new Vector2(-36f, 30f));
+        MenuWidgets.KeyCap(rt, level == 9 ? "0" : number, new Vector2(1f, 0f), new Vector2(-32f, 26f));
         rt.GameObject.AddComponent(new ButtonGlint { PlayOnEnable = false });
         // Authored locked: a state the list does not know leaves the level closed.
         button.Interactable = false;
         return rt.GameObject;
     }
 
-    static GameObject SteeringButton(Transform parent, MenuManager menu, int scheme, string label, Vector2 at)
+    static GameObject SteeringButton(Transform parent, MenuManager menu, int scheme, string label, string key, Vector2 at)
     {
         var button = MenuWidgets.Button(parent, $"Controls{scheme}", label, new Vector2(0.5f, 0.5f), at, new Vector2(300f, 110f), menu, nameof(MenuManager.ControlsSelect), scheme, UiKit.Paper);
         // Image 1: the selection marker.
@@ -97,6 +102,8 @@ internal static class ModeLevelPanelBuilder
         ring.OutlineThickness = 6f;
         MenuWidgets.Badge(marker, "SelectedTag", "IN USE", new Vector2(0.5f, 1f), new Vector2(0f, 2f), new Vector2(120f, 32f), UiKit.Go, UiKit.Paper);
         marker.GameObject.SetActive(false);
+        // After the marker, which must stay the button's second image.
+        MenuWidgets.AddKey(button, key);
         return button.GameObject;
     }
 

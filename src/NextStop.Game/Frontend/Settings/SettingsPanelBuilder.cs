@@ -13,7 +13,9 @@ internal static class SettingsPanelBuilder
         var t = panels.Settings.Transform;
         var dim = UiKit.Fill("Dim", t);
         UiKit.Panel(dim, new Color(0f, 0f, 0f, 0.35f));
-        var card = MenuWidgets.Card(t, "SettingsCard", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(1500f, 800f));
+        var size = new Vector2(1500f, 800f);
+        var card = MenuWidgets.Card(t, "SettingsCard", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), size);
+        panels.Settings.AddComponent(new BannerClearCard { canvas = panels.Canvas, card = card, size = size });
         MenuWidgets.Title(card, "SettingsTitle", "Settings", new Vector2(0f, 1f), new Vector2(330f, -70f), 60f, align: TextAnchor.MiddleLeft, width: 500f);
         MenuWidgets.Button(card, "SettingsBackButton", "Back", new Vector2(1f, 1f), new Vector2(-170f, -70f), new Vector2(260f, 80f), menu, nameof(MenuManager.EnableMenu), panels.Main, MenuWidgets.Secondary, key: "Esc");
 

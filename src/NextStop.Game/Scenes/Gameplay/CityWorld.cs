@@ -19,13 +19,16 @@ public sealed class CityWorld : IGameplayWorld
         this.traffic = traffic;
     }
 
+    /// <summary>The city's lamp heads and lit windows, for the night to switch on.</summary>
+    public CityNightMaterials NightMaterials { get; } = new();
+
     /// <summary>The city it builds (its lamps and the routes' prop placements).</summary>
     public CityMap Map => map;
 
     public IEnumerable<float> Build()
     {
         yield return 0.05f;
-        CityBuilder.Build(map, CityBuildOptions.Everything);
+        CityBuilder.Build(map, CityBuildOptions.Everything, NightMaterials);
         yield return 1f;
     }
 

@@ -27,6 +27,8 @@ public static partial class GameplayScene
         {
             var lamps = new GameObject("LampLights").Transform;
             var head = new Vector3(-Content.Props.StreetLampReach - 0.1f, Content.Props.StreetLampHeight - 0.25f, 0f);
+            night.glows.Add(city.NightMaterials.LampHeads);
+            night.windows.Add(city.NightMaterials.Windows);
             foreach (var lamp in city.Map.Lamps)
                 night.AddLamp(lamp.Position + Vector3.UnitY * Content.Roads.RoadMeshes.KerbHeight + Vector3.Transform(head, MathUtil.Euler(0, lamp.Heading, 0)), lamps);
         }

@@ -11,7 +11,7 @@ namespace NextStop.Platform.AdNetwork;
 /// button. Closing resumes the application, and the closed event follows on the network's thread.
 /// Drive it from the main thread (the host's frame loop).
 /// </summary>
-public sealed class FullScreenAdOverlay : IScreenOverlay, IBackHandler
+public sealed class FullScreenAdOverlay : IScreenOverlay, IBackHandler, IOverlayKeys
 {
     enum Phase { Idle, Opening, Showing }
 
@@ -152,6 +152,26 @@ public sealed class FullScreenAdOverlay : IScreenOverlay, IBackHandler
         return true;
     }
 
+    /// <summary>
+    /// Enter or Space press the close (or continue) button once it works; on the leave question they
+    /// keep watching, the safe answer, and Q closes the ad. Keys that act are used up here.
+    /// </summary>
+    public bool OnKeys(InputState input)
+    {
+        if (!IsVisible) return false;
+        bool confirm = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        bool acted = asking
+            ? (confirm && PressKeepWatching()) || (input.GetKeyDown(Key.Q) && PressLeave())
+            : confirm && CanClose && PressClose();
+        if (acted)
+        {
+            input.ConsumeKeyDown(Key.Enter);
+            input.ConsumeKeyDown(Key.Space);
+            input.ConsumeKeyDown(Key.Q);
+        }
+        return acted;
+    }
+
     /// <summary>Answers the leave question: go on watching.</summary>
     public bool PressKeepWatching()
     {
@@ -225,7 +245,7 @@ public sealed class FullScreenAdOverlay : IScreenOverlay, IBackHandler
 
         if (ad.Format == AdFormat.AppOpen)
         {
-            TestAdArt.Button(p, continueButton, "Continue to the game", u, TestAdArt.BadgeFill, TestAdArt.Ink);
+            KeyBadge.Button(p, continueButton, "Continue to the game", "Enter", u, TestAdArt.BadgeFill, TestAdArt.Ink);
         }
         else
         {
@@ -241,7 +261,9 @@ public sealed class FullScreenAdOverlay : IScreenOverlay, IBackHandler
                 const string got = "Reward earned";
                 p.Text(got, closeButton.X - p.MeasureText(got, u * 0.8f) - u * 0.5f, closeButton.Y + u * 0.6f, u * 0.8f, TestAdArt.BadgeFill);
             }
-            TestAdArt.CloseButton(p, closeButton, ad.Format != AdFormat.Interstitial || left <= 0);
+            bool live = ad.Format != AdFormat.Interstitial || left <= 0;
+            TestAdArt.CloseButton(p, closeButton, live);
+            if (live && !asking) CloseKeyHint(p, u);
             if (IsRewarded && countdownLength > 0)
             {
                 float t = (float)Math.Min(1, elapsed / countdownLength);
@@ -257,9 +279,20 @@ public sealed class FullScreenAdOverlay : IScreenOverlay, IBackHandler
             p.FillRoundedRect(box.X, box.Y, box.Width, box.Height, u * 0.5f, TestAdArt.Paper);
             const string question = "Close the ad? You will not get the reward.";
             p.Text(question, box.X + (box.Width - p.MeasureText(question, u * 0.8f)) / 2, box.Y + u * 1.5f, u * 0.8f, TestAdArt.Ink);
-            TestAdArt.Button(p, keepButton, "Keep watching", u * 0.8f, TestAdArt.BadgeFill, TestAdArt.Ink);
-            TestAdArt.Button(p, leaveButton, "Close ad", u * 0.8f, TestAdArt.Ink, TestAdArt.Paper);
+            KeyBadge.Button(p, keepButton, "Keep watching", "Esc", u * 0.8f, TestAdArt.BadgeFill, TestAdArt.Ink);
+            KeyBadge.Button(p, leaveButton, "Close ad", "Q", u * 0.8f, TestAdArt.Glass, TestAdArt.Paper);
         }
+    }
+
+    /// <summary>The keys that close the ad, under its X.</summary>
+    void CloseKeyHint(IPainter p, float u)
+    {
+        const string keys = "Esc";
+        float size = u * 0.55f;
+        float w = p.MeasureText(keys, size) + u * 0.5f, h = size * 1.5f;
+        float x = closeButton.X + (closeButton.Width - w) / 2, y = closeButton.Bottom + u * 0.25f;
+        p.FillRoundedRect(x, y, w, h, h * 0.2f, TestAdArt.Paper);
+        p.Text(keys, x + u * 0.25f, y + (h - size) / 2, size, TestAdArt.Ink);
     }
 
     public bool HandlePointer(Vector2 position, bool pressed, bool released, bool held)

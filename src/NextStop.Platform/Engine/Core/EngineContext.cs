@@ -158,15 +158,15 @@ public sealed class EngineContext
     }
 
     /// <summary>
-    /// Offers this frame's back key to the overlays above the game (a full-screen ad closes like its X).
-    /// Hosts call it once a frame after reading input, before the overlays tick; true when one took it.
+    /// Offers this frame's keys to the overlays above the game: the back key first (a full-screen ad
+    /// closes like its X), then the overlays' own keys (Enter on a dialog). Hosts call it once a frame
+    /// after reading input, before the overlays tick; true when one took a key.
     /// </summary>
-    public bool OfferBackToOverlays()
+    public bool OfferKeysToOverlays()
     {
-        if (!Input.GetKeyDown(BackKey.Key)) return false;
-        if (!Overlays.HandleBack()) return false;
-        Input.ConsumeKeyDown(BackKey.Key);
-        return true;
+        bool back = Input.GetKeyDown(BackKey.Key) && Overlays.HandleBack();
+        if (back) Input.ConsumeKeyDown(BackKey.Key);
+        return Overlays.HandleKeys(Input) | back;
     }
 
     void DispatchBackKey()

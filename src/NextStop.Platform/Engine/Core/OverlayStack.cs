@@ -70,6 +70,22 @@ public sealed class OverlayStack
         return false;
     }
 
+    /// <summary>
+    /// Offers the frame's keys from the top down, as <see cref="HandleBack"/> does the back key: a
+    /// visible overlay that stops the game keeps them from everything below it.
+    /// </summary>
+    public bool HandleKeys(InputState input)
+    {
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var o = items[i];
+            if (!o.IsVisible) continue;
+            if (o is IOverlayKeys k && k.OnKeys(input)) return true;
+            if (o.PausesGame) return false;
+        }
+        return false;
+    }
+
     /// <summary>Offers the pointer from the top down; true when an overlay took it.</summary>
     public bool HandlePointer(Vector2 position, bool pressed, bool released, bool held)
     {

@@ -71,6 +71,37 @@ public class SplashTests
     }
 
     [Fact]
+    public void A_developers_frame_counter_shows_only_with_the_debug_guides()
+    {
+        using var host = new HeadlessHost { FrameTime = 1 / 50.0 };
+        var canvas = UiKit.Canvas("c");
+        var text = UiKit.Label(UiKit.Fill("fps", canvas.Transform), "", 30, Color.White);
+        new GameObject("fps").AddComponent(new FpsChecker { fpsText = text, onlyWithGuides = true });
+        host.Step(30);
+        Assert.Equal("", text.Value);
+
+        host.Engine.Guides.Visible = true;
+        host.Step(13);
+        Assert.Equal("Fps 50", text.Value);
+        host.Engine.Guides.Visible = false;
+        host.Step(13);
+        Assert.Equal("", text.Value);
+    }
+
+    [Fact]
+    public void The_boot_screen_shows_no_frame_counter_to_players()
+    {
+        using var host = new HeadlessHost { FrameTime = 0.05 };
+        GameStartup.Configure(host.Engine);
+        host.LoadScene(GameStartup.FirstScene);
+        host.Step(20);
+        var counter = EngineObject.FindObjectOfType<FpsChecker>();
+        Assert.NotNull(counter);
+        Assert.True(counter.onlyWithGuides);
+        Assert.Equal("", counter.fpsText!.Value);
+    }
+
+    [Fact]
     public void The_spinner_turns_ten_degrees_a_frame()
     {
         using var host = new HeadlessHost();

@@ -11,14 +11,19 @@ public sealed class DriveDressingTests
     [Fact]
     public void A_city_drive_gets_the_weather_on_its_row_the_routes_props_and_a_bus_the_props_know()
     {
-        using var rig = new GameplayRig(new CityWorld(), bus: 1, level: 3, frameTime: 0.05);
+        var world = new CityWorld();
+        using var rig = new GameplayRig(world, bus: 1, level: 3, frameTime: 0.05);
         var weather = EngineObject.FindObjectsOfType<WeatherSystem>().Single();
         Assert.Equal(WeatherSystem.Sunny, weather.currentIndex);
         Assert.Equal(4, weather.btns.Length);
         var row = rig.Host.Find(DriveScreen.WeatherRowName).Transform;
         Assert.All(weather.btns, b => Assert.True(b.Transform.IsChildOf(row)));
         Assert.Equal(PropTags.Player, rig.Bus.GameObject.Tag);
-        Assert.Single(EngineObject.FindObjectsOfType<NightLights>());
+        // The night lights the city's own lamps and switches the city's lamp heads and lit windows.
+        var night = EngineObject.FindObjectsOfType<NightLights>().Single();
+        Assert.Equal(world.Map.Lamps.Count, night.lamps.Count);
+        Assert.Contains(world.NightMaterials.LampHeads, night.glows);
+        Assert.Contains(world.NightMaterials.Windows, night.windows);
 
         var plan = RouteCatalog.Get(3).Props;
         Assert.Equal(plan.Coins.Count, EngineObject.FindObjectsOfType<CoinController>().Length);

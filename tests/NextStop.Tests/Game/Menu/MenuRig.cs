@@ -41,13 +41,13 @@ sealed class MenuRig : IDisposable
     }
 
     /// <summary>The full start with the simulated ad network; OFFLINE also makes the device report no connection.</summary>
-    public static MenuRig WithAds(Action<PreferenceStore>? prefs = null, bool offline = false, Action<AdServices>? configure = null)
+    public static MenuRig WithAds(Action<PreferenceStore>? prefs = null, bool offline = false, Action<AdServices>? configure = null, int width = 1920, int height = 1080)
     {
         Reset();
         var store = PreferenceStore.InMemory();
         prefs?.Invoke(store);
         var folder = Path.Combine(Path.GetTempPath(), "nextstop-menu-tests", Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(store) { FrameTime = 0.02 };
+        var host = new HeadlessHost(store, width, height) { FrameTime = 0.02 };
         var services = new AdServices(new ManualClock());
         services.Ads.SetFixedLatency(0.5);
         services.Ads.InitializationLatency = 0.1;

@@ -16,9 +16,12 @@ public sealed class NightLightsTests
         var lamp = lights.AddLamp(new Vector3(0, 6, 0));
         var window = new Material("Window", Color.White);
         lights.windows.Add(window);
+        var head = new Material("LampHead", Color.White);
+        lights.glows.Add(head);
         host.Step();
         Assert.False(lamp.Enabled);
         Assert.Equal(Color.Black, window.Emission);
+        Assert.False(head.Unlit);
 
         RenderSettings.Current.Sky = WeatherLooks.NightSky;
         var bus = FloatingVehicle.Create("Bus", new Vector3(0, 1, 0));
@@ -26,14 +29,17 @@ public sealed class NightLightsTests
         Assert.True(lights.IsNight);
         Assert.True(lamp.Enabled);
         Assert.Equal(lights.windowGlow, window.Emission);
+        Assert.True(head.Unlit);
+        Assert.Equal(lights.glowLight, head.Emission);
         var beam = bus.GameObject.GetComponentInChildren<PointLight>()!;
         Assert.True(beam.Enabled && beam.SpotAngle > 0f);
         Assert.True(Vector3.Dot(beam.Transform.Forward, bus.Transform.Forward) > 0.9f, "the beam shines ahead of the bus");
 
         RenderSettings.Current.Sky = WeatherLooks.CloudySky;
         host.Step();
-        Assert.False(lamp.Enabled || beam.Enabled);
+        Assert.False(lamp.Enabled || beam.Enabled || head.Unlit);
         Assert.Equal(Color.Black, window.Emission);
+        Assert.Equal(Color.Black, head.Emission);
     }
 
     [Fact]
