@@ -18,6 +18,12 @@ public sealed record IntroSite(
 {
     public int WaitingCount => WaitingSpots.Count;
 
+    /// <summary>The buildings around the start and the stop, which the cameras keep out of and look past.</summary>
+    public IReadOnlyList<SightBlock> Blocks { get; init; } = [];
+
+    /// <summary>Posts standing at the stop (the shelter's, the sign's), which nobody waits inside.</summary>
+    public IReadOnlyList<Vector3> Posts { get; init; } = [];
+
     /// <summary>The middle of the waiting spots (where the bus stands when there are none).</summary>
     public Vector3 WaitingArea
     {

@@ -49,20 +49,42 @@ public static class IntroTimelines
         var fwd0 = site.Departure.TangentAt(0f);
         var right0 = Vector3.Cross(Vector3.UnitY, fwd0);
         float height = 10f + random.Range(0f, 5f);
-        Shot(asset, shots[0], 0f, 4.2f,
-            start + right0 * (side * 15f) + Vector3.UnitY * height - fwd0 * 14f,
-            start + right0 * (side * 8f) + Vector3.UnitY * 3.2f + fwd0 * 12f, KeyEasing.EaseInOut);
+        var picker = new ShotPicker(site.Blocks);
+        var busStart = start + Vector3.UnitY * 1.5f;
+        var busAway = site.Departure.PointAt(DepartureDistance) + Vector3.UnitY * 1.5f;
+        // Narrow streets leave no room beside the road: the crane comes in closer, then from the other side, then from behind.
+        foreach (float s in (ReadOnlySpan<float>)[side, -side])
+            foreach (float wide in (ReadOnlySpan<float>)[15f, 10f, 6f, 3f])
+                picker.Try(start + right0 * (s * wide) + Vector3.UnitY * height - fwd0 * 14f,
+                    start + right0 * (s * MathF.Min(8f, wide)) + Vector3.UnitY * 3.2f + fwd0 * 12f, busStart, busAway);
+        picker.Try(start + Vector3.UnitY * height - fwd0 * 16f, start + Vector3.UnitY * 4f - fwd0 * 6f, busStart, busAway);
+        picker.Take(out var craneFrom, out var craneTo);
+        // The third level cuts from the crane straight to the bus arriving, so the crane holds until the bus is there.
+        float craneEnd = sequence ? arriveFrom : 4.2f;
+        Shot(asset, shots[0], 0f, craneEnd, craneFrom, craneTo, KeyEasing.EaseInOut);
 
         if (sequence)
         {
+            var door = frame.At(cast.DoorSide, 1.4f, cast.DoorZ);
+            var arriving = site.Approach.PointAt(site.Approach.Length - ArrivalDistance) + Vector3.UnitY * 1.5f;
+            var halted = site.StopPosition + Vector3.UnitY * 1.5f;
             // Arrival, watched from the pavement ahead of the stop.
-            Shot(asset, shots[2], 4.2f, 9.6f, frame.At(cast.DoorSide + 1.4f, 1.6f, 17f), frame.At(cast.DoorSide + 1.1f, 1.5f, 14f), KeyEasing.EaseOut);
+            foreach (float ahead in (ReadOnlySpan<float>)[17f, 13f, 9f])
+                picker.Try(frame.At(cast.DoorSide + 1.4f, 1.6f, ahead), frame.At(cast.DoorSide + 1.1f, 1.5f, ahead - 3f), arriving, halted);
+            picker.Take(out var from, out var to);
+            // A cut: a blend from the crane at the start would fly across the city to the stop.
+            Shot(asset, shots[4], craneEnd, 9.6f, from, to, KeyEasing.EaseOut);
             // The late passenger sets off: a camera high behind him on the pavement follows him to the door.
-            Shot(asset, cast.Chase, 9.6f, 17.2f,
-                frame.At(cast.DoorSide + 1.3f, 4.6f, cast.DoorZ - 22f), frame.At(cast.DoorSide + 1.3f, 3.4f, cast.DoorZ - 13f), KeyEasing.EaseInOut);
+            foreach (float kerb in (ReadOnlySpan<float>)[1.3f, 0.3f, -1f])
+                picker.Try(frame.At(cast.DoorSide + kerb, 4.6f, cast.DoorZ - 22f), frame.At(cast.DoorSide + kerb, 3.4f, cast.DoorZ - 13f),
+                    frame.At(cast.DoorSide + 1f, 1.5f, cast.DoorZ - 14f), frame.At(cast.DoorSide + 1.2f, 1.5f, cast.DoorZ - 2.4f));
+            picker.Take(out from, out to);
+            Shot(asset, cast.Chase, 9.6f, 17.2f, from, to, KeyEasing.EaseInOut);
             // The door opens and the second character climbs aboard.
-            Shot(asset, shots[3], 17.2f, SequenceDuration,
-                frame.At(cast.DoorSide + 4.6f, 1.7f, cast.DoorZ + 5.5f), frame.At(cast.DoorSide + 3.6f, 1.5f, cast.DoorZ + 4.2f), KeyEasing.EaseInOut);
+            foreach (float out_ in (ReadOnlySpan<float>)[4.6f, 3.4f, 2.4f])
+                picker.Try(frame.At(cast.DoorSide + out_, 1.7f, cast.DoorZ + 5.5f), frame.At(cast.DoorSide + out_ - 1f, 1.5f, cast.DoorZ + 4.2f), door, door);
+            picker.Take(out from, out to);
+            Shot(asset, shots[3], 17.2f, SequenceDuration, from, to, KeyEasing.EaseInOut);
 
             var captions = asset.Add(new CaptionTrack());
             captions.AddCaption(0.5f, 4.0f, Title(site));
@@ -75,16 +97,28 @@ public static class IntroTimelines
             // The passengers at the stop, the camera drifting along the kerb.
             var crowd = frame.Crowd;
             float drift = random.Value() < 0.5f ? -1f : 1f;
-            Shot(asset, shots[1], 4.2f, 7.6f,
-                frame.At(crowd.X - 7.5f, 1.2f, crowd.Z - 5f * drift), frame.At(crowd.X - 6.5f, 1.5f, crowd.Z + 4f * drift), KeyEasing.Linear);
+            var crowdAt = site.WaitingArea + Vector3.UnitY * 1.4f;
+            foreach (float back in (ReadOnlySpan<float>)[7.5f, 5.5f, 3.5f])
+                picker.Try(frame.At(crowd.X - back, 1.2f, crowd.Z - 5f * drift), frame.At(crowd.X - back + 1f, 1.5f, crowd.Z + 4f * drift), crowdAt, crowdAt);
+            picker.Take(out var from, out var to);
+            Shot(asset, shots[1], 4.2f, 7.6f, from, to, KeyEasing.Linear);
             // The bus comes in and halts, seen from the pavement ahead.
-            Shot(asset, shots[2], 7.6f, 11.8f,
-                frame.At(cast.DoorSide + 1.4f, 1.7f, 18f + random.Range(0f, 4f)), frame.At(cast.DoorSide + 1.1f, 1.5f, 14.5f), KeyEasing.EaseOut);
+            var arriving = site.Approach.PointAt(site.Approach.Length - ArrivalDistance) + Vector3.UnitY * 1.5f;
+            var halted = site.StopPosition + Vector3.UnitY * 1.5f;
+            float lead = random.Range(0f, 4f);
+            foreach (float ahead in (ReadOnlySpan<float>)[18f + lead, 14f, 10f])
+                picker.Try(frame.At(cast.DoorSide + 1.4f, 1.7f, ahead), frame.At(cast.DoorSide + 1.1f, 1.5f, MathF.Min(14.5f, ahead - 2f)), arriving, halted);
+            picker.Take(out from, out to);
+            Shot(asset, shots[2], 7.6f, 11.8f, from, to, KeyEasing.EaseOut);
             // A wide view from across the road while the door opens; always from ahead of the bus,
             // so the blend from the pavement ahead never passes over it.
+            var door = frame.At(cast.DoorSide, 1.4f, cast.DoorZ);
             float across = -(9f + random.Range(0f, 4f));
-            Shot(asset, shots[3], 11.8f, Duration,
-                frame.At(across, 5.5f + random.Range(0f, 2f), cast.DoorZ + 9f + random.Range(0f, 3f)), frame.At(across + 2f, 3.8f, cast.DoorZ + 4f), KeyEasing.EaseOut);
+            float rise = 5.5f + random.Range(0f, 2f), further = cast.DoorZ + 9f + random.Range(0f, 3f);
+            foreach (float x in (ReadOnlySpan<float>)[across, -6f, -3.5f])
+                picker.Try(frame.At(x, rise, further), frame.At(x + 2f, 3.8f, cast.DoorZ + 4f), door, door);
+            picker.Take(out from, out to);
+            Shot(asset, shots[3], 11.8f, Duration, from, to, KeyEasing.EaseOut);
 
             for (int i = 0; i < cast.BusDoors.Length; i++)
             {

@@ -12,6 +12,12 @@ internal static class BusStopModel
     static readonly Color Frame = Color.FromHex(0x3C4B5C);
     static readonly Color SignBlue = Color.FromHex(0x1E5AA8);
 
+    const float X0 = 1.1f, X1 = 2.6f, Z0 = -1.8f, Z1 = 1.8f;
+    const float PoleX = 0.45f, PoleZ = 3.2f;
+
+    /// <summary>Where the shelter's posts and the sign pole stand on the ground, in the model's frame (X, Z).</summary>
+    public static readonly Vector2[] Posts = [new(X0, Z0), new(X0, Z1), new(X1, Z0), new(X1, Z1), new(X1, 0f), new(PoleX, PoleZ)];
+
     public static GameObject Build()
     {
         var root = GameObject.CreateTemplate("BusStop");
@@ -29,11 +35,11 @@ internal static class BusStopModel
     /// <summary>Appends the shelter's frame, glass and sign text, placed by PLACE, to the three builders.</summary>
     public static void Append(MeshBuilder frame, MeshBuilder glass, MeshBuilder sign, Matrix4x4 place)
     {
-        const float x0 = 1.1f, x1 = 2.6f, z0 = -1.8f, z1 = 1.8f, h = 2.5f;
+        const float x0 = X0, x1 = X1, z0 = Z0, z1 = Z1, h = 2.5f;
 
         // Posts at the corners and the back, a roof sloping to the back.
-        foreach (var (x, z) in new[] { (x0, z0), (x0, z1), (x1, z0), (x1, z1), (x1, 0f) })
-            frame.Box(MeshBuilder.At(x, h * 0.5f, z) * place, new Vector3(0.08f, h, 0.08f), Frame);
+        for (int i = 0; i < Posts.Length - 1; i++)
+            frame.Box(MeshBuilder.At(Posts[i].X, h * 0.5f, Posts[i].Y) * place, new Vector3(0.08f, h, 0.08f), Frame);
         frame.Hexahedron(place,
         [
             new(x0 - 0.25f, h, z0 - 0.15f), new(x1 + 0.1f, h - 0.1f, z0 - 0.15f), new(x1 + 0.1f, h - 0.1f, z1 + 0.15f), new(x0 - 0.25f, h, z1 + 0.15f),
@@ -51,7 +57,7 @@ internal static class BusStopModel
         frame.Box(MeshBuilder.At(x1 - 0.085f, 1.5f, -1.1f) * place, new Vector3(0.01f, 0.8f, 0.5f), Color.FromHex(0x2A2F38));
 
         // Sign pole ahead of the shelter with a round plate saying BUS on both faces.
-        const float poleX = 0.45f, poleZ = 3.2f;
+        const float poleX = PoleX, poleZ = PoleZ;
         // The pole stops under the plate so it hides neither face.
         frame.Cylinder(MeshBuilder.At(poleX, 1.13f, poleZ) * place, 0.04f, 2.26f, 8, Palette.MidGrey, Palette.MidGrey);
         var plate = MeshBuilder.At(new Vector3(poleX, 2.55f, poleZ), new Vector3(0, 0, 90)) * place;

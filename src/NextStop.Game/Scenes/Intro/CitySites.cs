@@ -1,4 +1,5 @@
 using System.Numerics;
+using NextStop.Game.Content;
 using NextStop.Game.Content.City;
 using NextStop.Game.Cutscene;
 using NextStop.Platform.Engine;
@@ -44,9 +45,39 @@ public static class CitySites
         if (departure.Count == 1) departure.Add(route.SpawnPosition + ahead * DepartureLength);
 
         string second = route.Stops.Count > 1 ? route.Stops[1].Name : stop.Name;
+        var spots = new Vector3[Math.Min(route.PassengerCount, stop.WaitingSpots.Count)];
+        for (int i = 0; i < spots.Length; i++) spots[i] = stop.WaitingSpots[i];
         return new IntroSite(route.Index, route.Name, stop.Name, second,
-            new IntroPath(departure).First(DepartureLength), new IntroPath(approach).Last(ApproachLength), stop.WaitingSpots);
+            new IntroPath(departure).First(DepartureLength), new IntroPath(approach).Last(ApproachLength), spots)
+        {
+            Blocks = Blocks(route.SpawnPosition, stop.BusPosition),
+            Posts = Posts(stop),
+        };
     }
+
+    /// <summary>The buildings within reach of a camera filming the start or the stop.</summary>
+    static SightBlock[] Blocks(Vector3 start, Vector3 stop)
+    {
+        const float reach = 90f;
+        var blocks = new List<SightBlock>();
+        foreach (var lot in CityMap.Default.Lots)
+        {
+            if (Flat(lot.Position, start) > reach && Flat(lot.Position, stop) > reach) continue;
+            blocks.Add(new SightBlock(lot.Position, lot.Heading, lot.Width, lot.Depth, lot.Height));
+        }
+        return [.. blocks];
+    }
+
+    static Vector3[] Posts(StopInfo stop)
+    {
+        var turn = MathUtil.Euler(0, stop.ShelterHeading, 0);
+        var posts = new Vector3[BusStopModel.Posts.Length];
+        for (int i = 0; i < posts.Length; i++)
+            posts[i] = stop.ShelterPosition + Vector3.Transform(new Vector3(BusStopModel.Posts[i].X, 0, BusStopModel.Posts[i].Y), turn);
+        return posts;
+    }
+
+    static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
 
     /// <summary>The city around the route's start and its first stop: one piece when they are close, two when apart.</summary>
     public static void Build(IntroSite site)

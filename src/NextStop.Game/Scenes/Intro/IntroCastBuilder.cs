@@ -28,12 +28,14 @@ public static class IntroCastBuilder
         var crowdCentre = stage.InverseTransformPoint(site.WaitingArea);
         float kerb = site.WaitingCount > 0 ? crowdCentre.Y : Buses.KerbHeight;
 
-        // The waiting passengers on their spots, turned to the road.
+        // The waiting passengers on their spots, turned to the road, each dressed differently
+        // (looks repeat only past the number of looks there are).
         int waiting = Math.Min(site.WaitingCount, MaxWaiting);
+        int firstLook = random.Range(0, Passengers.VariantCount);
         for (int i = 0; i < waiting; i++)
         {
-            var person = EngineObject.Instantiate(Passengers.BuildTemplate(random.Range(0, Passengers.VariantCount)), stage);
-            person.Transform.LocalPosition = stage.InverseTransformPoint(site.WaitingSpots[i]);
+            var person = EngineObject.Instantiate(Passengers.BuildTemplate((firstLook + i) % Passengers.VariantCount), stage);
+            person.Transform.LocalPosition = stage.InverseTransformPoint(ClearOfPosts(site.WaitingSpots[i], site.Posts, site.StopForward));
             person.Transform.LocalRotation = MathUtil.Euler(0, -90 + random.Range(-35f, 35f), 0);
         }
         var crowdTarget = new GameObject("CrowdTarget", stage).Transform;
@@ -60,6 +62,11 @@ public static class IntroCastBuilder
         level32.Transform.LocalRotation = MathUtil.Euler(0, -120, 0);
         level32.AddComponent(new PathMover { Speed = 1.1f, MoveToPath = true, TurnRate = 360f });
         level32.AddComponent<StandAtPathEnd>();
+
+        // Only the third level's intro has these two in its story; elsewhere they would be extra figures at the stop.
+        bool sequence = site.Level == TimeLineManager.SequenceLevel;
+        level31.SetActive(sequence);
+        level32.SetActive(sequence);
 
         // The six buses on one carrier that the timelines drive; only the picked one is ever shown.
         var carrier = new GameObject(CarrierName).Transform;
@@ -106,6 +113,22 @@ public static class IntroCastBuilder
             DoorSide = doorSide,
             DoorZ = doorZ,
         };
+    }
+
+    /// <summary>SPOT moved just far enough that a figure standing there is clear of every post.</summary>
+    internal static Vector3 ClearOfPosts(Vector3 spot, IReadOnlyList<Vector3> posts, Vector3 along)
+    {
+        const float clearance = 0.4f;
+        for (int pass = 0; pass < 3; pass++)
+            for (int i = 0; i < posts.Count; i++)
+            {
+                var away = new Vector3(spot.X - posts[i].X, 0f, spot.Z - posts[i].Z);
+                float d = away.Length();
+                if (d >= clearance) continue;
+                var dir = d > 1e-3f ? away / d : along;
+                spot += dir * (clearance - d);
+            }
+        return spot;
     }
 
     static VirtualCamera Camera(string name, Transform lookAt, float blendIn, float fov)

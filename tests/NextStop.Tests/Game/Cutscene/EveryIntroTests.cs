@@ -43,7 +43,7 @@ public sealed class EveryIntroTests
             {
                 bool taken = false;
                 for (int i = 0; i < stage.ChildCount; i++)
-                    taken |= stage.GetChild(i).GameObject.GetComponent<PassengerInfo>() is not null && Vector3.Distance(stage.GetChild(i).Position, spot) < 0.05f;
+                    taken |= stage.GetChild(i).GameObject.GetComponent<PassengerInfo>() is not null && Vector3.Distance(stage.GetChild(i).Position, spot) < 0.45f;
                 if (taken) figures++;
             }
             Assert.Equal(Math.Min(route.Stops[0].WaitingSpots.Count, 10), figures);
