@@ -45,6 +45,25 @@ public sealed class DriveLayoutTests
         Assert.Equal(view, rig.Camera.View);
     }
 
+    [Fact]
+    public void The_completion_card_covers_the_pause_card_under_it_with_no_see_through()
+    {
+        using var rig = new GameplayRig(bus: 1);
+        rig.Gm.CompleteFun(0);
+        rig.Host.Step();
+        var ui = rig.Host.Engine.Ui;
+        ui.UpdateCanvases();
+        Assert.True(rig.Gm.pausePanel!.ActiveSelf && rig.Gm.completePanel!.ActiveSelf);
+        var pause = rig.Gm.pausePanel.Transform.Find("Card")!.GameObject;
+        var complete = rig.Gm.completePanel.Transform.Find("Card")!.GameObject;
+        var canvas = rig.Gm.completePanel.GetComponent<Canvas>()!;
+        Assert.True(canvas.SortOrder > rig.Gm.pausePanel.GetComponent<Canvas>()!.SortOrder);
+        var under = Bounds(canvas, pause.RectTransform!);
+        var over = Bounds(canvas, complete.RectTransform!);
+        Assert.True(over.Contains(under), $"completion card {over} leaves part of the pause card {under} uncovered");
+        Assert.Equal(1f, complete.GetComponent<Image>()!.Color.A);
+    }
+
     static void AssertClear(GameplayRig rig, string screen)
     {
         var ui = rig.Host.Engine.Ui;
