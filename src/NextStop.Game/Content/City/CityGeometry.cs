@@ -18,7 +18,7 @@ internal sealed class CityGeometry
     public readonly record struct Piece(Mesh Mesh, CitySurface Surface, Vector2 Centre, Mesh? Far = null, float DrawDistance = float.PositiveInfinity);
 
     /// <summary>Beyond this the buildings and trees of a chunk are drawn in their far looks and the small details left out.</summary>
-    public const float LodDistance = 110f;
+    public const float LodDistance = 80f;
 
     static readonly Lazy<CityGeometry> shared = new(() => new CityGeometry(CityMap.Default), LazyThreadSafetyMode.ExecutionAndPublication);
 
