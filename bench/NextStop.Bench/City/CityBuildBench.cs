@@ -74,9 +74,9 @@ public static class CityBuildBench
         for (int i = 0; i < templates.Length; i++)
         {
             var kind = CarModels.Kinds[i % CarModels.Kinds.Count];
-            var spec = CarModels.SpecOf(kind);
+            var specs = CarModels.SpecOf(kind);
             templates[i] = CarModels.BuildTemplate(kind, i);
-            templates[i].AddComponent(new TrafficCar { Length = spec.Length, Width = spec.Width });
+            templates[i].AddComponent(new TrafficCar { Length = specs.Length, Width = specs.Width });
         }
         var spawner = new GameObject("traffic").AddComponent(new TrafficSpawner
         {

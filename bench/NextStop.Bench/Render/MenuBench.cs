@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace NextStop.Bench.Render;
 
 /// <summary>
-/// The menu at 1920x1080 with the depot showroom and the garage open (the spec bars easing every
+/// The menu at 1920x1080 with the depot showroom and the garage open (the specs bars easing every
 /// frame, the camera drifting): median frame time, bytes allocated per steady frame, and the menu's
 /// start: the work from the scene's activation to its first drawn frame, the build having run behind
 /// the previous scene as it does in the game.

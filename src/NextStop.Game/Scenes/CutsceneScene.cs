@@ -75,8 +75,8 @@ public static class CutsceneScene
         {
             Traffic(roads(), camera.Transform, site.Level);
             // Traffic queues behind the bus rather than through it.
-            var spec = Content.Buses.Specs[bus];
-            cast.BusCarrier.GameObject.AddComponent(new TrafficObstacle { HalfWidth = spec.Width * 0.5f + 0.2f, HalfLength = spec.Length * 0.5f + 0.3f });
+            var specs = Content.Buses.Specs[bus];
+            cast.BusCarrier.GameObject.AddComponent(new TrafficObstacle { HalfWidth = specs.Width * 0.5f + 0.2f, HalfLength = specs.Length * 0.5f + 0.3f });
         }
 
         bool large = TextSize.IsLarge();

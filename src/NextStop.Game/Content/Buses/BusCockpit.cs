@@ -35,7 +35,7 @@ internal static class BusCockpit
     public static void Build(BusKit kit, Transform root, Material trim)
     {
         var d = kit.Design;
-        var spec = kit.Spec;
+        var specs = kit.Spec;
         var eye = kit.HoodEye;
         // All in the driver's frame: origin at the eyes, looking along +z.
         float cx = -0.08f;
@@ -53,11 +53,11 @@ internal static class BusCockpit
         statics.BoxMinMax(Matrix4x4.Identity, new Vector3(cx - 0.25f, top, 0.615f), new Vector3(cx + 0.25f, -0.165f, 0.78f), BinnacleColour);
         statics.Box(Matrix4x4.CreateTranslation(0, 0, 0.006f) * face, new Vector3(0.46f, 0.15f, 0.012f), BinnacleColour);
 
-        float speedMax = MathF.Ceiling(spec.TopSpeedKmh / 20f) * 20f;
-        float rpmMax = MathF.Ceiling(spec.MaxRpm / 500f) * 500f;
+        float speedMax = MathF.Ceiling(specs.TopSpeedKmh / 20f) * 20f;
+        float rpmMax = MathF.Ceiling(specs.MaxRpm / 500f) * 500f;
         const float dialX = 0.12f;
         Dial(statics, face, -dialX, (int)(speedMax / 10f), 2, 0f);
-        Dial(statics, face, dialX, (int)(rpmMax / 250f), 2, spec.Electric ? 0f : MathF.Min(spec.MaxRpm / rpmMax, 1f));
+        Dial(statics, face, dialX, (int)(rpmMax / 250f), 2, specs.Electric ? 0f : MathF.Min(specs.MaxRpm / rpmMax, 1f));
 
         var hub = new Vector3(cx, -0.41f, 0.27f);
         MeshParts.Add(cockpit.Transform, "Dashboard", statics, ContentMaterials.Matte("Dashboard"), castShadows: false);

@@ -10,14 +10,14 @@ internal static class RouteMaker
 
     public static RouteInfo Make(int index, RoutePlanner.Plan plan, CityMap map)
     {
-        var spec = plan.Spec;
+        var specs = plan.Spec;
         var stops = new StopInfo[2];
         for (int k = 0; k < 2; k++)
         {
             var s = plan.Stops[k];
             var f = new Vector3(MathF.Sin(s.BusHeading * MathF.PI / 180f), 0, MathF.Cos(s.BusHeading * MathF.PI / 180f));
             var right = Vector3.Cross(Vector3.UnitY, f);
-            var spots = new Vector3[Math.Max(spec.Passengers, 1)];
+            var spots = new Vector3[Math.Max(specs.Passengers, 1)];
             for (int i = 0; i < spots.Length; i++)
             {
                 // In and beside the shelter, a step back from the kerb, spread along the bay.
@@ -30,7 +30,7 @@ internal static class RouteMaker
             stops[k] = new StopInfo(s.Name, s.BusPosition, s.BusHeading, TriggerSize, spots, s.ShelterPosition, s.ShelterHeading);
         }
         var spawn = plan.Path[0];
-        return new RouteInfo(index, $"Route {index + 1}: {spec.Title}", spec.District, spawn, plan.SpawnHeading, stops, plan.Path, plan.StopIndices,
-            spec.Passengers, spec.TrafficCars, RouteProps.Plan(index, plan, map));
+        return new RouteInfo(index, $"Route {index + 1}: {specs.Title}", specs.District, spawn, plan.SpawnHeading, stops, plan.Path, plan.StopIndices,
+            specs.Passengers, specs.TrafficCars, RouteProps.Plan(index, plan, map));
     }
 }

@@ -16,31 +16,31 @@ internal static class RoutePlanner
 
     public sealed record Plan(RouteSpec Spec, TrafficLane[] Legs, CityStop[] Stops, Vector3[] Path, int[] StopIndices, float SpawnHeading);
 
-    public static Plan Make(RouteSpec spec, CityLayout layout, RoadNetwork network)
+    public static Plan Make(RouteSpec specs, CityLayout layout, RoadNetwork network)
     {
-        var legs = new TrafficLane[spec.Junctions.Length - 1];
-        for (int i = 0; i < legs.Length; i++) legs[i] = KerbLane(spec, layout, network, spec.Junctions[i], spec.Junctions[i + 1]);
+        var legs = new TrafficLane[specs.Junctions.Length - 1];
+        for (int i = 0; i < legs.Length; i++) legs[i] = KerbLane(specs, layout, network, specs.Junctions[i], specs.Junctions[i + 1]);
 
         // The raw way: each leg's lane, then the turn into the next.
         var raw = new List<Vector3>();
         var legStart = new float[legs.Length];
-        float spawnS = Math.Clamp(spec.SpawnAlong, 0f, legs[0].Length - 1f);
-        var stopLegs = new[] { spec.First, spec.Second };
+        float spawnS = Math.Clamp(specs.SpawnAlong, 0f, legs[0].Length - 1f);
+        var stopLegs = new[] { specs.First, specs.Second };
         var stopS = new float[2];
         for (int k = 0; k < 2; k++)
         {
             var st = stopLegs[k];
-            if (st.Leg < 0 || st.Leg >= legs.Length) throw new InvalidOperationException($"route '{spec.Title}': stop '{st.Name}' is on leg {st.Leg}, but the route has {legs.Length} legs");
+            if (st.Leg < 0 || st.Leg >= legs.Length) throw new InvalidOperationException($"route '{specs.Title}': stop '{st.Name}' is on leg {st.Leg}, but the route has {legs.Length} legs");
             var lane = legs[st.Leg];
             float half = CityStop.BayLength * 0.5f + 4f;
-            if (lane.Length < 2f * half) throw new InvalidOperationException($"route '{spec.Title}': leg {st.Leg} ({lane.Length:0} m) is too short for stop '{st.Name}'");
+            if (lane.Length < 2f * half) throw new InvalidOperationException($"route '{specs.Title}': leg {st.Leg} ({lane.Length:0} m) is too short for stop '{st.Name}'");
             stopS[k] = Math.Clamp(st.Share * lane.Length, half, lane.Length - half);
         }
-        if (spec.Second.Leg < spec.First.Leg || (spec.Second.Leg == spec.First.Leg && stopS[1] < stopS[0] + 60f))
-            throw new InvalidOperationException($"route '{spec.Title}': the second stop must come well after the first");
+        if (specs.Second.Leg < specs.First.Leg || (specs.Second.Leg == specs.First.Leg && stopS[1] < stopS[0] + 60f))
+            throw new InvalidOperationException($"route '{specs.Title}': the second stop must come well after the first");
 
         float along = 0f;
-        int lastLeg = spec.Second.Leg;
+        int lastLeg = specs.Second.Leg;
         float endS = MathF.Min(legs[lastLeg].Length, stopS[1] + Tail);
         for (int i = 0; i <= lastLeg; i++)
         {
@@ -50,7 +50,7 @@ internal static class RoutePlanner
             legStart[i] = along - s0;
             AppendLane(raw, lane, s0, s1, ref along);
             if (i == lastLeg) break;
-            var turn = Connector(spec, lane, legs[i + 1]);
+            var turn = Connector(specs, lane, legs[i + 1]);
             AppendLane(raw, turn, 0f, turn.Length, ref along);
         }
 
@@ -112,7 +112,7 @@ internal static class RoutePlanner
                 if (MathF.Abs(dist[i] - stopDist[k]) < MathF.Abs(dist[best] - stopDist[k])) best = i;
             indices[k] = best;
         }
-        return new Plan(spec, legs, stops, path, indices, Heading(legs[0].TangentAt(spawnS)));
+        return new Plan(specs, legs, stops, path, indices, Heading(legs[0].TangentAt(spawnS)));
     }
 
     static float Smooth(float t)
@@ -123,7 +123,7 @@ internal static class RoutePlanner
 
     public static float Heading(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
 
-    static TrafficLane KerbLane(RouteSpec spec, CityLayout layout, RoadNetwork network, string from, string to)
+    static TrafficLane KerbLane(RouteSpec specs, CityLayout layout, RoadNetwork network, string from, string to)
     {
         int a = layout[from], b = layout[to];
         TrafficLane? best = null;
@@ -133,14 +133,14 @@ internal static class RoutePlanner
             bool matches = lane.Forward ? road.From == a && road.To == b : road.From == b && road.To == a;
             if (matches && (best is null || lane.LaneIndex > best.LaneIndex)) best = lane;
         }
-        return best ?? throw new InvalidOperationException($"route '{spec.Title}': no lane from {from} to {to} (no road, or one-way the other way)");
+        return best ?? throw new InvalidOperationException($"route '{specs.Title}': no lane from {from} to {to} (no road, or one-way the other way)");
     }
 
-    static TrafficLane Connector(RouteSpec spec, TrafficLane from, TrafficLane to)
+    static TrafficLane Connector(RouteSpec specs, TrafficLane from, TrafficLane to)
     {
         foreach (var c in from.Next)
             if (ReferenceEquals(c.Next[0], to)) return c;
-        throw new InvalidOperationException($"route '{spec.Title}': no turn from {from} into {to}");
+        throw new InvalidOperationException($"route '{specs.Title}': no turn from {from} into {to}");
     }
 
     static void AppendLane(List<Vector3> into, TrafficLane lane, float s0, float s1, ref float along)

@@ -4,7 +4,7 @@ using NextStop.Platform.UiEffects;
 
 namespace NextStop.Game.Frontend;
 
-/// <summary>The garage: the bus's name, its five spec bars, the arrows, buy, unlock-by-ad, select, the lock badge and the purchase messages.</summary>
+/// <summary>The garage: the bus's name, its five specs bars, the arrows, buy, unlock-by-ad, select, the lock badge and the purchase messages.</summary>
 internal static class GaragePanelBuilder
 {
     static readonly string[] SpecCaptions = ["Top speed", "Acceleration", "Handling", "Braking", "Capacity"];

@@ -18,9 +18,9 @@ public static class IntroCastBuilder
     public static IntroCast Build(IntroSite site, int pickedBus, IntroSounds sounds,
         out GameObject[] buses, out GameObject level31, out GameObject level32)
     {
-        var spec = Buses.Specs[pickedBus];
-        float doorSide = spec.Width * 0.5f;
-        float doorZ = spec.DoorPositions[0];
+        var specs = Buses.Specs[pickedBus];
+        float doorSide = specs.Width * 0.5f;
+        float doorZ = specs.DoorPositions[0];
         var random = new GameRandom((ulong)(31 + site.Level));
 
         var stage = new GameObject(StageName).Transform;
@@ -83,7 +83,7 @@ public static class IntroCastBuilder
             buses[i] = model;
         }
         var busTarget = new GameObject("BusTarget", carrier).Transform;
-        busTarget.LocalPosition = new Vector3(0, spec.Height * 0.55f, spec.Length * 0.25f);
+        busTarget.LocalPosition = new Vector3(0, specs.Height * 0.55f, specs.Length * 0.25f);
         var doorTarget = new GameObject("DoorTarget", carrier).Transform;
         doorTarget.LocalPosition = new Vector3(doorSide, 1.4f, doorZ);
 

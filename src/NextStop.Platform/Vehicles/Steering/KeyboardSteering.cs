@@ -8,10 +8,10 @@ namespace NextStop.Platform.Vehicles;
 /// </summary>
 public sealed class KeyboardSteering
 {
-    readonly SteeringSpec spec;
+    readonly SteeringSpec specs;
     float held;
 
-    public KeyboardSteering(SteeringSpec spec) => this.spec = spec;
+    public KeyboardSteering(SteeringSpec specs) => this.specs = specs;
 
     /// <summary>The wheel's position, -1 (full left) to 1 (full right).</summary>
     public float Value { get; private set; }
@@ -23,8 +23,8 @@ public sealed class KeyboardSteering
         int dir = direction > 0.5f ? 1 : direction < -0.5f ? -1 : 0;
         // Manoeuvring at a crawl the wheel may go round quicker; at town speed it takes the full time.
         float slow = Math.Clamp(MathF.Abs(speedKmh) / 20f, 0f, 1f);
-        float ramp = MathF.Max(spec.KeyboardRampTime, 0.05f) * (0.5f + 0.5f * slow);
-        float centring = 1f / MathF.Max(spec.KeyboardCentreTime, 0.05f);
+        float ramp = MathF.Max(specs.KeyboardRampTime, 0.05f) * (0.5f + 0.5f * slow);
+        float centring = 1f / MathF.Max(specs.KeyboardCentreTime, 0.05f);
 
         if (dir == 0)
         {

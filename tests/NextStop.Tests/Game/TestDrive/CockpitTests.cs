@@ -112,15 +112,15 @@ public sealed class CockpitTests
     {
         using var run = new TestDriveRun(index);
         run.Seconds(2f);
-        var spec = Buses.Specs[index];
+        var specs = Buses.Specs[index];
         var cam = run.Host.Find(TestDriveScene.CameraName).Transform.Position;
         var bus = run.Bus.Transform;
         // In the bus's frame: the camera behind, the road point ahead, the roof's front edge between.
         var c = bus.InverseTransformPoint(cam);
         var road = new Vector3(0, 0, ChaseFraming.RoadSeenFrom + 2f);
-        float t = (spec.Length * 0.5f - c.Z) / (road.Z - c.Z);
+        float t = (specs.Length * 0.5f - c.Z) / (road.Z - c.Z);
         float lineOverFront = c.Y + (road.Y - c.Y) * t;
-        Assert.True(c.Z < -spec.Length * 0.5f, $"the camera ({c}) is not behind the bus");
-        Assert.True(lineOverFront > spec.Height, $"the line to the road passes {lineOverFront:F2} m up at the front, under the {spec.Height:F2} m roof");
+        Assert.True(c.Z < -specs.Length * 0.5f, $"the camera ({c}) is not behind the bus");
+        Assert.True(lineOverFront > specs.Height, $"the line to the road passes {lineOverFront:F2} m up at the front, under the {specs.Height:F2} m roof");
     }
 }

@@ -51,8 +51,8 @@ public sealed class KeyboardSteeringTests
     [Fact]
     public void The_wheel_winds_on_slowly_first_unwinds_before_turning_back_and_the_stick_is_not_eased()
     {
-        var spec = new SteeringSpec { KeyboardRampTime = 2f, KeyboardCentreTime = 0.5f };
-        var wheel = new KeyboardSteering(spec);
+        var specs = new SteeringSpec { KeyboardRampTime = 2f, KeyboardCentreTime = 0.5f };
+        var wheel = new KeyboardSteering(specs);
         float Run(float dir, float seconds)
         {
             for (int i = 0; i < (int)MathF.Round(seconds / 0.02f); i++) wheel.Update(dir, 40f, 0.02f);
