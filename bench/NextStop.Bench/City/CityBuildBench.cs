@@ -73,10 +73,7 @@ public static class CityBuildBench
         var templates = new GameObject[5];
         for (int i = 0; i < templates.Length; i++)
         {
-            var kind = CarModels.Kinds[i % CarModels.Kinds.Count];
-            var specs = CarModels.SpecOf(kind);
-            templates[i] = CarModels.BuildTemplate(kind, i);
-            templates[i].AddComponent(new TrafficCar { Length = specs.Length, Width = specs.Width });
+            templates[i] = CarModels.BuildTrafficTemplate(i, i);
         }
         var spawner = new GameObject("traffic").AddComponent(new TrafficSpawner
         {

@@ -118,10 +118,7 @@ public static class CutsceneScene
         var templates = new GameObject[6];
         for (int i = 0; i < templates.Length; i++)
         {
-            var kind = CarModels.Kinds[i % CarModels.Kinds.Count];
-            var specs = CarModels.SpecOf(kind);
-            templates[i] = CarModels.BuildTemplate(kind, (i * 3 + level) % CarModels.ColourCount);
-            templates[i].AddComponent(new TrafficCar { Length = specs.Length, Width = specs.Width });
+            templates[i] = CarModels.BuildTrafficTemplate(i, (i * 3 + level) % CarModels.ColourCount);
         }
         new GameObject("Traffic").AddComponent(new TrafficSpawner
         {

@@ -115,10 +115,7 @@ public static class TrafficDemoScene
         var templates = new GameObject[10];
         for (int i = 0; i < templates.Length; i++)
         {
-            var kind = CarModels.Kinds[i % CarModels.Kinds.Count];
-            var specs = CarModels.SpecOf(kind);
-            templates[i] = CarModels.BuildTemplate(kind, i);
-            templates[i].AddComponent(new TrafficCar { Length = specs.Length, Width = specs.Width });
+            templates[i] = CarModels.BuildTrafficTemplate(i, i);
         }
         new GameObject("Traffic").AddComponent(new TrafficSpawner
         {

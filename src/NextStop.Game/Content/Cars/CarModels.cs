@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Platform.Engine;
+using NextStop.Platform.Traffic;
 
 namespace NextStop.Game.Content;
 
@@ -44,6 +45,19 @@ public static class CarModels
     /// A never-live template of KIND painted in COLOUR (any integer; it wraps over <see cref="ColourCount"/>).
     /// Taxis are always taxi yellow; a truck's colour is its cab's.
     /// </summary>
+    /// <summary>
+    /// A traffic car template: look number INDEX (kinds in turn) in paint COLOUR, with its
+    /// <see cref="TrafficCar"/> sized to the body so the traffic keeps the right gaps.
+    /// </summary>
+    public static GameObject BuildTrafficTemplate(int index, int colour)
+    {
+        var kind = Kinds[index % Kinds.Count];
+        var specs = SpecOf(kind);
+        var template = BuildTemplate(kind, colour);
+        template.AddComponent(new TrafficCar { Length = specs.Length, Width = specs.Width });
+        return template;
+    }
+
     public static GameObject BuildTemplate(CarKind kind, int colour)
     {
         var specs = SpecOf(kind);

@@ -46,10 +46,7 @@ public sealed class SceneTemplates
         for (int i = 0; i < Cars.Length; i++, done++)
         {
             if (Cars[i] is not null) continue;
-            var kind = CarModels.Kinds[i % CarModels.Kinds.Count];
-            var specs = CarModels.SpecOf(kind);
-            Cars[i] = CarModels.BuildTemplate(kind, i);
-            Cars[i].AddComponent(new TrafficCar { Length = specs.Length, Width = specs.Width });
+            Cars[i] = CarModels.BuildTrafficTemplate(i, i);
             yield return (float)done / total;
         }
     }
