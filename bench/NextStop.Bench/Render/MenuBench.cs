@@ -11,7 +11,7 @@ namespace NextStop.Bench.Render;
 
 /// <summary>
 /// The menu at 1920x1080 with the depot showroom and the garage open (the specs bars easing every
-/// frame, the camera drifting): median frame time, bytes allocated per steady frame, and the menu's
+/// frame, the bus turning on the turntable in front of the kept picture of the hall): median frame time, bytes allocated per steady frame, and the menu's
 /// start: the work from the scene's activation to its first drawn frame, the build having run behind
 /// the previous scene as it does in the game.
 /// </summary>
@@ -42,8 +42,8 @@ public static class MenuBench
             secondMs.Sort();
             startMs.Sort();
             Console.WriteLine($"  menu start (activation to first drawn frame), {starts} starts: min {startMs[0]:F1} ms, median {startMs[starts / 2]:F1} ms, max {startMs[^1]:F1} ms (goal <= 150 ms); the frame after it: median {secondMs[starts / 2]:F1} ms; the activation frame's scripts alone: median {scriptMs[starts / 2]:F1} ms");
-            double median = Frames(warmup, frames, out double bytes);
-            Console.WriteLine($"  steady frames: median {median:F2} ms over {frames} frames, {bytes:F1} bytes allocated per frame (goal 0)");
+            double median = Frames(warmup, frames, out double bytes, out int backdrops);
+            Console.WriteLine($"  steady frames: median {median:F2} ms over {frames} frames, {bytes:F1} bytes allocated per frame (goal 0), hall picture drawn {backdrops} times");
         }
         finally
         {
@@ -94,7 +94,7 @@ public static class MenuBench
         return ms;
     }
 
-    static double Frames(int warmup, int frames, out double bytesPerFrame)
+    static double Frames(int warmup, int frames, out double bytesPerFrame, out int backdropRedraws)
     {
         var engine = new EngineContext { ScreenWidth = 1920, ScreenHeight = 1080 };
         GameStartup.Configure(engine);
@@ -116,6 +116,7 @@ public static class MenuBench
             times.FrameEnded();
         }
         bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(1, frame - warmup);
+        backdropRedraws = renderer.BackdropRedraws;
         engine.Shutdown();
         return times.Median;
     }

@@ -34,6 +34,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly StaticBatcher statics = new();
     readonly LampSelector lamps = new();
     readonly GroupBatcher groups = new();
+    readonly BackdropCache backdrop = new();
     readonly Dictionary<Material, int> materialIds = new(ReferenceEqualityComparer.Instance);
     readonly Texture2D white;
     Raylib_cs.Material drawMaterial;
@@ -91,6 +92,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>How often the static geometry was merged (benchmarks check it stays put).</summary>
     public int StaticRebuilds => statics.RebuildCount;
 
+    /// <summary>How often the still backdrop was drawn into its picture.</summary>
+    public int BackdropRedraws => backdrop.Redraws;
+
     public void Render(EngineContext engine)
     {
         DrawCalls = 0;
@@ -113,6 +117,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             sceneSettings = settings;
             meshes.SceneChanged();
+            backdrop.Invalidate();
             Prewarm(renderables);
         }
         Raylib.ClearBackground(camera.Background.ToRaylib());
@@ -168,15 +173,15 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         drawMaterial.Shader = plain.Shader;
         boundMaterial = null;
 
-        for (int i = 0; i < staticCount; i++)
-            if (!staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
+        bool backdropShown = settings.StillBackdrop && !shadowsOn && ShowBackdrop(camera, camRotation, settings, width, height, near, lightDir, lightColor);
+        if (!backdropShown) DrawStaticOpaque();
         for (int i = 0; i < opaqueCount; i++) DrawRenderer(opaque[i]);
         DrawGroups(renderables.Groups);
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
-        sky.Draw(viewPosition);
+        if (!backdropShown) sky.Draw(viewPosition);
         Rlgl.EnableBackfaceCulling();
         if (shadows == ShadowQuality.Blob)
         {
@@ -187,8 +192,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Rlgl.EnableBackfaceCulling();
         }
 
-        for (int i = 0; i < staticCount; i++)
-            if (staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
+        if (!backdropShown) DrawStaticTransparent();
         for (int i = 0; i < transparentCount; i++) DrawRenderer(transparent[i]);
 
         Rlgl.DrawRenderBatchActive();
@@ -217,6 +221,49 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         shader.SetFrame(lightDir, lightColor, Rgb(settings.AmbientLight), viewPosition, settings.Fog, Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
         shader.SetWetness(settings.Wetness);
         lamps.Apply(shader);
+    }
+
+    void DrawStaticOpaque()
+    {
+        for (int i = 0; i < staticCount; i++)
+            if (!staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
+    }
+
+    void DrawStaticTransparent()
+    {
+        for (int i = 0; i < staticCount; i++)
+            if (staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
+    }
+
+    /// <summary>
+    /// Puts the still backdrop (static geometry, sky) on the screen from its picture, drawing the picture
+    /// first when it is out of date and the view has come to rest. False while the view moves: draw it all live.
+    /// </summary>
+    bool ShowBackdrop(Camera camera, Quaternion rotation, RenderSettings settings, int width, int height, float near, Vector3 lightDir, Vector3 lightColor)
+    {
+        var view = new BackdropView(viewPosition, rotation, camera.FieldOfView, near, farClip, width, height, statics.RebuildCount,
+            lightDir, lightColor, settings, settings.Sky, settings.AmbientLight, settings.FogColor, settings.Fog, settings.FogStart,
+            settings.FogEnd, settings.Wetness, camera.Background);
+        var use = backdrop.Check(view);
+        if (use == BackdropUse.Live) return false;
+        if (use == BackdropUse.Redraw)
+        {
+            backdrop.Begin(view);
+            Raylib.ClearBackground(camera.Background.ToRaylib());
+            DrawStaticOpaque();
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.EnableColorBlend();
+            sky.Draw(viewPosition);
+            Rlgl.EnableBackfaceCulling();
+            DrawStaticTransparent();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableColorBlend();
+            backdrop.End(view);
+        }
+        backdrop.CopyToScreen(width, height);
+        return true;
     }
 
     /// <summary>Uploads every mesh and texture of the scene now, in its first frame, so nothing uploads later when it comes into view.</summary>
@@ -507,6 +554,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         ui.Dispose();
         statics.Dispose();
+        backdrop.Dispose();
         groups.Dispose();
         meshes.Dispose();
         shadowMap?.Dispose();
