@@ -16,6 +16,7 @@ namespace NextStop.Game.Scenes;
 /// </summary>
 public static class CutsceneScene
 {
+    public const int BuildIndex = 2;
     public const string Name = "cutscene";
     public const string ManagerName = "TimeLineManager";
     public const string CameraName = "Main Camera";
@@ -28,7 +29,7 @@ public static class CutsceneScene
 
     /// <summary>The scene with the intros set at SITES, whose surroundings SURROUNDINGS builds, with traffic on ROADS when given.</summary>
     public static SceneDefinition Definition(Func<IntroSite[]> sites, Action<IntroSite> surroundings, Func<RoadNetworkData>? roads = null)
-        => new(2, Name, () => Build(sites, surroundings, roads));
+        => new(BuildIndex, Name, () => Build(sites, surroundings, roads));
 
     static IEnumerable<float> Build(Func<IntroSite[]> siteList, Action<IntroSite> surroundings, Func<RoadNetworkData>? roads)
     {
