@@ -128,8 +128,13 @@ public static class CutsceneScene
             CarCount = 14,
             Radius = 140f,
             MinSpawnDistance = 40f,
+            // About whatever the camera films, not about the city's middle.
+            Player = camera,
             ViewCamera = camera,
             Seed = 300 + (ulong)level,
+            // Nothing in an intro touches the cars; they are all out from the first shot.
+            Bodies = false,
+            FillAtStart = true,
         });
     }
 }
