@@ -61,6 +61,9 @@ public sealed class TrafficLane
     /// <summary>Road lane: the crossings it passes over, with their distance along it, nearest first.</summary>
     internal readonly List<(TrafficCrossing Crossing, float At)> crossings = new();
 
+    /// <summary>Road lane: where the front of a car waiting for the junction stops (short of a crossing at the end, so people can cross past the queue).</summary>
+    public float HoldLine { get; internal set; }
+
     /// <summary>Cars on this lane, ordered by distance along it (front last).</summary>
     internal readonly List<TrafficCar> cars;
 
