@@ -34,7 +34,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly BlobShadowRenderer blobs = new();
     readonly GuideRenderer guides = new();
     readonly MeshCache meshes = new();
-    readonly StaticBatcher statics = new();
+    StaticBatcher statics = new();
+    readonly ScenePreload preload = new();
     readonly LampSelector lamps = new();
     readonly GroupBatcher groups = new();
     readonly Dictionary<Material, int> materialIds = new(ReferenceEqualityComparer.Instance);
@@ -104,6 +105,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         ui.Draw(engine, painter);
         engine.Overlays.Draw(painter);
         meshes.EndFrame();
+        // A scene waiting behind a loading screen gets its geometry merged now, a little each frame.
+        preload.Step(engine);
     }
 
     void DrawWorld(EngineContext engine, Camera camera, int width, int height)
@@ -115,6 +118,10 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             sceneSettings = settings;
             meshes.SceneChanged();
+            // The old scene's merged areas go at once (emptying them one by one costs a frame), and the
+            // new one's come ready-made when it waited behind a loading screen.
+            statics.Dispose();
+            statics = preload.Take(settings) ?? new StaticBatcher();
             Prewarm(renderables);
         }
         Raylib.ClearBackground(camera.Background.ToRaylib());
@@ -490,6 +497,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         ui.Dispose();
         statics.Dispose();
+        preload.Dispose();
         groups.Dispose();
         meshes.Dispose();
         shadowMap?.Dispose();

@@ -14,16 +14,26 @@ public static class QuickStart
 
     static readonly ConditionalWeakTable<EngineContext, Pending> pending = new();
 
-    /// <summary>Stores LEVEL and BUS (when given) as the menu would, and sends the first menu visit to the gameplay scene.</summary>
+    /// <summary>
+    /// Stores LEVEL and BUS as the menu would, and sends the first menu visit to the gameplay scene.
+    /// Without BUS the drive takes the bus picked in the garage, or the first bus (every player owns
+    /// it) when none was picked or the picked one is not owned.
+    /// </summary>
     public static void Arm(int? level, int? bus)
     {
         if (level is { } l) SharedPref.Set(SharedPref.Level, l);
-        if (bus is { } b) SharedPref.Set(SharedPref.car, b);
+        SharedPref.Set(SharedPref.car, bus ?? PickedBus());
         pending.GetOrCreateValue(EngineContext.Current).Armed = true;
     }
 
     /// <summary>MENU, except on the first visit after <see cref="Arm"/>, which goes on to the gameplay scene.</summary>
     public static SceneDefinition Menu(SceneDefinition menu) => new(menu.BuildIndex, menu.Name, () => Take() ? Redirect() : menu.Builder());
+
+    static int PickedBus()
+    {
+        int picked = SharedPref.Get(SharedPref.car, 0);
+        return SharedPref.IsBusOwned(picked) ? picked : 0;
+    }
 
     static bool Take()
     {
