@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using NextStop.Desktop.Painting;
 using NextStop.Desktop.Rendering;
+using NextStop.Desktop.Ui;
 using NextStop.Game.Frontend;
 using NextStop.Game.Scenes;
 using NextStop.Platform.Engine;
@@ -11,7 +12,7 @@ namespace NextStop.Bench.Render;
 
 /// <summary>
 /// The menu at 1920x1080 with the depot showroom and the garage open (the specs bars easing every
-/// frame, the camera drifting): median frame time, bytes allocated per steady frame, and the menu's
+/// frame, the bus turning on the turntable in front of the kept picture of the hall): median frame time, bytes allocated per steady frame, and the menu's
 /// start: the work from the scene's activation to its first drawn frame, the build having run behind
 /// the previous scene as it does in the game.
 /// </summary>
@@ -29,12 +30,14 @@ public static class MenuBench
         {
             string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "all";
             Console.WriteLine($"menu 1920x1080, garage open, LP_NUM_THREADS={threads}");
+            // The game prepares the UI fonts while the window opens, long before the menu: so does this.
+            var fonts = UiAtlas.Prepare();
             var startMs = new List<double>();
             var secondMs = new List<double>();
             var scriptMs = new List<double>();
             for (int i = 0; i < starts; i++)
             {
-                startMs.Add(Start(out double second));
+                startMs.Add(Start(fonts, out double second));
                 secondMs.Add(second);
                 scriptMs.Add(ActivationOnly());
             }
@@ -42,8 +45,8 @@ public static class MenuBench
             secondMs.Sort();
             startMs.Sort();
             Console.WriteLine($"  menu start (activation to first drawn frame), {starts} starts: min {startMs[0]:F1} ms, median {startMs[starts / 2]:F1} ms, max {startMs[^1]:F1} ms (goal <= 150 ms); the frame after it: median {secondMs[starts / 2]:F1} ms; the activation frame's scripts alone: median {scriptMs[starts / 2]:F1} ms");
-            double median = Frames(warmup, frames, out double bytes);
-            Console.WriteLine($"  steady frames: median {median:F2} ms over {frames} frames, {bytes:F1} bytes allocated per frame (goal 0)");
+            double median = Frames(warmup, frames, out double bytes, out int backdrops);
+            Console.WriteLine($"  steady frames: median {median:F2} ms over {frames} frames, {bytes:F1} bytes allocated per frame (goal 0), hall picture drawn {backdrops} times");
         }
         finally
         {
@@ -52,13 +55,13 @@ public static class MenuBench
         return 0;
     }
 
-    static double Start(out double secondMs)
+    static double Start(PreparedUiAtlas? fonts, out double secondMs)
     {
         var engine = new EngineContext { ScreenWidth = 1920, ScreenHeight = 1080 };
         GameStartup.Configure(engine);
         using var textures = new TextureCache();
         using var painter = new RaylibPainter(textures, null);
-        using var renderer = new SceneRenderer(textures, painter);
+        using var renderer = new SceneRenderer(textures, painter, UiAtlas.Upload(fonts));
         var op = SceneManager.LoadSceneAsync(MenuScene.BuildIndex);
         op.AllowSceneActivation = false;
         while (op.Progress < 0.9f) engine.RunFrame(1.0 / 60.0, null);
@@ -94,7 +97,7 @@ public static class MenuBench
         return ms;
     }
 
-    static double Frames(int warmup, int frames, out double bytesPerFrame)
+    static double Frames(int warmup, int frames, out double bytesPerFrame, out int backdropRedraws)
     {
         var engine = new EngineContext { ScreenWidth = 1920, ScreenHeight = 1080 };
         GameStartup.Configure(engine);
@@ -116,6 +119,7 @@ public static class MenuBench
             times.FrameEnded();
         }
         bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(1, frame - warmup);
+        backdropRedraws = renderer.BackdropRedraws;
         engine.Shutdown();
         return times.Median;
     }

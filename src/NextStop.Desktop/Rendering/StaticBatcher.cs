@@ -42,6 +42,9 @@ internal sealed class StaticBatcher : IDisposable
 
     public int MemberCount { get; private set; }
 
+    /// <summary>Adds MERGES done by a batcher this one replaces, so <see cref="RebuildCount"/> never repeats a value.</summary>
+    public void CountEarlierMerges(int merges) => RebuildCount += merges;
+
     public static bool Eligible(MeshRenderer r) =>
         r.IsStatic && r.Enabled && r.Mesh is not null && r.Material is not null && r.GameObject.ActiveInHierarchy;
 

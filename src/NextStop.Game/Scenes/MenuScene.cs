@@ -25,6 +25,7 @@ public static class MenuScene
         yield return 0.6f;
         var spawn = Showroom.BuildSpawn();
         var vcam = Showroom.BuildCamera();
+        Showroom.BuildTurntable(cars, spawn);
 
         var managerObject = new GameObject(ManagerName);
         var menu = new MenuManager { Cars = cars, spawn = spawn, vcam = vcam, testMode = StartOptions.TestMode };

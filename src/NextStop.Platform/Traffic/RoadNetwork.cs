@@ -87,7 +87,13 @@ public sealed class RoadNetwork
                 lane.crossings.Add((crossing, at));
             }
         }
-        foreach (var lane in roadLanes) lane.crossings.Sort(static (a, b) => a.At.CompareTo(b.At));
+        foreach (var lane in roadLanes)
+        {
+            lane.crossings.Sort(static (a, b) => a.At.CompareTo(b.At));
+            lane.HoldLine = lane.Length - 0.5f;
+            if (lane.crossings.Count > 0 && lane.crossings[^1] is var (last, at) && at + last.HalfDepth > lane.Length - 8f)
+                lane.HoldLine = MathF.Max(0.5f, at - last.HalfDepth - 1f);
+        }
         Crossings = crossingList;
     }
 

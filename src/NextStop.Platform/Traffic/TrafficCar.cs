@@ -185,7 +185,7 @@ public sealed class TrafficCar : Script
         }
         if (!lane.IsConnector && !HasRightOfWay)
         {
-            float stop = toEnd - Length * 0.5f - 0.5f;
+            float stop = lane.HoldLine - DistanceAlong - Length * 0.5f;
             if (stop < gap)
             {
                 gap = stop;

@@ -4,16 +4,21 @@ using NextStop.Platform.Engine;
 namespace NextStop.Platform.Traffic;
 
 /// <summary>
-/// A pedestrian crossing over a road: cars stop short of it while anyone (a <see cref="TrafficObstacle"/>)
-/// is on it or stepping onto it.
+/// A pedestrian crossing over a road: cars stop short of it while someone is on it or stepping onto
+/// it, and people wait at the kerb while a car is too close to stop (or already on the stripes).
 /// </summary>
 public sealed class TrafficCrossing
 {
-    // People this close beyond the kerb count as stepping on.
+    // People (on-foot obstacles) this close beyond the kerb count as stepping on.
     const float KerbReach = 1.2f;
+    /// <summary>Braking a driver may be asked for when someone steps out (m/s²), and the slack kept.</summary>
+    const float YieldBraking = 2.5f, YieldSlack = 1f;
+    /// <summary>Cars coming this close (m) spoil a patient walker's gap.</summary>
+    public const float GapDistance = 25f;
 
-    long checkedFrame = -1;
+    long checkedFrame = -1, committedFrame = -10, nearFrame = -10;
     bool occupied;
+    internal int walkersOn;
 
     internal TrafficCrossing(CrossingData data)
     {
@@ -42,16 +47,30 @@ public sealed class TrafficCrossing
             long frame = Time.FrameCount;
             if (frame == checkedFrame) return occupied;
             checkedFrame = frame;
-            occupied = false;
+            occupied = walkersOn > 0;
             var obstacles = TrafficObstacle.Active;
-            for (int i = 0; i < obstacles.Count; i++)
-                if (Covers(obstacles[i].Transform.Position, obstacles[i].HalfWidth))
-                {
-                    occupied = true;
-                    break;
-                }
+            for (int i = 0; i < obstacles.Count && !occupied; i++)
+                if (obstacles[i].OnFoot && Covers(obstacles[i].Transform.Position, obstacles[i].HalfWidth)) occupied = true;
             return occupied;
         }
+    }
+
+    /// <summary>A car is on the stripes or too close to stop for someone stepping out (this frame or the last).</summary>
+    public bool CarCommitted => committedFrame >= Time.FrameCount - 1;
+
+    /// <summary>A car is coming within <see cref="GapDistance"/> (this frame or the last).</summary>
+    public bool CarNear => nearFrame >= Time.FrameCount - 1;
+
+    /// <summary>
+    /// A car tells where it is: FRONT metres from its nose to the near edge of the stripes (negative
+    /// once over them), at SPEED, LENGTH long.
+    /// </summary>
+    internal void Approach(float front, float speed, float length)
+    {
+        bool over = front < 0f && front > -(length + 2f * HalfDepth + 0.5f);
+        bool cannotStop = front >= 0f && speed > 0.3f && front < speed * speed / (2f * YieldBraking) + YieldSlack;
+        if (over || cannotStop) committedFrame = Time.FrameCount;
+        if (front >= 0f && front < GapDistance && speed > 1f) nearFrame = Time.FrameCount;
     }
 
     /// <summary>Does a round thing of RADIUS at P stand on the crossing (or at its kerbs)?</summary>

@@ -6,6 +6,7 @@ namespace NextStop.Platform.Traffic;
 /// <summary>
 /// Something traffic must not drive into: the bus, a pedestrian, a forklift. Its footprint is a box
 /// on the ground (half width, half length) around its object, along the object's forward axis.
+/// Cars give way to people (<see cref="OnFoot"/>) only on crossings; anything else they queue behind or pass.
 /// </summary>
 public sealed class TrafficObstacle : Script
 {
@@ -14,6 +15,8 @@ public sealed class TrafficObstacle : Script
 
     public float HalfWidth = 0.4f;
     public float HalfLength = 0.4f;
+    /// <summary>A person: cars stop for them on crossings and otherwise leave them to the pavement.</summary>
+    public bool OnFoot;
 
     internal static List<TrafficObstacle> Active => perEngine.GetValue(EngineContext.Current, static _ => new List<TrafficObstacle>());
 

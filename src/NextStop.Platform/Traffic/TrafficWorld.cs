@@ -65,7 +65,7 @@ public sealed class TrafficWorld
         for (int i = 0; i < obstacles.Count; i++)
         {
             var o = obstacles[i];
-            if (o.Velocity.LengthSquared() > 0.25f) continue;
+            if (o.OnFoot || o.Velocity.LengthSquared() > 0.25f) continue;
             float along = exit.Project(o.Transform.Position, out float lateral);
             if (lateral < exit.Width * 0.5f + o.HalfWidth && along - o.HalfLength < needed) return false;
         }
@@ -84,13 +84,14 @@ public sealed class TrafficWorld
 
     /// <summary>
     /// Asks for the right of way through CONNECTOR. Granted in arrival order among conflicting
-    /// requests, when no conflicting connector is in use and the exit has room; a car refused for
-    /// want of room for a while looks for another way.
+    /// requests, when no conflicting connector is in use, the exit has room, nobody is on the crossing
+    /// just past the turn and the bus is not in the way of it; a car refused for one of these for a
+    /// while looks for another way.
     /// </summary>
     internal bool RequestRightOfWay(TrafficCar car, TrafficLane connector, float dt)
     {
         var queue = waiting[connector.Junction];
-        int index = queue.IndexOf(car);
+        int index = IndexOf(queue, car);
         if (index < 0)
         {
             queue.Add(car);
@@ -99,11 +100,11 @@ public sealed class TrafficWorld
         for (int i = 0; i < index; i++)
         {
             var earlier = queue[i].NextConnector;
-            if (earlier is not null && (ReferenceEquals(earlier, connector) || connector.conflicts.Contains(earlier))) return false;
+            if (earlier is not null && (ReferenceEquals(earlier, connector) || IndexOf(connector.conflicts, earlier) >= 0)) return false;
         }
         foreach (var c in connector.conflicts)
             if (c.reservations > 0) return false;
-        if (!ExitHasRoom(connector, car.Length))
+        if (!ExitHasRoom(connector, car.Length) || ExitCrossingTaken(connector.next[0], car.Length) || ObstacleOnTurn(car, connector))
         {
             car.WaitingForExit += dt;
             return false;
@@ -112,6 +113,14 @@ public sealed class TrafficWorld
         queue.RemoveAt(index);
         connector.reservations++;
         return true;
+    }
+
+    // By reference, by hand: the list's own search makes the type's equality comparer the first time it runs.
+    static int IndexOf<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
     }
 
     /// <summary>A car that was refused for want of room at its exit takes another turn (called by the car).</summary>
@@ -198,7 +207,11 @@ public sealed class TrafficWorld
         if (!lane.IsConnector && car.NextConnector is { } turn)
             CrossingsAhead(car, turn.next[0], lane.Length - s + turn.Length, ref best, ref leaderSpeed, ref kind);
         else if (lane.IsConnector)
+        {
             CrossingsAhead(car, lane.next[0], lane.Length - s, ref best, ref leaderSpeed, ref kind);
+            // Its tail may still be over the stripes just before the junction.
+            if (lane.From is { } from && s < car.Length + 4f) CrossingsAhead(car, from, -s - from.Length, ref best, ref leaderSpeed, ref kind);
+        }
 
         // Obstacles, loose cars and cars half-way into another lane, near the way ahead.
         var pos = car.Transform.Position;
@@ -225,6 +238,8 @@ public sealed class TrafficWorld
         for (int i = 0; i < obstacles.Count; i++)
         {
             var o = obstacles[i];
+            // People are met on crossings, above.
+            if (o.OnFoot) continue;
             for (int c = 0, n = o.CircleCount; c < n; c++)
             {
                 var p = o.CircleCenter(c);
@@ -262,10 +277,15 @@ public sealed class TrafficWorld
     {
         var list = lane.crossings;
         float half = car.Length * 0.5f;
+        bool stopped = false;
         for (int i = 0; i < list.Count; i++)
         {
             var (crossing, at) = list[i];
-            float ahead = offset + at - crossing.HalfDepth - half - 1f;
+            float front = offset + at - crossing.HalfDepth - half;
+            // Tell the crossing, so people at the kerb wait for a car that cannot stop.
+            crossing.Approach(front, car.Speed, car.Length);
+            if (stopped) continue;
+            float ahead = front - 1f;
             // Already on it (or too close to stop): drive on.
             if (ahead < -0.5f - crossing.HalfDepth) continue;
             if (ahead > best) break;
@@ -273,8 +293,46 @@ public sealed class TrafficWorld
             best = MathF.Max(0f, ahead);
             leaderSpeed = 0f;
             kind = AheadKind.Crossing;
-            break;
+            stopped = true;
         }
+    }
+
+    /// <summary>Someone is on (or stepping onto) a crossing just past the start of EXIT: a car turning in would stop inside the junction.</summary>
+    static bool ExitCrossingTaken(TrafficLane exit, float length)
+    {
+        var list = exit.crossings;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var (crossing, at) = list[i];
+            if (at - crossing.HalfDepth > length + 6f) break;
+            if (crossing.Occupied) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Something that is not a car (the bus) stands or moves where CONNECTOR runs: a car that turned
+    /// in now would stop in the junction, in the way of whatever the bus does next (it may need to back up).
+    /// </summary>
+    static bool ObstacleOnTurn(TrafficCar car, TrafficLane connector)
+    {
+        var obstacles = TrafficObstacle.Active;
+        if (obstacles.Count == 0) return false;
+        var pts = connector.Points;
+        var mid = pts[pts.Length / 2];
+        float reach = connector.Length * 0.5f + 20f;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            if (o.OnFoot || Vector3.DistanceSquared(o.Transform.Position, mid) > reach * reach) continue;
+            float clearance = car.Width * 0.5f + o.HalfWidth + 0.8f;
+            for (int c = 0, n = o.CircleCount; c < n; c++)
+            {
+                connector.Project(o.CircleCenter(c), out float lateral);
+                if (lateral < clearance) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>
@@ -293,6 +351,7 @@ public sealed class TrafficWorld
         for (int i = 0; i < obstacles.Count; i++)
         {
             var o = obstacles[i];
+            if (o.OnFoot) continue;
             for (int c = 0, n = o.CircleCount; c < n; c++)
             {
                 float along = lane.Project(o.CircleCenter(c), out float lateral);

@@ -124,6 +124,7 @@ public class StoppedBusTests
         var lane = rig.North(kerb: true);
         // Someone at the far side of the crossing, out of the car's lane: only the crossing sees them.
         var walker = rig.Obstacle(crossingAt + new Vector3(-2.8f, 0, 0), 0.4f, 0.4f);
+        walker.GetComponent<TrafficObstacle>()!.OnFoot = true;
         var car = rig.Car(lane, 200f);
         rig.Run(30, walker, 0.8f, 0.8f);
         Assert.True(car.Speed < 0.1f, "the car should stand at the crossing");

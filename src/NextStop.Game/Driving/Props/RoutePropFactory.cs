@@ -3,6 +3,7 @@ using NextStop.Game.Content;
 using NextStop.Game.Content.Sounds;
 using NextStop.Platform.Engine;
 using NextStop.Platform.Paths;
+using NextStop.Platform.Traffic;
 
 namespace NextStop.Game.Driving.Props;
 
@@ -40,8 +41,11 @@ public sealed class RoutePropFactory
         });
     }
 
-    /// <summary>A pedestrian of figure VARIANT walking POINTS (back and forth, or round when LOOP), to be knocked over by a fast bus.</summary>
-    public CharacterDie Pedestrian(IReadOnlyList<Vector3> points, bool loop, int variant, Transform? parent = null)
+    /// <summary>
+    /// A pedestrian of figure VARIANT walking POINTS (back and forth, or round when LOOP), to be knocked
+    /// over by a fast bus. One that CROSSESROAD walks kerb to kerb over a crossing, waiting for the traffic.
+    /// </summary>
+    public CharacterDie Pedestrian(IReadOnlyList<Vector3> points, bool loop, int variant, Transform? parent = null, bool crossesRoad = false)
     {
         if (points.Count < 2) throw new ArgumentException("a pedestrian's walk needs at least two points", nameof(points));
         variant = Math.Abs(variant) % Passengers.VariantCount;
@@ -60,6 +64,11 @@ public sealed class RoutePropFactory
             TurnRate = 360f,
         });
         _ = mover;
+        if (crossesRoad && points.Count == 2)
+        {
+            go.AddComponent(new TrafficObstacle { HalfWidth = 0.4f, HalfLength = 0.4f, OnFoot = true });
+            go.AddComponent(new CrossingPedestrian { Seed = 0x5EEDUL + (ulong)placed });
+        }
         return go.AddComponent(new CharacterDie
         {
             myDeadbody = ragdolls[variant] ??= Passengers.BuildRagdoll(variant),

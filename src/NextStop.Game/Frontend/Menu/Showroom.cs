@@ -19,6 +19,7 @@ public static class Showroom
     public static readonly Vector3 SpawnPoint = new(0f, TurntableHeight, 0f);
 
     const float TurntableHeight = 0.12f;
+    const float CameraBearing = 215f, CameraDistance = 18f, CameraHeight = 3.8f, CameraAimHeight = 2.5f;
     const float HallHalfWidth = 26f, HallBack = 16f, HallFront = -34f, HallHeight = 11f;
 
     static readonly Color Floor = Color.FromHex(0x8E8C86);
@@ -45,6 +46,8 @@ public static class Showroom
         settings.FogStart = 40f;
         settings.FogEnd = 140f;
         settings.Shadows = ShadowQuality.Blob;
+        // The hall never moves and the bus turns in front of it: the hall can be drawn once and kept.
+        settings.StillBackdrop = true;
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(55f, -35f, 0f);
@@ -192,7 +195,7 @@ public static class Showroom
         return spawn.Transform;
     }
 
-    /// <summary>The scene camera and the garage's virtual camera, which circles the shown bus.</summary>
+    /// <summary>The scene camera and the garage's virtual camera, standing still a little above eye height and looking at the shown bus.</summary>
     public static VirtualCamera BuildCamera()
     {
         var camera = new GameObject("Main Camera");
@@ -200,8 +203,18 @@ public static class Showroom
         camera.AddComponent(new CinemaBrain { BlendTime = 0f });
 
         var vcamObject = new GameObject("vcam");
-        var vcam = vcamObject.AddComponent(new VirtualCamera { FieldOfView = 42f, Damping = 0.35f });
-        vcamObject.AddComponent(new ShowroomOrbit { vcam = vcam });
+        float a = CameraBearing * MathF.PI / 180f;
+        vcamObject.Transform.Position = SpawnPoint + new Vector3(MathF.Sin(a) * CameraDistance, CameraHeight, MathF.Cos(a) * CameraDistance);
+        // Aimed at the bus's middle, not its wheels, so it stands clear of the name card above it.
+        var vcam = vcamObject.AddComponent(new VirtualCamera { FieldOfView = 42f, Damping = 0.35f, LookAtOffset = new Vector3(0f, CameraAimHeight, 0f) });
+        vcam.Transform.Rotation = MathUtil.LookRotation(SpawnPoint + vcam.LookAtOffset - vcamObject.Transform.Position, Vector3.UnitY);
         return vcam;
+    }
+
+    /// <summary>Turns the shown bus on the turntable.</summary>
+    public static ShowroomTurntable BuildTurntable(GameObject[] cars, Transform spawn)
+    {
+        var go = new GameObject("TurntableDrive");
+        return go.AddComponent(new ShowroomTurntable { Cars = cars, spawn = spawn });
     }
 }

@@ -47,7 +47,7 @@ public static partial class GameplayScene
         for (int i = 0; i < plan.Pedestrians.Count; i++)
         {
             var walk = plan.Pedestrians[i];
-            if (walk.Points.Count >= 2) props.Pedestrian(walk.Points, walk.Loop, parts.StoredLevel * 7 + i, root);
+            if (walk.Points.Count >= 2) props.Pedestrian(walk.Points, walk.Loop, parts.StoredLevel * 7 + i, root, walk.CrossesRoad);
         }
         foreach (var loop in plan.Forklifts)
             if (loop.Points.Count >= 2) props.Forklift(loop.Points, root);

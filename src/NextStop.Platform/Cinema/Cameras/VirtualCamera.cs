@@ -16,6 +16,9 @@ public sealed class VirtualCamera : Script
     /// <summary>The camera turns to look at this.</summary>
     public Transform? LookAt;
 
+    /// <summary>Aims this far above (world space) the look-at target's origin, e.g. at a vehicle's middle rather than its wheels.</summary>
+    public Vector3 LookAtOffset;
+
     /// <summary>The camera keeps at <see cref="FollowOffset"/> from this.</summary>
     public Transform? Follow;
 
@@ -76,7 +79,7 @@ public sealed class VirtualCamera : Script
 
     Quaternion? AimAt(Transform target)
     {
-        var dir = target.Position - Transform.Position;
+        var dir = target.Position + LookAtOffset - Transform.Position;
         return dir.LengthSquared() < 1e-10f ? null : MathUtil.LookRotation(dir, Vector3.UnitY);
     }
 

@@ -26,6 +26,12 @@ public sealed class RenderSettings
     public ShadowQuality Shadows { get; set; } = ShadowQuality.Blob;
     /// <summary>How wet the ground looks, 0 to 1: upward faces turn darker and glossier.</summary>
     public float Wetness { get; set; }
+    /// <summary>
+    /// The static geometry, the sky and the light stand still and everything that moves stands in front
+    /// of them (a showroom): the renderer may then draw the still part once while the camera keeps still
+    /// and reuse that picture, drawing only the moving meshes over it each frame.
+    /// </summary>
+    public bool StillBackdrop { get; set; }
 
     public void Reset()
     {
@@ -37,5 +43,6 @@ public sealed class RenderSettings
         FogEnd = 450f;
         Shadows = ShadowQuality.Blob;
         Wetness = 0f;
+        StillBackdrop = false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Tests.Game.Menu;
@@ -26,6 +27,35 @@ public class GarageTests
         Assert.Equal(m.spawn.Position, m.Cars[shown].Transform.Position);
         Assert.Same(m.Cars[shown].Transform, m.vcam.LookAt);
         Assert.False(Platform.Engine.Prefs.HasKey("Car"), "scrolling alone stores nothing");
+    }
+
+    static float DegreesBetween(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
+
+    [Fact]
+    public void The_shown_bus_turns_on_the_turntable_on_real_time_the_camera_stands_still_and_the_next_bus_takes_over_the_heading()
+    {
+        using var rig = Garage();
+        var m = rig.Menu;
+        rig.Step(2);
+        var cameraAt = m.vcam.Transform.Position;
+        var cameraTurn = m.vcam.Transform.Rotation;
+        Time.TimeScale = 0f;
+        rig.Advance(5.0);
+        var shown = m.Cars[m.carIndex].Transform;
+        Assert.Equal(m.spawn.Position, shown.Position);
+        // A slow showroom turn: some tens of degrees in five seconds, paused game or not.
+        Assert.InRange(DegreesBetween(shown.Rotation, m.spawn.Rotation), 15f, 60f);
+        Assert.Equal(cameraAt, m.vcam.Transform.Position);
+        Assert.True(DegreesBetween(cameraTurn, m.vcam.Transform.Rotation) < 0.01f, "the camera turned: the hall behind it would have to be drawn again");
+
+        var heading = shown.Rotation;
+        rig.Click("GarageRightButton");
+        rig.Step();
+        var next = m.Cars[m.carIndex].Transform;
+        Assert.NotSame(shown, next);
+        Assert.Equal(m.spawn.Position, next.Position);
+        Assert.True(DegreesBetween(heading, next.Rotation) < 2f, "the next bus should stand on the turntable where it has turned to");
     }
 
     [Fact]
