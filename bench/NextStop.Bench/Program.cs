@@ -25,7 +25,7 @@ public static class Program
         ("startup", "process start to the first drawn frame, ours against a bare Raylib loop (needs a display)", a => Render.StartupBench.Run(a[1..])),
         ("ui", "40 labelled buttons: straightforward drawing against our cached UI (needs a display) [FRAMES] [SHOT.png]", a => Ui.UiBenchmark.Run(a[1..])),
         ("testdrive", "the test drive at 1280x720 with the driving screen, each bus at full throttle (needs a display) [FRAMES]", a => Render.TestDriveBench.Run(a[1..])),
-        ("cutscene", "frames and bytes per frame of the intros of levels 0, 2 and 6 (needs a display) [WIDTH HEIGHT [LEVEL]]", a => Cutscene.CutsceneBench.Run(a[1..])),
+        ("cutscene", "frames and bytes per frame of every level's intro (needs a display) [WIDTH HEIGHT [LEVEL]]", a => Cutscene.CutsceneBench.Run(a[1..])),
         ("cutscene-build", "the work of building the intro scene of each level, headless", _ => Cutscene.CutsceneBench.Build()),
         ("menu", "the menu at 1920x1080 with the showroom and the garage open: frame, bytes per frame, start work (needs a display) [FRAMES]", a => Render.MenuBench.Run(a[1..])),
         ("weather", "sunny against rainy and night weather on the same drive, side by side at 1280x720 and 1920x1080 (needs a display)", a => Render.WeatherBench.Run(a[1..])),

@@ -35,7 +35,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly LampSelector lamps = new();
     readonly GroupBatcher groups = new();
     readonly BackdropCache backdrop = new();
-    readonly Dictionary<Material, int> materialIds = new(ReferenceEqualityComparer.Instance);
+    // Sized for a scene's materials, so one first seen mid-scene does not grow it.
+    readonly Dictionary<Material, int> materialIds = new(256, ReferenceEqualityComparer.Instance);
     readonly Texture2D white;
     Raylib_cs.Material drawMaterial;
     ShadowMap? shadowMap;
