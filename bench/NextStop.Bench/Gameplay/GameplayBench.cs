@@ -98,6 +98,27 @@ public static class GameplayBench
         }
     }
 
+    /// <summary>
+    /// Bytes allocated per frame mid-route headless (no renderer), over FRAMES frames after the lead-in,
+    /// with what the physics library allocated inside its steps counted apart.
+    /// </summary>
+    public static int Allocation(string[] args)
+    {
+        int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
+        Log.ConsoleEnabled = false;
+        using var host = MidRoute(1280, 720);
+        var physics = host.Engine.Physics;
+        host.Step(120);
+        long library = physics.LibraryAllocatedBytes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        long lib = physics.LibraryAllocatedBytes - library;
+        Console.WriteLine($"gameplay headless, level {Level} bus {Bus}, {TrafficCount()} cars, {Passengers()} passengers aboard, {frames} frames:");
+        Console.WriteLine($"  {(total - lib) / (double)frames:F2} bytes per frame by the game and engine, {lib / (double)frames:F2} by the physics library inside its steps");
+        return 0;
+    }
+
     /// <summary>Level 3 with 25 cars, the bot driven headless at 60 Hz until it is well into the route.</summary>
     static HeadlessHost MidRoute(int width, int height)
     {
