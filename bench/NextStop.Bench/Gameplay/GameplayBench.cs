@@ -63,6 +63,8 @@ public static class GameplayBench
             var frameMs = new List<double>(frames);
             var logicMs = new List<double>(frames);
             long allocated = 0;
+            var collected = new List<bool>(frames);
+            int lastGcs = GC.CollectionCount(0);
             long last = Stopwatch.GetTimestamp();
             for (int f = 0; f < warmup + frames && !Raylib.WindowShouldClose(); f++)
             {
@@ -80,6 +82,9 @@ public static class GameplayBench
                 {
                     frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                     logicMs.Add(logic);
+                    int gcs = GC.CollectionCount(0);
+                    collected.Add(gcs != lastGcs);
+                    lastGcs = gcs;
                 }
                 last = now;
             }
@@ -90,6 +95,10 @@ public static class GameplayBench
             Console.WriteLine($"gameplay {width}x{height}, LP_NUM_THREADS={threads}, level {Level} bus {Bus}, {TrafficCount()} cars, {Passengers()} passengers aboard, bus at {bus?.SpeedKmh:F0} km/h");
             Console.WriteLine($"  frame median {Pct(frameMs, 0.5):F2} ms, p99 {Pct(frameMs, 0.99):F2} ms (p99/median {Pct(frameMs, 0.99) / Pct(frameMs, 0.5):F2})");
             Console.WriteLine($"  logic + physics median {Pct(logicMs, 0.5):F3} ms, p99 {Pct(logicMs, 0.99):F3} ms; {bytes:F1} bytes allocated per frame");
+            // The slowest frames, to tell a spike of our own (logic, a collection) from the machine's.
+            var order = Enumerable.Range(0, frameMs.Count).OrderByDescending(i => frameMs[i]).Take(6);
+            Console.WriteLine($"  p75 {Pct(frameMs, 0.75):F2}, p90 {Pct(frameMs, 0.9):F2}, p95 {Pct(frameMs, 0.95):F2} ms; {frameMs.Count(x => x > 1.5 * Pct(frameMs, 0.5))} frames over 1.5x the median");
+            Console.WriteLine("  slowest frames: " + string.Join(", ", order.Select(i => $"{frameMs[i]:F1} ms (logic {logicMs[i]:F1}{(collected[i] ? ", a collection" : "")})")));
             return 0;
         }
         finally
