@@ -9,27 +9,54 @@ namespace NextStop.Game.Content.City;
 /// </summary>
 internal static class FarLooks
 {
-    /// <summary>A block building as its box (walls in their average colour, the roof in its own), or a house as box and roof.</summary>
+    /// <summary>
+    /// A block building as its box (walls in their average colour, the roof in its own), or a house as
+    /// walls and a pitched roof; only the faces one can see (no floor, nothing under the roof).
+    /// </summary>
     public static Mesh Building(Mesh full, BuildingLot lot, MeshBuilder scratch)
     {
         var (walls, roof) = Average(full);
         scratch.Clear();
+        float hw = lot.Width / 2, hd = lot.Depth / 2;
         if (CityBuildings.IsHouse(lot))
         {
             float eaves = MathF.Max(2.8f, lot.Height - 2.4f);
-            scratch.BoxMinMax(Matrix4x4.Identity, new(-lot.Width / 2, 0, -lot.Depth / 2), new(lot.Width / 2, eaves, lot.Depth / 2), BoxColors.Sides(walls, walls, walls * 0.7f));
-            float hx = lot.Width / 2 + 0.4f, hz = lot.Depth / 2 + 0.5f;
-            scratch.Hexahedron(Matrix4x4.Identity,
-            [
-                new(-hx, eaves, -hz), new(hx, eaves, -hz), new(hx, eaves, hz), new(-hx, eaves, hz),
-                new(-hx, lot.Height, 0), new(hx, lot.Height, 0), new(hx, lot.Height, 0), new(-hx, lot.Height, 0),
-            ], new BoxColors(walls, walls, roof, roof, roof, roof * 0.9f));
+            Walls(scratch, hw, hd, eaves, walls);
+            float hx = hw + 0.4f, hz = hd + 0.5f, ridge = lot.Height;
+            var id = Matrix4x4.Identity;
+            scratch.Quad(id, new(-hx, eaves, hz), new(hx, eaves, hz), new(hx, ridge, 0), new(-hx, ridge, 0), new Vector3(0, 1, 1), roof);
+            scratch.Quad(id, new(-hx, eaves, -hz), new(hx, eaves, -hz), new(hx, ridge, 0), new(-hx, ridge, 0), new Vector3(0, 1, -1), roof * 0.9f);
+            Gable(scratch, hx, hz, eaves, ridge, walls);
+            Gable(scratch, -hx, hz, eaves, ridge, walls);
         }
         else
-            scratch.BoxMinMax(Matrix4x4.Identity, new(-lot.Width / 2, 0, -lot.Depth / 2), new(lot.Width / 2, lot.Height + 0.5f, lot.Depth / 2), BoxColors.Sides(walls, roof, walls * 0.7f));
+        {
+            float top = lot.Height + 0.5f;
+            Walls(scratch, hw, hd, top, walls);
+            scratch.Quad(Matrix4x4.Identity, new(-hw, top, -hd), new(hw, top, -hd), new(hw, top, hd), new(-hw, top, hd), Vector3.UnitY, roof);
+        }
         var mesh = scratch.Build("far building");
         scratch.Clear();
         return mesh;
+    }
+
+    /// <summary>The four walls of a footprint HW by HD (half sizes) up to HEIGHT.</summary>
+    static void Walls(MeshBuilder mb, float hw, float hd, float height, Color color)
+    {
+        var id = Matrix4x4.Identity;
+        mb.Quad(id, new(-hw, 0, hd), new(hw, 0, hd), new(hw, height, hd), new(-hw, height, hd), Vector3.UnitZ, color);
+        mb.Quad(id, new(-hw, 0, -hd), new(hw, 0, -hd), new(hw, height, -hd), new(-hw, height, -hd), -Vector3.UnitZ, color);
+        mb.Quad(id, new(hw, 0, -hd), new(hw, 0, hd), new(hw, height, hd), new(hw, height, -hd), Vector3.UnitX, color);
+        mb.Quad(id, new(-hw, 0, -hd), new(-hw, 0, hd), new(-hw, height, hd), new(-hw, height, -hd), -Vector3.UnitX, color);
+    }
+
+    /// <summary>The triangle closing a pitched roof at X, facing away from the middle.</summary>
+    static void Gable(MeshBuilder mb, float x, float hz, float eaves, float ridge, Color color)
+    {
+        Vector3 a = new(x, eaves, -hz), b = new(x, eaves, hz), c = new(x, ridge, 0);
+        // Front faces wind so that (b - a) x (c - a) points out.
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), new Vector3(x, 0, 0)) < 0f) (b, c) = (c, b);
+        mb.Triangle(Matrix4x4.Identity, a, b, c, color);
     }
 
     /// <summary>
