@@ -40,10 +40,43 @@ internal static class FarLooks
         return mesh;
     }
 
-    /// <summary>The four walls of a footprint HW by HD (half sizes) up to HEIGHT.</summary>
-    static void Walls(MeshBuilder mb, float hw, float hd, float height, Color color)
+    /// <summary>
+    /// A parked car seen from afar, from its body mesh PAINT: a dark band where the wheels are, the
+    /// body in its average colour and a darker cabin on top. The lamps, trim and wheels drop out.
+    /// </summary>
+    public static Mesh ParkedCar(Mesh paint, MeshBuilder scratch)
     {
-        var id = Matrix4x4.Identity;
+        var (body, roof) = Average(paint);
+        var min = paint.BoundsMin;
+        var max = paint.BoundsMax;
+        float belt = min.Y + (max.Y - min.Y) * 0.55f;
+        float length = max.Z - min.Z, inset = (max.X - min.X) * 0.08f;
+        scratch.Clear();
+        var tyres = new Color(0.12f, 0.12f, 0.13f);
+        var cabin = new Color(0.16f, 0.2f, 0.25f);
+        Box(scratch, new Vector3(min.X + inset, 0.05f, min.Z + inset), new Vector3(max.X - inset, min.Y + 0.05f, max.Z - inset), tyres, null);
+        Box(scratch, new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, belt, max.Z), body, body);
+        Box(scratch, new Vector3(min.X + inset, belt, min.Z + length * 0.22f), new Vector3(max.X - inset, max.Y, max.Z - length * 0.25f), cabin, roof);
+        var mesh = scratch.Build("far car");
+        scratch.Clear();
+        return mesh;
+    }
+
+    /// <summary>The walls of the box MIN-MAX in SIDES and, when TOP is given, its top.</summary>
+    static void Box(MeshBuilder mb, Vector3 min, Vector3 max, Color sides, Color? top)
+    {
+        var centre = (min + max) * 0.5f;
+        var id = Matrix4x4.CreateTranslation(centre.X, min.Y, centre.Z);
+        Walls(mb, (max.X - min.X) * 0.5f, (max.Z - min.Z) * 0.5f, max.Y - min.Y, sides, id);
+        if (top is { } t)
+            mb.Quad(Matrix4x4.Identity, new(min.X, max.Y, min.Z), new(max.X, max.Y, min.Z), new(max.X, max.Y, max.Z), new(min.X, max.Y, max.Z), Vector3.UnitY, t);
+    }
+
+    /// <summary>The four walls of a footprint HW by HD (half sizes) up to HEIGHT.</summary>
+    static void Walls(MeshBuilder mb, float hw, float hd, float height, Color color) => Walls(mb, hw, hd, height, color, Matrix4x4.Identity);
+
+    static void Walls(MeshBuilder mb, float hw, float hd, float height, Color color, Matrix4x4 id)
+    {
         mb.Quad(id, new(-hw, 0, hd), new(hw, 0, hd), new(hw, height, hd), new(-hw, height, hd), Vector3.UnitZ, color);
         mb.Quad(id, new(-hw, 0, -hd), new(hw, 0, -hd), new(hw, height, -hd), new(-hw, height, -hd), -Vector3.UnitZ, color);
         mb.Quad(id, new(hw, 0, -hd), new(hw, 0, hd), new(hw, height, hd), new(hw, height, -hd), Vector3.UnitX, color);
