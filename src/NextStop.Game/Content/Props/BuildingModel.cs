@@ -1,4 +1,5 @@
 using System.Numerics;
+using NextStop.Game.Content.City;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Game.Content;
@@ -36,22 +37,25 @@ internal static class BuildingModel
     /// <summary>
     /// Appends the building's geometry to MB in its own frame (origin mid-footprint at ground level, front +Z).
     /// With LIT, the panes that light up at night (the shop fronts, the offices' ground floor and some
-    /// rooms upstairs) go there instead, to be drawn with a material that can glow.
+    /// rooms upstairs) go there instead, to be drawn with a material that can glow. With COVER, panes
+    /// that face a neighbour's wall a step away are left out.
     /// </summary>
-    public static void Append(MeshBuilder mb, float width, float depth, float height, BuildingStyle style, int seed, MeshBuilder? lit = null)
+    public static void Append(MeshBuilder mb, float width, float depth, float height, BuildingStyle style, int seed, MeshBuilder? lit = null, WallCover? cover = null)
     {
         if (!(width >= 3f) || !(depth >= 3f)) throw new ArgumentOutOfRangeException(nameof(width), $"a building needs a footprint of at least 3 x 3 m, got {width} x {depth}");
         if (!(height >= 3f)) throw new ArgumentOutOfRangeException(nameof(height), height, "a building needs to be at least 3 m tall");
         var random = new GameRandom((ulong)(uint)seed * 0xD1B54A32D192ED03UL + (ulong)style * 7919UL + 1UL);
         // Which rooms are lit is drawn apart from the looks, so the day's building stays the same either way.
-        var panes = new Panes(mb, lit, new GameRandom((ulong)(uint)seed * 0x9E3779B97F4A7C15UL + (ulong)style * 104729UL + 7UL));
+        var panes = new Panes(mb, lit, new GameRandom((ulong)(uint)seed * 0x9E3779B97F4A7C15UL + (ulong)style * 104729UL + 7UL), cover is { IsEmpty: false } ? cover : null);
         var wall = style switch
         {
             BuildingStyle.Brick => Pick(random, Bricks),
             BuildingStyle.Office or BuildingStyle.Warehouse => Pick(random, Concrete),
             _ => Pick(random, Plaster),
         };
-        mb.BoxMinMax(Matrix4x4.Identity, new Vector3(-width / 2, 0, -depth / 2), new Vector3(width / 2, height, depth / 2), BoxColors.Sides(wall, Roof, wall));
+        // Walls and roof only: the floor stands on the ground.
+        Walls(mb, new Vector3(-width / 2, 0, -depth / 2), new Vector3(width / 2, height, depth / 2), wall, inward: false);
+        Top(mb, -width / 2, width / 2, -depth / 2, depth / 2, height, Roof);
 
         Span<Face> faces =
         [
@@ -84,13 +88,16 @@ internal static class BuildingModel
     }
 
     /// <summary>Where a pane goes: the wall's mesh, or the lit windows' when it is chosen (or always) to light up.</summary>
-    readonly struct Panes(MeshBuilder wall, MeshBuilder? lit, GameRandom random)
+    readonly struct Panes(MeshBuilder wall, MeshBuilder? lit, GameRandom random, WallCover? cover)
     {
         public MeshBuilder For(bool always = false)
         {
             if (lit is null) return wall;
             return always || random.Value() < LitShare ? lit : wall;
         }
+
+        /// <summary>Whether the piece of wall dressing from U0 to U1 up to TOP on F faces a neighbour's wall.</summary>
+        public bool Hidden(in Face f, float u0, float u1, float top) => cover is not null && cover.Hides(f.Normal, f.Along, f.Width, f.Distance, u0, u1, top);
     }
 
     static void Rect(MeshBuilder mb, Face f, float out_, float u0, float u1, float y0, float y1, Color color)
@@ -116,7 +123,11 @@ internal static class BuildingModel
             for (int b = 0; b < bays; b++)
             {
                 float uc = -f.Width / 2 + bay * (b + 0.5f);
-                Rect(panes.For(), f, Proud, uc - winW / 2, uc + winW / 2, y0, y0 + winH, WindowColor(r));
+                // The draws stay in step whether or not the pane is left out, so the rest of the building looks the same.
+                var target = panes.For();
+                var color = WindowColor(r);
+                if (panes.Hidden(f, uc - winW / 2 - 0.08f, uc + winW / 2 + 0.08f, y0 + winH)) continue;
+                Rect(target, f, Proud, uc - winW / 2, uc + winW / 2, y0, y0 + winH, color);
                 Rect(mb, f, Proud * 2f, uc - winW / 2 - 0.08f, uc + winW / 2 + 0.08f, y0 - 0.1f, y0, sill);
                 if (style == BuildingStyle.Apartment && f.Front && b % 2 == 1)
                 {
@@ -162,6 +173,7 @@ internal static class BuildingModel
         for (int c = 1; c < columns; c++)
         {
             float u = -f.Width / 2 + f.Width * c / columns;
+            if (panes.Hidden(f, u - 0.05f, u + 0.05f, floors * floor)) continue;
             Rect(mb, f, Proud * 2f, u - 0.05f, u + 0.05f, 0.9f, floors * floor, Palette.DarkGrey);
         }
         if (f.Front) Rect(mb, f, Proud * 2f, -1.2f, 1.2f, 0f, 2.6f, Palette.BlackTrim);
@@ -174,7 +186,10 @@ internal static class BuildingModel
         for (int b = 0; b < bays; b++)
         {
             float uc = -f.Width / 2 + f.Width * (b + 0.5f) / bays;
-            Rect(panes.For(), f, Proud, uc - 1.2f, uc + 1.2f, height - 1.8f, height - 0.9f, WindowColor(r));
+            var target = panes.For();
+            var color = WindowColor(r);
+            if (panes.Hidden(f, uc - 1.2f, uc + 1.2f, height - 0.9f)) continue;
+            Rect(target, f, Proud, uc - 1.2f, uc + 1.2f, height - 1.8f, height - 0.9f, color);
         }
         if (!f.Front) return;
         float doorH = MathF.Min(4.5f, height - 2.2f);
@@ -185,13 +200,17 @@ internal static class BuildingModel
 
     static void RoofTop(MeshBuilder mb, float width, float depth, float height, Color wall, BuildingStyle style, GameRandom r)
     {
-        // Parapet round the edge.
+        // Parapet round the edge: its outer band, its top and its inner face (what stands on the roof
+        // and where its four sides meet is never seen, so it is not made).
         const float p = 0.25f, ph = 0.6f;
         var top = wall * 0.9f;
-        mb.BoxMinMax(Matrix4x4.Identity, new Vector3(-width / 2, height, depth / 2 - p), new Vector3(width / 2, height + ph, depth / 2), top);
-        mb.BoxMinMax(Matrix4x4.Identity, new Vector3(-width / 2, height, -depth / 2), new Vector3(width / 2, height + ph, -depth / 2 + p), top);
-        mb.BoxMinMax(Matrix4x4.Identity, new Vector3(width / 2 - p, height, -depth / 2 + p), new Vector3(width / 2, height + ph, depth / 2 - p), top);
-        mb.BoxMinMax(Matrix4x4.Identity, new Vector3(-width / 2, height, -depth / 2 + p), new Vector3(-width / 2 + p, height + ph, depth / 2 - p), top);
+        float x0 = -width / 2, x1 = width / 2, z0 = -depth / 2, z1 = depth / 2, y1 = height + ph;
+        Walls(mb, new Vector3(x0, height, z0), new Vector3(x1, y1, z1), top, inward: false);
+        Walls(mb, new Vector3(x0 + p, height, z0 + p), new Vector3(x1 - p, y1, z1 - p), top, inward: true);
+        Top(mb, x0, x1, z1 - p, z1, y1, top);
+        Top(mb, x0, x1, z0, z0 + p, y1, top);
+        Top(mb, x1 - p, x1, z0 + p, z1 - p, y1, top);
+        Top(mb, x0, x0 + p, z0 + p, z1 - p, y1, top);
         if (style == BuildingStyle.Brick)
             mb.BoxMinMax(Matrix4x4.Identity, new Vector3(-width / 2 - 0.15f, height - 0.5f, -depth / 2 - 0.15f), new Vector3(width / 2 + 0.15f, height - 0.25f, depth / 2 + 0.15f), Palette.White);
         // A stair house or plant box somewhere on the roof.
@@ -204,4 +223,19 @@ internal static class BuildingModel
     }
 
     static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    /// <summary>The four upright faces of the box MIN-MAX, facing out (or, INWARD, into it).</summary>
+    static void Walls(MeshBuilder mb, Vector3 min, Vector3 max, Color color, bool inward)
+    {
+        float s = inward ? -1f : 1f;
+        Vector3 C(float x, float y, float z) => new(x, y, z);
+        mb.Quad(Matrix4x4.Identity, C(min.X, min.Y, max.Z), C(max.X, min.Y, max.Z), C(max.X, max.Y, max.Z), C(min.X, max.Y, max.Z), Vector3.UnitZ * s, color);
+        mb.Quad(Matrix4x4.Identity, C(min.X, min.Y, min.Z), C(max.X, min.Y, min.Z), C(max.X, max.Y, min.Z), C(min.X, max.Y, min.Z), -Vector3.UnitZ * s, color);
+        mb.Quad(Matrix4x4.Identity, C(max.X, min.Y, min.Z), C(max.X, min.Y, max.Z), C(max.X, max.Y, max.Z), C(max.X, max.Y, min.Z), Vector3.UnitX * s, color);
+        mb.Quad(Matrix4x4.Identity, C(min.X, min.Y, min.Z), C(min.X, min.Y, max.Z), C(min.X, max.Y, max.Z), C(min.X, max.Y, min.Z), -Vector3.UnitX * s, color);
+    }
+
+    /// <summary>A flat face looking up at height Y over X0..X1, Z0..Z1.</summary>
+    static void Top(MeshBuilder mb, float x0, float x1, float z0, float z1, float y, Color color) =>
+        mb.Quad(Matrix4x4.Identity, new Vector3(x0, y, z0), new Vector3(x1, y, z0), new Vector3(x1, y, z1), new Vector3(x0, y, z1), Vector3.UnitY, color);
 }
