@@ -49,12 +49,20 @@ public static class CarModels
     /// A traffic car template: look number INDEX (kinds in turn) in paint COLOUR, with its
     /// <see cref="TrafficCar"/> sized to the body so the traffic keeps the right gaps.
     /// </summary>
+    public const string HeadlightPoolName = "HeadlightPool";
+
     public static GameObject BuildTrafficTemplate(int index, int colour)
     {
         var kind = Kinds[index % Kinds.Count];
         var specs = SpecOf(kind);
         var template = BuildTemplate(kind, colour);
         template.AddComponent(new TrafficCar { Length = specs.Length, Width = specs.Width });
+        // Traffic drives with its lamps on after dark, lighting the road ahead.
+        var pool = new GameObject(HeadlightPoolName, template.Transform);
+        pool.Transform.LocalPosition = new Vector3(0, 0, specs.Length * 0.5f - 0.2f);
+        var lights = template.GetComponent<VehicleLights>()!;
+        lights.HeadlightPool = pool.AddComponent(new LightPool { Width = specs.Width + 1.4f, Length = 11f, Enabled = false });
+        lights.FollowsNight = true;
         return template;
     }
 
