@@ -23,7 +23,8 @@ internal static class BareLoop
         for (int i = 0; i < blobs.Length; i++)
             blobs[i] = new GameObject($"shadow {i}").AddComponent(new BlobShadow { Width = 2.6f, Length = 4.8f });
 
-        using var lit = new LitShader();
+        // The variants our renderer picks for this content: sunlit, with or without the shadow map.
+        using var lit = new LitShader(shadows == ShadowQuality.ShadowMap ? LitFeatures.ShadowMap : LitFeatures.None);
         using var sky = new SkyRenderer();
         using var blobRenderer = new BlobShadowRenderer();
         using var shadowMap = new ShadowMap(1024);

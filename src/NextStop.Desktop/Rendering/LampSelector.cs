@@ -4,8 +4,9 @@ using NextStop.Platform.Engine;
 namespace NextStop.Desktop.Rendering;
 
 /// <summary>
-/// Picks the few lamps that light a frame: enabled ones whose reach comes nearest the camera, at most
-/// <see cref="LitShader.MaxLamps"/>, and hands them to the shader. Keeps its arrays between frames.
+/// Picks the few lamps that light a frame: enabled ones whose reach touches the view, nearest the camera
+/// first, at most <see cref="LitShader.MaxLamps"/>, and hands them to the shaders. None picked means the
+/// frame draws with the variant that has no lamp lighting at all. Keeps its arrays between frames.
 /// </summary>
 internal sealed class LampSelector
 {
@@ -18,7 +19,7 @@ internal sealed class LampSelector
     /// <summary>Lamps chosen in the last frame.</summary>
     public int Count { get; private set; }
 
-    public void Select(IReadOnlyList<PointLight> all, Vector3 camera, LitShader[] shaders)
+    public void Select(IReadOnlyList<PointLight> all, Vector3 camera, in Frustum view, float farClip)
     {
         int count = 0;
         for (int i = 0; i < all.Count; i++)
@@ -26,7 +27,10 @@ internal sealed class LampSelector
             var l = all[i];
             if (!l.Enabled || l.Intensity <= 0f || l.Range <= 0f || !l.GameObject.ActiveInHierarchy) continue;
             // Distance from the camera to the edge of the lamp's reach; lamps around the camera come first.
-            float key = Vector3.Distance(l.Transform.Position, camera) - l.Range;
+            var at0 = l.Transform.Position;
+            float key = Vector3.Distance(at0, camera) - l.Range;
+            // A lamp whose reach is out of sight or past the fog lights no pixel of this frame.
+            if (key > farClip || !view.Intersects(at0, l.Range)) continue;
             if (count == chosen.Length && key >= keys[count - 1]) continue;
             int at = count < chosen.Length ? count++ : count - 1;
             while (at > 0 && keys[at - 1] > key)
@@ -51,6 +55,8 @@ internal sealed class LampSelector
         }
         Array.Clear(chosen, 0, chosen.Length);
         Count = count;
-        foreach (var shader in shaders) shader.SetLamps(count, positions, colors, directions);
     }
+
+    /// <summary>Hands the lamps of the last <see cref="Select"/> to SHADER.</summary>
+    public void Apply(LitShader shader) => shader.SetLamps(Count, positions, colors, directions);
 }

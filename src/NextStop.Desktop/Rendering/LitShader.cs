@@ -4,14 +4,17 @@ using Raylib_cs;
 namespace NextStop.Desktop.Rendering;
 
 /// <summary>
-/// The one shader every mesh is drawn with: a directional light, ambient, vertex colour × material colour,
-/// texture, emission, a little specular, linear fog and, with the shadow map on, shadows. Unlit materials
-/// skip light and fog. raylib fills mvp, matModel, matNormal, colDiffuse and texture0 itself.
+/// The shader every mesh is drawn with, in variants (<see cref="LitFeatures"/>): a directional light,
+/// ambient, vertex colour × material colour, texture, emission, a little specular, linear fog and, with
+/// the shadow map on, shadows; lamps at night, a sheen when wet. Unlit materials skip light and fog.
+/// raylib fills mvp, matModel, matNormal, colDiffuse and texture0 itself.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Sun, sky light, specular and fog are worked out per vertex: the art is flat-shaded low-poly, so a
+    // face's normal is the same at its corners and the light comes out the same, at a fraction of the
+    // per-pixel price. Fog goes to the pixels unclamped so it stays exact across large faces.
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
@@ -21,63 +24,148 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
-        // Per part of a merged group: its placement (three rows of an affine matrix), colour and unlit
-        // flag, emission and specular. A plain mesh is all part 0, placed by the model matrix alone.
-        uniform vec4 partRows[MAX_PARTS * 3];
-        uniform vec4 partColor[MAX_PARTS];
-        uniform vec4 partEmission[MAX_PARTS];
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec2 fragUv;
-        out vec4 fragColor;
-        out vec4 fragLight;
-        out vec3 fragEmission;
-        out vec2 fragSurface;   // unlit, specular
-        void main() {
-            int part = int(vertexTexCoord2.x + 0.5);
-            vec4 r0 = partRows[part * 3], r1 = partRows[part * 3 + 1], r2 = partRows[part * 3 + 2];
-            vec4 p = vec4(vertexPosition, 1.0);
-            vec4 local = vec4(dot(r0, p), dot(r1, p), dot(r2, p), 1.0);
-            vec3 n = vec3(dot(r0.xyz, vertexNormal), dot(r1.xyz, vertexNormal), dot(r2.xyz, vertexNormal));
-            vec4 world = matModel * local;
-            fragWorld = world.xyz;
-            fragNormal = (matNormal * vec4(n, 0.0)).xyz;
-            fragUv = vertexTexCoord;
-            fragColor = vertexColor * vec4(partColor[part].rgb, 1.0);
-            fragEmission = partEmission[part].rgb;
-            fragSurface = vec2(partColor[part].a, partEmission[part].a);
-            fragLight = lightVP * world;
-            gl_Position = mvp * local;
-        }
-        """;
-
-    const string FragmentSource = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec2 fragUv;
-        in vec4 fragColor;
-        in vec4 fragLight;
-        in vec3 fragEmission;
-        in vec2 fragSurface;
-        uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;      // the way the light travels
         uniform vec3 lightColor;    // colour x intensity
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        uniform vec3 fogColor;
         uniform vec3 fogParams;     // start, 1 / (end - start), on
-        uniform vec3 shadowParams;  // on, strength, texel size
-        uniform vec4 matParams;     // unused, texture scale
         uniform float wetness;
+        // Per part of a merged group: its placement (three rows of an affine matrix), colour and unlit
+        // flag, emission and specular. A plain mesh is all part 0, placed by the model matrix alone.
+        uniform vec4 partRows[MAX_PARTS * 3];
+        uniform vec4 partColor[MAX_PARTS];
+        uniform vec4 partEmission[MAX_PARTS];
+        out vec4 fragColor;         // everything but what the pixel adds; alpha
+        out float fragFog;          // unclamped fog amount
+        #ifdef TEXTURED
+        out vec2 fragUv;
+        out vec3 fragAdd;           // emission and specular, not tinted by the texture
+        #endif
+        #ifdef SHADOWMAP
+        out vec4 fragLight;
+        out vec4 fragSun;           // sunlit part of the colour, depth bias
+        #endif
+        #if defined(LAMPS) || defined(WET)
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        #endif
+        #ifdef LAMPS
+        out vec3 fragBase;
+        #endif
+        #ifdef WET
+        out float fragWet;
+        #endif
+        uniform vec4 matParams;     // unused, texture scale
+        void main() {
+            #ifdef PARTS
+            int part = int(vertexTexCoord2.x + 0.5);
+            #else
+            const int part = 0;
+            #endif
+            vec4 r0 = partRows[part * 3], r1 = partRows[part * 3 + 1], r2 = partRows[part * 3 + 2];
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec4 local = vec4(dot(r0, p), dot(r1, p), dot(r2, p), 1.0);
+            vec3 ln = vec3(dot(r0.xyz, vertexNormal), dot(r1.xyz, vertexNormal), dot(r2.xyz, vertexNormal));
+            #ifdef PARTS
+            // A group is drawn with the identity model matrix: its rows place each part in the world.
+            vec4 world = local;
+            vec3 n = normalize(ln);
+            #else
+            vec4 world = matModel * local;
+            vec3 n = normalize((matNormal * vec4(ln, 0.0)).xyz);
+            #endif
+            gl_Position = mvp * local;
+            vec4 look = partColor[part];
+            vec4 glow = partEmission[part];
+            vec4 base = vertexColor * vec4(look.rgb, 1.0) * colDiffuse;
+            vec3 add = glow.rgb;
+            vec3 mul, sun = vec3(0.0);
+            float fog = -1.0;
+            float wet = 0.0;
+            if (look.a > 0.5) {
+                mul = base.rgb;         // unlit: no light, no fog
+            } else {
+                // Wet ground: upward faces darker, with a sharp sheen of the sun (per pixel, below).
+                wet = wetness * smoothstep(0.7, 0.95, n.y);
+                base.rgb *= 1.0 - 0.38 * wet;
+                float diffuse = max(dot(n, -lightDir), 0.0);
+                vec3 v = normalize(viewPos - world.xyz);
+                float nh = max(dot(n, normalize(v - lightDir)), 0.0);
+                float lit = step(0.0001, diffuse);
+                add += lightColor * (glow.a * pow(nh, 32.0) * lit);
+                mul = base.rgb * ambient;
+                sun = base.rgb * lightColor * diffuse;
+                wet *= lit;
+                // Fog by view depth (clip w): it interpolates exactly across faces of any size, and it
+                // reaches full at the far plane, which is the fog's end.
+                if (fogParams.z > 0.5) fog = (gl_Position.w - fogParams.x) * fogParams.y;
+                #ifdef SHADOWMAP
+                fragSun.w = max(0.0025 * (1.0 - dot(n, -lightDir)), 0.0006);
+                #endif
+            }
+            #ifdef SHADOWMAP
+            fragSun.rgb = sun;
+            fragLight = lightVP * world;
+            #else
+            mul += sun;
+            #endif
+            #ifdef TEXTURED
+            fragUv = vertexTexCoord * matParams.y;
+            fragAdd = add;
+            #else
+            mul += add;
+            #endif
+            #if defined(LAMPS) || defined(WET)
+            fragWorld = world.xyz;
+            fragNormal = n;
+            #endif
+            #ifdef LAMPS
+            fragBase = look.a > 0.5 ? vec3(0.0) : base.rgb;
+            #endif
+            #ifdef WET
+            fragWet = wet;
+            #endif
+            fragColor = vec4(mul, base.a);
+            fragFog = fog;
+        }
+        """;
+
+    const string FragmentSource = """
+        in vec4 fragColor;
+        in float fragFog;
+        #ifdef TEXTURED
+        in vec2 fragUv;
+        in vec3 fragAdd;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef SHADOWMAP
+        in vec4 fragLight;
+        in vec4 fragSun;
+        uniform sampler2D shadowMap;
+        uniform vec3 shadowParams;  // on, strength, texel size
+        #endif
+        #if defined(LAMPS) || defined(WET)
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        #endif
+        #ifdef LAMPS
+        in vec3 fragBase;
         uniform int lampCount;
         uniform vec4 lampPos[MAX_LAMPS];    // position, 1 / range
         uniform vec4 lampColor[MAX_LAMPS];  // colour x intensity, cosine of the cone's half angle (-2 all round)
         uniform vec3 lampDir[MAX_LAMPS];
+        #endif
+        #ifdef WET
+        in float fragWet;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 viewPos;
+        #endif
+        uniform vec3 fogColor;
         out vec4 finalColor;
 
+        #ifdef LAMPS
         vec3 lamps(vec3 n) {
             vec3 sum = vec3(0.0);
             for (int i = 0; i < lampCount; i++) {
@@ -93,44 +181,56 @@ internal sealed unsafe class LitShader : IDisposable
             }
             return sum;
         }
+        #endif
 
-        float shadowAt(vec3 n) {
+        #ifdef SHADOWMAP
+        float shadowAt() {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
-            float bias = max(0.0025 * (1.0 - dot(n, -lightDir)), 0.0006);
+            float z = p.z - fragSun.w;
             float t = shadowParams.z;
             float lit = 0.0;
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-t, -t)).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2( t, -t)).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-t,  t)).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2( t,  t)).r);
+            lit += step(z, texture(shadowMap, p.xy + vec2(-t, -t)).r);
+            lit += step(z, texture(shadowMap, p.xy + vec2( t, -t)).r);
+            lit += step(z, texture(shadowMap, p.xy + vec2(-t,  t)).r);
+            lit += step(z, texture(shadowMap, p.xy + vec2( t,  t)).r);
             return 1.0 - lit * 0.25;
         }
+        #endif
 
         void main() {
-            vec4 base = fragColor * colDiffuse * texture(texture0, fragUv * matParams.y);
-            if (fragSurface.x > 0.5) {
-                finalColor = vec4(base.rgb + fragEmission, base.a);
-                return;
+            vec4 c = fragColor;
+            #ifdef TEXTURED
+            vec4 tex = texture(texture0, fragUv);
+            c *= tex;
+            #endif
+            vec3 rgb = c.rgb;
+            #ifdef SHADOWMAP
+            vec3 sun = fragSun.rgb;
+            #ifdef TEXTURED
+            sun *= tex.rgb;
+            #endif
+            if (sun != vec3(0.0)) rgb += sun * (1.0 - shadowParams.y * shadowAt());
+            #endif
+            #ifdef LAMPS
+            if (lampCount > 0) {
+                vec3 b = fragBase;
+                #ifdef TEXTURED
+                b *= tex.rgb;
+                #endif
+                rgb += b * lamps(normalize(fragNormal));
             }
-            vec3 n = normalize(fragNormal);
-            // Wet ground: upward faces darker, with a sharp sheen of the sun.
-            float wet = wetness * smoothstep(0.7, 0.95, n.y);
-            base.rgb *= 1.0 - 0.38 * wet;
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            if (shadowParams.x > 0.5 && diffuse > 0.0) diffuse *= 1.0 - shadowParams.y * shadowAt(n);
-            vec3 v = normalize(viewPos - fragWorld);
-            vec3 h = normalize(v - lightDir);
-            float nh = max(dot(n, h), 0.0);
-            float shine = (fragSurface.y * pow(nh, 32.0) + wet * 0.7 * pow(nh, 90.0)) * step(0.0001, diffuse);
-            vec3 light = ambient + lightColor * diffuse;
-            if (lampCount > 0) light += lamps(n);
-            vec3 rgb = base.rgb * light + lightColor * shine + fragEmission;
-            if (fogParams.z > 0.5) {
-                float f = clamp((length(viewPos - fragWorld) - fogParams.x) * fogParams.y, 0.0, 1.0);
-                rgb = mix(rgb, fogColor, f);
+            #endif
+            #ifdef WET
+            if (fragWet > 0.0) {
+                vec3 h = normalize(normalize(viewPos - fragWorld) - lightDir);
+                rgb += lightColor * (fragWet * 0.7 * pow(max(dot(normalize(fragNormal), h), 0.0), 90.0));
             }
-            finalColor = vec4(rgb, base.a);
+            #endif
+            #ifdef TEXTURED
+            rgb += fragAdd;
+            #endif
+            finalColor = vec4(mix(rgb, fogColor, clamp(fragFog, 0.0, 1.0)), c.a);
         }
         """;
 
@@ -154,25 +254,27 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <param name="parts">
-    /// Compile the merged-group variant, whose vertices pick their part's placement and look. Plain meshes
-    /// use the other variant: indexing uniforms by a vertex attribute is slow in the software rasteriser,
-    /// so the plain variant reads part 0 only, a constant the compiler folds away.
+    /// <summary>What this variant was compiled with.</summary>
+    public LitFeatures Features { get; }
+
+    /// <param name="features">
+    /// What to compile in. Plain meshes leave out <see cref="LitFeatures.Parts"/>: indexing uniforms by a
+    /// vertex attribute is slow in the software rasteriser, so they read part 0, a constant the compiler folds away.
     /// </param>
-    /// <param name="lamps">Compile the lamp lighting in; without it the pixels skip it (no lamps in view).</param>
-    public LitShader(bool parts = false, bool lamps = true)
+    public LitShader(LitFeatures features = LitFeatures.None)
     {
-        string vertex = parts ? VertexSource : Edit(VertexSource, "int part = int(vertexTexCoord2.x + 0.5);", "const int part = 0;");
-        string fragment = FragmentSource;
-        // A plain mesh's look is the same for every pixel: read it from the uniforms, not interpolated.
-        if (!parts)
-            fragment = Edit(fragment, "in vec3 fragEmission;\nin vec2 fragSurface;\n",
-                "uniform vec4 partColor[MAX_PARTS];\nuniform vec4 partEmission[MAX_PARTS];\n#define fragEmission (partEmission[0].rgb)\n#define fragSurface vec2(partColor[0].a, partEmission[0].a)\n");
-        if (!lamps) fragment = Edit(fragment, "if (lampCount > 0) light += lamps(n);", "");
-        Shader = Raylib.LoadShaderFromMemory(vertex.Replace("MAX_PARTS", MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture)), 
-            fragment.Replace("MAX_LAMPS", MaxLamps.ToString(System.Globalization.CultureInfo.InvariantCulture)).Replace("MAX_PARTS", MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Features = features;
+        var header = new System.Text.StringBuilder("#version 330\n");
+        if ((features & LitFeatures.Parts) != 0) header.Append("#define PARTS\n");
+        if ((features & LitFeatures.Lamps) != 0) header.Append("#define LAMPS\n");
+        if ((features & LitFeatures.ShadowMap) != 0) header.Append("#define SHADOWMAP\n");
+        if ((features & LitFeatures.Wet) != 0) header.Append("#define WET\n");
+        if ((features & LitFeatures.Textured) != 0) header.Append("#define TEXTURED\n");
+        string counts(string s) => s.Replace("MAX_PARTS", MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("MAX_LAMPS", MaxLamps.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        Shader = Raylib.LoadShaderFromMemory(header + counts(VertexSource), header + counts(FragmentSource));
         if (Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the lit shader did not compile (GLSL 330 needed); see the GL log above");
+            throw new InvalidOperationException($"the lit shader ({features}) did not compile (GLSL 330 needed); see the GL log above");
         lightDirLoc = Loc("lightDir");
         lightColorLoc = Loc("lightColor");
         ambientLoc = Loc("ambient");
@@ -196,9 +298,6 @@ internal sealed unsafe class LitShader : IDisposable
         SetShadows(false, 0f, 1f, Matrix4x4.Identity);
     }
 
-    static string Edit(string source, string from, string to) =>
-        source.Contains(from, StringComparison.Ordinal) ? source.Replace(from, to, StringComparison.Ordinal) : throw new InvalidOperationException($"shader variant: '{from}' not found");
-
     int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, bool fog, Vector3 fogColor, float fogStart, float fogEnd)
@@ -217,6 +316,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>COUNT lamps from the arrays (see the shader for what each holds).</summary>
     public void SetLamps(int count, Vector4[] positions, Vector4[] colors, Vector3[] directions)
     {
+        if (lampCountLoc < 0) return; // compiled without lamps
         Raylib.SetShaderValue(Shader, lampCountLoc, count, ShaderUniformDataType.Int);
         if (count == 0) return;
         Raylib.SetShaderValueV(Shader, lampPosLoc, positions, ShaderUniformDataType.Vec4, count);
@@ -226,6 +326,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetShadows(bool on, float strength, float texel, Matrix4x4 lightViewProjection)
     {
+        if (shadowParamsLoc < 0) return; // compiled without the shadow map
         Raylib.SetShaderValue(Shader, shadowParamsLoc, new Vector3(on ? 1f : 0f, strength, texel), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValueMatrix(Shader, lightVpLoc, ViewMath.ToRaylib(lightViewProjection));
     }

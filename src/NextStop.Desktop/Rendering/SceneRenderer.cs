@@ -23,23 +23,22 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly TextureCache textures;
     readonly RaylibPainter painter;
     readonly UiRenderer ui;
-    readonly LitShader lit = new();
-    readonly LitShader litDay = new(lamps: false);
-    readonly LitShader litParts = new(parts: true);
-    // The plain shader of this frame: the one without lamp lighting while no lamp is near.
-    LitShader plain;
-    readonly LitShader[] shaders;
+    readonly LitShaderSet variants = new();
+    // This frame's variants (only what is on this frame compiled in): plain meshes, textured ones, merged groups.
+    LitShader plain, textured, litParts;
     RenderSettings? sceneSettings;
     readonly SkyRenderer sky = new();
     readonly BlobShadowRenderer blobs = new();
     readonly LightPoolRenderer pools = new();
     readonly GuideRenderer guides = new();
     readonly MeshCache meshes = new();
-    readonly StaticBatcher statics = new();
+    StaticBatcher statics = new();
+    readonly ScenePreload preload = new();
     readonly LampSelector lamps = new();
     readonly GroupBatcher groups = new();
     readonly BackdropCache backdrop = new();
-    readonly Dictionary<Material, int> materialIds = new(ReferenceEqualityComparer.Instance);
+    // Sized for a scene's materials, so one first seen mid-scene does not grow it.
+    readonly Dictionary<Material, int> materialIds = new(256, ReferenceEqualityComparer.Instance);
     readonly Texture2D white;
     Raylib_cs.Material drawMaterial;
     ShadowMap? shadowMap;
@@ -72,9 +71,10 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         this.painter = painter;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         drawMaterial = Raylib.LoadMaterialDefault();
-        drawMaterial.Shader = lit.Shader;
-        shaders = [lit, litDay, litParts];
-        plain = lit;
+        plain = variants.Get(LitFeatures.None);
+        textured = variants.Get(LitFeatures.Textured);
+        litParts = variants.Get(LitFeatures.Parts);
+        drawMaterial.Shader = plain.Shader;
     }
 
     /// <summary>Finds the ground under blob shadows (a physics ray cast); without it shadows sit at their object's base.</summary>
@@ -109,6 +109,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         ui.Draw(engine, painter);
         engine.Overlays.Draw(painter);
         meshes.EndFrame();
+        // A scene waiting behind a loading screen gets its geometry merged now, a little each frame.
+        preload.Step(engine);
     }
 
     void DrawWorld(EngineContext engine, Camera camera, int width, int height)
@@ -120,6 +122,13 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             sceneSettings = settings;
             meshes.SceneChanged();
+            // The old scene's merged areas go at once (emptying them one by one costs a frame), and the
+            // new one's come ready-made when it waited behind a loading screen.
+            // The merge count goes on from the old one's: caches keyed on it must see a change.
+            int merges = statics.RebuildCount + 1;
+            statics.Dispose();
+            statics = preload.Take(settings) ?? new StaticBatcher();
+            statics.CountEarlierMerges(merges);
             backdrop.Invalidate();
             Prewarm(renderables);
         }
@@ -153,6 +162,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
         var shadows = ShadowOverride ?? settings.Shadows;
         bool shadowsOn = shadows == ShadowQuality.ShadowMap && light is not null && light.ShadowStrength > 0f;
+        lamps.Select(renderables.PointLights, viewPosition, frustum, farClip);
+        var features = (lamps.Count > 0 ? LitFeatures.Lamps : 0) | (shadowsOn ? LitFeatures.ShadowMap : 0) | (settings.Wetness > 0f ? LitFeatures.Wet : 0);
+        plain = variants.Get(features);
+        textured = variants.Get(features | LitFeatures.Textured);
+        litParts = variants.Get(features | LitFeatures.Parts);
         if (shadowsOn) DrawShadowMap(renderables, lightDir, camTransform.Forward, width, height);
         else if (shadowMap is not null) shadowMap.Valid = false;
         SetShadowState(shadowsOn, light);
@@ -165,13 +179,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetCullFace(0); // see ViewMath: our front faces are GL's back faces
         Rlgl.DisableColorBlend();
 
-        foreach (var shader in shaders)
-        {
-            shader.SetFrame(lightDir, lightColor, Rgb(settings.AmbientLight), viewPosition, settings.Fog, Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
-            shader.SetWetness(settings.Wetness);
-        }
-        lamps.Select(renderables.PointLights, viewPosition, shaders);
-        plain = lamps.Count > 0 ? lit : litDay;
+        SetFrame(plain, settings, lightDir, lightColor);
+        SetFrame(textured, settings, lightDir, lightColor);
+        SetFrame(litParts, settings, lightDir, lightColor);
         drawMaterial.Shader = plain.Shader;
         boundMaterial = null;
 
@@ -224,6 +234,13 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Array.Clear(transparent, 0, transparentCount);
     }
 
+    void SetFrame(LitShader shader, RenderSettings settings, Vector3 lightDir, Vector3 lightColor)
+    {
+        shader.SetFrame(lightDir, lightColor, Rgb(settings.AmbientLight), viewPosition, settings.Fog, Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
+        shader.SetWetness(settings.Wetness);
+        lamps.Apply(shader);
+    }
+
     void DrawStaticOpaque()
     {
         for (int i = 0; i < staticCount; i++)
@@ -270,6 +287,13 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Uploads every mesh and texture of the scene now, in its first frame, so nothing uploads later when it comes into view.</summary>
     void Prewarm(Renderables renderables)
     {
+        // A lamp coming into view switches shaders: have those compiled now, not at that moment.
+        if (renderables.PointLights.Count > 0)
+        {
+            variants.Get(LitFeatures.Lamps);
+            variants.Get(LitFeatures.Lamps | LitFeatures.Textured);
+            variants.Get(LitFeatures.Lamps | LitFeatures.Parts);
+        }
         var all = renderables.Meshes;
         for (int i = 0; i < all.Count; i++)
         {
@@ -434,7 +458,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         ref var albedo = ref drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
         albedo.Color = material.Color.ToRaylib();
         albedo.Texture = material.Texture is { } t ? textures.Get(t) : white;
-        plain.SetMaterial(Rgb(material.Emission), material.Unlit, material.TextureScale, material.Specular);
+        var shader = material.Texture is null ? plain : textured;
+        drawMaterial.Shader = shader.Shader;
+        shader.SetMaterial(Rgb(material.Emission), material.Unlit, material.TextureScale, material.Specular);
     }
 
     void DrawShadowMap(Renderables renderables, Vector3 lightDir, Vector3 cameraForward, int width, int height)
@@ -527,12 +553,14 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (on && shadowMap is not null)
         {
             occlusion.Texture = shadowMap.Texture;
-            foreach (var shader in shaders) shader.SetShadows(true, light!.ShadowStrength, 1f / shadowMap.Size, shadowMap.LightViewProjection);
+            plain.SetShadows(true, light!.ShadowStrength, 1f / shadowMap.Size, shadowMap.LightViewProjection);
+            textured.SetShadows(true, light.ShadowStrength, 1f / shadowMap.Size, shadowMap.LightViewProjection);
+            litParts.SetShadows(true, light.ShadowStrength, 1f / shadowMap.Size, shadowMap.LightViewProjection);
         }
         else
         {
             occlusion.Texture = default;
-            foreach (var shader in shaders) shader.SetShadows(false, 0f, 1f, Matrix4x4.Identity);
+            // The variants in use have no shadow map compiled in: nothing to set.
         }
     }
 
@@ -544,6 +572,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         ui.Dispose();
         statics.Dispose();
+        preload.Dispose();
         backdrop.Dispose();
         groups.Dispose();
         meshes.Dispose();
@@ -553,8 +582,6 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         sky.Dispose();
         // The material's maps array is ours; its shader is the lit shader, unloaded below.
         Raylib.MemFree(drawMaterial.Maps);
-        lit.Dispose();
-        litDay.Dispose();
-        litParts.Dispose();
+        variants.Dispose();
     }
 }

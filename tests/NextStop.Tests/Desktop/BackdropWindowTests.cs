@@ -46,10 +46,10 @@ public class BackdropWindowTests(ITestOutputHelper output)
         yield return 1f;
     }
 
-    static (int X, int Y) Pixel(Vector3 world, Vector3 eye)
+    static (int X, int Y) Pixel(Vector3 world, Vector3 eye, int width, int height)
     {
-        var clip = Vector4.Transform(new Vector4(world, 1), ViewMath.View(eye, Quaternion.Identity) * ViewMath.Perspective(60f, Width / (float)Height, 0.1f, 1000f));
-        return ((int)((clip.X / clip.W + 1f) * 0.5f * Width), (int)((1f - clip.Y / clip.W) * 0.5f * Height));
+        var clip = Vector4.Transform(new Vector4(world, 1), ViewMath.View(eye, Quaternion.Identity) * ViewMath.Perspective(60f, width / (float)height, 0.1f, 1000f));
+        return ((int)((clip.X / clip.W + 1f) * 0.5f * width), (int)((1f - clip.Y / clip.W) * 0.5f * height));
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public class BackdropWindowTests(ITestOutputHelper output)
                 Raylib.EndDrawing();
                 try
                 {
-                    var (x, y) = Pixel(world, eye);
+                    var (x, y) = Pixel(world, eye, shot.Width, shot.Height);
                     return Raylib.GetImageColor(shot, x, y);
                 }
                 finally
@@ -130,6 +130,16 @@ public class BackdropWindowTests(ITestOutputHelper output)
             // Where the old picture had it, the new one has sky.
             var old = Sample(new Vector3(4.5f, 1, -0.5f), moved);
             Assert.False(old.R > 240 && old.G < 15 && old.B < 15, $"a stale picture: red where the box no longer is ({old.R} {old.G} {old.B})");
+
+            // A new window size is a new picture, never the old one stretched.
+            Raylib.SetWindowSize(Width * 2, Height);
+            for (int i = 0; i < 30 && Raylib.GetRenderWidth() != Width * 2; i++) Frames(1);
+            Assert.Equal(Width * 2, Raylib.GetRenderWidth());
+            engine.ScreenWidth = Width * 2;
+            Frames(3);
+            Assert.Equal(3, renderer.BackdropRedraws);
+            Expect("static red box in the wider window", new Vector3(3, 1, -0.5f), moved, Red);
+            Expect("static green box in the wider window", new Vector3(0, 3.5f, -0.5f), moved, Green);
         }
         finally
         {

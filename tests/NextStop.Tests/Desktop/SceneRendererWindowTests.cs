@@ -14,7 +14,8 @@ namespace NextStop.Tests.Desktop;
 
 /// <summary>
 /// Draws a small scene in a real window and reads pixels back: which side +X lands on, that faces are not
-/// inside out, that merged static and per-object meshes both draw, and that distant lit things fog.
+/// inside out, that merged static and per-object meshes both draw, and that distant lit things fog while
+/// near ones do not.
 /// </summary>
 public class SceneRendererWindowTests(ITestOutputHelper output)
 {
@@ -64,6 +65,11 @@ public class SceneRendererWindowTests(ITestOutputHelper output)
         Box("Left", new Vector3(-3, 1, 0), cube, new Material("blue", Color.Blue) { Unlit = true }, isStatic: false);
         Box("Ahead", new Vector3(0, 1, 0), FacedBox(), new Material("white", Color.White) { Unlit = true }, isStatic: true);
         Box("Far", new Vector3(0, 10, 60), DemoMeshes.Box(new Vector3(8, 8, 1)), new Material("lit", Color.White), isStatic: false);
+        // One lit, textured face far larger than the fog's reach, its corners deep in the fog: the part near
+        // the camera must keep its own colour (fog worked out at the corners alone would cover it all).
+        var white = new Texture("white", 2, 2);
+        for (int i = 0; i < white.Pixels.Length; i++) white.Pixels[i] = 255;
+        Box("Ground", Vector3.Zero, DemoMeshes.Ground(1200f, 1200f), new Material("ground", Color.Green) { Texture = white }, isStatic: false);
 
         // A render group: each part placed by its own transform and coloured by its own material, one part switched off.
         var group = new GameObject("Group");
@@ -131,6 +137,10 @@ public class SceneRendererWindowTests(ITestOutputHelper output)
                 Expect("near (green) face of the box ahead, not its far face", new Vector3(0, 1, -0.5f), 0, 255, 0);
                 Expect("lit box past the fog's end takes the fog colour", new Vector3(0, 10, 59.5f), 51, 102, 153);
                 Expect("grouped part at its own place in its own colour", new Vector3(1.5f, 3, -0.5f), 255, 255, 0);
+                var (gx, gy) = Pixel(new Vector3(0, 0, -6));
+                var ground = Raylib.GetImageColor(shot, gx, gy);
+                output.WriteLine($"near ground at ({gx}, {gy}): {ground.R} {ground.G} {ground.B}");
+                Assert.True(ground.G > 60 && ground.B < 30 && ground.R < 30, $"a huge lit face near the camera is not fogged: got {ground.R} {ground.G} {ground.B}");
                 var (hx, hy) = Pixel(new Vector3(-1.5f, 3, -0.5f));
                 var h = Raylib.GetImageColor(shot, hx, hy);
                 Assert.False(h.R < 10 && h.G > 245 && h.B > 245, $"a grouped part switched off is not drawn: got {h.R} {h.G} {h.B}");

@@ -41,16 +41,13 @@ public static class CarModels
         throw new ArgumentOutOfRangeException(nameof(kind), kind, "unknown car kind");
     }
 
-    /// <summary>
-    /// A never-live template of KIND painted in COLOUR (any integer; it wraps over <see cref="ColourCount"/>).
-    /// Taxis are always taxi yellow; a truck's colour is its cab's.
-    /// </summary>
+    /// <summary>The child of a traffic car that carries its headlights' pool of light on the road.</summary>
+    public const string HeadlightPoolName = "HeadlightPool";
+
     /// <summary>
     /// A traffic car template: look number INDEX (kinds in turn) in paint COLOUR, with its
     /// <see cref="TrafficCar"/> sized to the body so the traffic keeps the right gaps.
     /// </summary>
-    public const string HeadlightPoolName = "HeadlightPool";
-
     public static GameObject BuildTrafficTemplate(int index, int colour)
     {
         var kind = Kinds[index % Kinds.Count];
@@ -66,6 +63,10 @@ public static class CarModels
         return template;
     }
 
+    /// <summary>
+    /// A never-live template of KIND painted in COLOUR (any integer; it wraps over <see cref="ColourCount"/>).
+    /// Taxis are always taxi yellow; a truck's colour is its cab's.
+    /// </summary>
     public static GameObject BuildTemplate(CarKind kind, int colour)
     {
         var specs = SpecOf(kind);

@@ -9,15 +9,15 @@ internal static class CityBuildings
 
     public static bool IsHouse(BuildingLot lot) => lot.District is DistrictKind.Suburbs && lot.Height < 8f;
 
-    /// <summary>The plot's building and, apart, the panes that light up at night (null when it has none).</summary>
-    public static (Mesh Building, Mesh? LitWindows) MeshOf(BuildingLot lot)
+    /// <summary>The plot's building and, apart, the panes that light up at night (null when it has none); COVER leaves out panes that face a neighbour's wall.</summary>
+    public static (Mesh Building, Mesh? LitWindows) MeshOf(BuildingLot lot, WallCover? cover = null)
     {
         var mb = scratch ??= new MeshBuilder();
         var lit = litScratch ??= new MeshBuilder();
         mb.Clear();
         lit.Clear();
         if (IsHouse(lot)) HouseModel.Append(mb, lot.Width, lot.Depth, lot.Height, lot.Seed, lit);
-        else BuildingModel.Append(mb, lot.Width, lot.Depth, lot.Height, lot.Style, lot.Seed, lit);
+        else BuildingModel.Append(mb, lot.Width, lot.Depth, lot.Height, lot.Style, lot.Seed, lit, cover);
         var mesh = mb.Build("building");
         var windows = lit.VertexCount > 0 ? lit.Build("windows") : null;
         mb.Clear();

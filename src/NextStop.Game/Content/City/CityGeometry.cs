@@ -44,10 +44,11 @@ internal sealed class CityGeometry
         for (int j = 0; j < map.Junctions.Count; j++) CityStreets.AddJunction(map, data, j, all, chunks.Base, scratch);
         CityStreets.AddRoundabout(all, chunks.Base, scratch);
         foreach (var c in map.Crossings) CityStreets.AddCrossing(c, chunks.Detail, scratch);
+        var neighbours = new LotGrid(map.Lots);
         foreach (var lot in map.Lots)
         {
-            var place = Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, lot.Heading, 0)) * Matrix4x4.CreateTranslation(lot.Position);
-            var (full, lit) = CityBuildings.MeshOf(lot);
+            var place = WallCover.PlaceOf(lot);
+            var (full, lit) = CityBuildings.MeshOf(lot, WallCover.Of(lot, neighbours.Near(lot)));
             chunks.Buildings.Add(full, place, lot.Position, shadeFoot: true);
             if (lit is not null) chunks.Windows.Add(lit, place, lot.Position, shadeFoot: true);
             chunks.BuildingsFar.Add(FarLooks.Building(full, lot, farScratch), place, lot.Position);

@@ -80,25 +80,26 @@ internal static class CityStreets
             foreach (var (from, to) in bays)
             {
                 float f = Math.Clamp(from, 0f, len), t = Math.Clamp(to, 0f, len);
-                if (f > s + 0.2f) PavementPiece(map, road, chunks, Polyline.Sub(line, s, f), side, hw, road.PavementWidth, 0f);
+                if (f > s + 0.2f) PavementPiece(map, road, chunks, marks, Polyline.Sub(line, s, f), side, hw, road.PavementWidth, 0f);
                 var bayLine = Polyline.Sub(line, f, t);
                 float b0 = side > 0 ? hw : -hw - CityStop.BayWidth, b1 = side > 0 ? hw + CityStop.BayWidth : -hw;
                 Strip(chunks, bayLine, b0, b1, RoadLift, Asphalt * 0.97f, true);
                 BayMarkings(marks, bayLine, side, hw);
-                PavementPiece(map, road, chunks, bayLine, side, hw, road.PavementWidth, CityStop.BayWidth);
+                PavementPiece(map, road, chunks, marks, bayLine, side, hw, road.PavementWidth, CityStop.BayWidth);
                 s = t;
             }
-            if (len > s + 0.2f) PavementPiece(map, road, chunks, Polyline.Sub(line, s, len), side, hw, road.PavementWidth, 0f);
+            if (len > s + 0.2f) PavementPiece(map, road, chunks, marks, Polyline.Sub(line, s, len), side, hw, road.PavementWidth, 0f);
         }
     }
 
-    static void PavementPiece(CityMap map, CityRoad road, ChunkedGeometry chunks, Vector3[] line, int side, float hw, float width, float pushBack)
+    /// <summary>A pavement along LINE into CHUNKS; its kerb faces go with the small details into KERBS, since a 15 cm face is lost in the distance.</summary>
+    static void PavementPiece(CityMap map, CityRoad road, ChunkedGeometry chunks, ChunkedGeometry kerbs, Vector3[] line, int side, float hw, float width, float pushBack)
     {
         float inner = hw + pushBack, outer = hw + width + (pushBack > 0 ? 1.2f : 0f);
         float a = side > 0 ? inner : -outer, b = side > 0 ? outer : -inner;
         // In short pieces, leaving out any that would lie on another road's carriageway (roads meeting at a shallow angle).
         Strip(chunks, Polyline.Densify(line, 4f), a, b, Kerb_, Pavement, true, kerbAt: side > 0 ? a : b, kerbFacesRight: side < 0,
-            skip: p => map.OnCarriageway(p, road.Index));
+            skip: p => map.OnCarriageway(p, road.Index), kerbInto: kerbs);
         if (pushBack > 0f)
         {
             // Kerb faces across the ends of the bay.
@@ -109,7 +110,7 @@ internal static class CityStreets
                 var p1 = line[i] + n[i] * (side * (hw + pushBack));
                 var dir = i == 0 ? line[Math.Min(1, line.Length - 1)] - line[0] : line[^2] - line[^1];
                 var face = -Polyline.Flat(dir);
-                chunks.AddQuad(p0 + Vector3.UnitY * RoadLift, p1 + Vector3.UnitY * RoadLift, p1 + Vector3.UnitY * Kerb_, p0 + Vector3.UnitY * Kerb_, Kerb * 0.9f, Kerb * 0.9f, Kerb, Kerb, face, p0);
+                kerbs.AddQuad(p0 + Vector3.UnitY * RoadLift, p1 + Vector3.UnitY * RoadLift, p1 + Vector3.UnitY * Kerb_, p0 + Vector3.UnitY * Kerb_, Kerb * 0.9f, Kerb * 0.9f, Kerb, Kerb, face, p0);
             }
         }
     }
@@ -133,9 +134,10 @@ internal static class CityStreets
             Strip(chunks, Polyline.Sub(line, s, s + dash), offset - 0.07f, offset + 0.07f, RoadLift + 0.01f, Paint, false);
     }
 
-    /// <summary>A band between offsets A and B (right of the line is positive) at HEIGHT above it; KERBAT adds a kerb face down to the road there.</summary>
-    public static void Strip(ChunkedGeometry chunks, Vector3[] line, float a, float b, float height, Color color, bool shade, float? kerbAt = null, bool kerbFacesRight = false, Func<Vector3, bool>? skip = null)
+    /// <summary>A band between offsets A and B (right of the line is positive) at HEIGHT above it; KERBAT adds a kerb face down to the road there (into KERBINTO when given).</summary>
+    public static void Strip(ChunkedGeometry chunks, Vector3[] line, float a, float b, float height, Color color, bool shade, float? kerbAt = null, bool kerbFacesRight = false, Func<Vector3, bool>? skip = null, ChunkedGeometry? kerbInto = null)
     {
+        var kerbs = kerbInto ?? chunks;
         var n = Polyline.Normals(line);
         var up = Vector3.UnitY * height;
         for (int i = 1; i < line.Length; i++)
@@ -159,7 +161,7 @@ internal static class CityStreets
                 var k1 = line[i] + n[i] * k;
                 var faceDir = kerbFacesRight ? n[i] : -n[i];
                 // The kerb's foot is darker: the gutter where road meets stone.
-                chunks.AddQuad(k0 + Vector3.UnitY * RoadLift, k1 + Vector3.UnitY * RoadLift, k1 + up, k0 + up, Kerb * 0.72f, Kerb * 0.72f, Kerb, Kerb, faceDir, mid);
+                kerbs.AddQuad(k0 + Vector3.UnitY * RoadLift, k1 + Vector3.UnitY * RoadLift, k1 + up, k0 + up, Kerb * 0.72f, Kerb * 0.72f, Kerb, Kerb, faceDir, mid);
             }
         }
     }

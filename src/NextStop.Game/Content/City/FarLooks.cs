@@ -32,7 +32,10 @@ internal static class FarLooks
         return mesh;
     }
 
-    /// <summary>A tree as a trunk and one faceted crown of the same size and shade.</summary>
+    /// <summary>
+    /// A tree as four trunk sides (no caps: nobody sees them) and one smooth low crown of the same
+    /// size and shade: a twentieth of a near tree's vertices; past the near ring nobody counts facets.
+    /// </summary>
     public static Mesh Tree(Mesh full, MeshBuilder scratch)
     {
         var (_, leaves) = Average(full);
@@ -40,10 +43,71 @@ internal static class FarLooks
         float radius = MathF.Max(full.BoundsMax.X - full.BoundsMin.X, full.BoundsMax.Z - full.BoundsMin.Z) * 0.5f;
         float trunk = top * 0.45f;
         scratch.Clear();
-        scratch.Box(MeshBuilder.At(0, trunk * 0.5f, 0), new Vector3(0.3f, trunk, 0.3f), Color.FromHex(0x5E4129));
-        scratch.Sphere(MeshBuilder.TRS(new Vector3(0, trunk + (top - trunk) * 0.5f, 0), Quaternion.Identity, new Vector3(1f, 0.9f, 1f)), MathF.Max(0.5f, MathF.Min(radius, (top - trunk) * 0.6f)), 5, 3, leaves, smooth: false);
-        var mesh = scratch.Build("far tree");
+        var bark = Color.FromHex(0x5E4129);
+        const float t = 0.15f;
+        Span<Vector3> foot = [new(-t, 0, -t), new(t, 0, -t), new(t, 0, t), new(-t, 0, t)];
+        for (int i = 0; i < 4; i++)
+        {
+            var a = foot[i];
+            var b = foot[(i + 1) % 4];
+            scratch.Quad(Matrix4x4.Identity, a, b, b + Vector3.UnitY * trunk, a + Vector3.UnitY * trunk, Vector3.Normalize(a + b), bark);
+        }
+        var stem = scratch.Build("far tree");
         scratch.Clear();
+        var centre = new Vector3(0, trunk + (top - trunk) * 0.5f, 0);
+        float r = MathF.Max(0.5f, MathF.Min(radius, (top - trunk) * 0.6f));
+        return WithCrown(stem, centre, new Vector3(r, r * 0.9f, r), leaves);
+    }
+
+    const int CrownSides = 5;
+
+    /// <summary>STEM plus a crown round CENTRE of radii SIZE: two poles and two rings, normals pointing out so it shades round.</summary>
+    static Mesh WithCrown(Mesh stem, Vector3 centre, Vector3 size, Color color)
+    {
+        int baseIndex = stem.Vertices.Length;
+        var unit = new List<Vector3>(2 + 2 * CrownSides) { -Vector3.UnitY, Vector3.UnitY };
+        for (int ring = 0; ring < 2; ring++)
+        {
+            float y = ring == 0 ? -0.5f : 0.5f, across = MathF.Sqrt(1f - y * y);
+            // The upper ring turned half a side, so the facets interlock.
+            float turn = ring * MathF.PI / CrownSides;
+            for (int k = 0; k < CrownSides; k++)
+            {
+                float a = turn + k * MathF.Tau / CrownSides;
+                unit.Add(new Vector3(MathF.Cos(a) * across, y, MathF.Sin(a) * across));
+            }
+        }
+        var triangles = new List<int>(stem.Triangles);
+        void Face(int a, int b, int c)
+        {
+            // Front faces wind so that (b - a) x (c - a) points out of the crown.
+            var n = Vector3.Cross(unit[b] - unit[a], unit[c] - unit[a]);
+            if (Vector3.Dot(n, unit[a] + unit[b] + unit[c]) < 0f) (b, c) = (c, b);
+            triangles.Add(baseIndex + a);
+            triangles.Add(baseIndex + b);
+            triangles.Add(baseIndex + c);
+        }
+        for (int k = 0; k < CrownSides; k++)
+        {
+            int low = 2 + k, lowNext = 2 + (k + 1) % CrownSides;
+            int high = 2 + CrownSides + k, highNext = 2 + CrownSides + (k + 1) % CrownSides;
+            Face(0, low, lowNext);
+            Face(1, high, highNext);
+            Face(low, lowNext, high);
+            Face(high, lowNext, highNext);
+        }
+        var vertices = new List<Vector3>(stem.Vertices);
+        var normals = new List<Vector3>(stem.Normals);
+        var colors = new List<Color>(stem.Colors);
+        foreach (var u in unit)
+        {
+            vertices.Add(centre + u * size);
+            normals.Add(Vector3.Normalize(u / size));
+            // Darker underneath, as the near crowns' lower facets are.
+            colors.Add(color * (0.8f + 0.2f * (u.Y + 1f) * 0.5f));
+        }
+        var mesh = new Mesh("far tree") { Vertices = [.. vertices], Normals = [.. normals], Colors = [.. colors], Triangles = [.. triangles] };
+        mesh.MarkChanged();
         return mesh;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NextStop.Game.Content.City;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Game.Content;
@@ -36,15 +37,16 @@ internal static class BuildingModel
     /// <summary>
     /// Appends the building's geometry to MB in its own frame (origin mid-footprint at ground level, front +Z).
     /// With LIT, the panes that light up at night (the shop fronts, the offices' ground floor and some
-    /// rooms upstairs) go there instead, to be drawn with a material that can glow.
+    /// rooms upstairs) go there instead, to be drawn with a material that can glow. With COVER, panes
+    /// that face a neighbour's wall a step away are left out.
     /// </summary>
-    public static void Append(MeshBuilder mb, float width, float depth, float height, BuildingStyle style, int seed, MeshBuilder? lit = null)
+    public static void Append(MeshBuilder mb, float width, float depth, float height, BuildingStyle style, int seed, MeshBuilder? lit = null, WallCover? cover = null)
     {
         if (!(width >= 3f) || !(depth >= 3f)) throw new ArgumentOutOfRangeException(nameof(width), $"a building needs a footprint of at least 3 x 3 m, got {width} x {depth}");
         if (!(height >= 3f)) throw new ArgumentOutOfRangeException(nameof(height), height, "a building needs to be at least 3 m tall");
         var random = new GameRandom((ulong)(uint)seed * 0xD1B54A32D192ED03UL + (ulong)style * 7919UL + 1UL);
         // Which rooms are lit is drawn apart from the looks, so the day's building stays the same either way.
-        var panes = new Panes(mb, lit, new GameRandom((ulong)(uint)seed * 0x9E3779B97F4A7C15UL + (ulong)style * 104729UL + 7UL));
+        var panes = new Panes(mb, lit, new GameRandom((ulong)(uint)seed * 0x9E3779B97F4A7C15UL + (ulong)style * 104729UL + 7UL), cover is { IsEmpty: false } ? cover : null);
         var wall = style switch
         {
             BuildingStyle.Brick => Pick(random, Bricks),
@@ -84,13 +86,16 @@ internal static class BuildingModel
     }
 
     /// <summary>Where a pane goes: the wall's mesh, or the lit windows' when it is chosen (or always) to light up.</summary>
-    readonly struct Panes(MeshBuilder wall, MeshBuilder? lit, GameRandom random)
+    readonly struct Panes(MeshBuilder wall, MeshBuilder? lit, GameRandom random, WallCover? cover)
     {
         public MeshBuilder For(bool always = false)
         {
             if (lit is null) return wall;
             return always || random.Value() < LitShare ? lit : wall;
         }
+
+        /// <summary>Whether the piece of wall dressing from U0 to U1 up to TOP on F faces a neighbour's wall.</summary>
+        public bool Hidden(in Face f, float u0, float u1, float top) => cover is not null && cover.Hides(f.Normal, f.Along, f.Width, f.Distance, u0, u1, top);
     }
 
     static void Rect(MeshBuilder mb, Face f, float out_, float u0, float u1, float y0, float y1, Color color)
@@ -116,7 +121,11 @@ internal static class BuildingModel
             for (int b = 0; b < bays; b++)
             {
                 float uc = -f.Width / 2 + bay * (b + 0.5f);
-                Rect(panes.For(), f, Proud, uc - winW / 2, uc + winW / 2, y0, y0 + winH, WindowColor(r));
+                // The draws stay in step whether or not the pane is left out, so the rest of the building looks the same.
+                var target = panes.For();
+                var color = WindowColor(r);
+                if (panes.Hidden(f, uc - winW / 2 - 0.08f, uc + winW / 2 + 0.08f, y0 + winH)) continue;
+                Rect(target, f, Proud, uc - winW / 2, uc + winW / 2, y0, y0 + winH, color);
                 Rect(mb, f, Proud * 2f, uc - winW / 2 - 0.08f, uc + winW / 2 + 0.08f, y0 - 0.1f, y0, sill);
                 if (style == BuildingStyle.Apartment && f.Front && b % 2 == 1)
                 {
@@ -162,6 +171,7 @@ internal static class BuildingModel
         for (int c = 1; c < columns; c++)
         {
             float u = -f.Width / 2 + f.Width * c / columns;
+            if (panes.Hidden(f, u - 0.05f, u + 0.05f, floors * floor)) continue;
             Rect(mb, f, Proud * 2f, u - 0.05f, u + 0.05f, 0.9f, floors * floor, Palette.DarkGrey);
         }
         if (f.Front) Rect(mb, f, Proud * 2f, -1.2f, 1.2f, 0f, 2.6f, Palette.BlackTrim);
@@ -174,7 +184,10 @@ internal static class BuildingModel
         for (int b = 0; b < bays; b++)
         {
             float uc = -f.Width / 2 + f.Width * (b + 0.5f) / bays;
-            Rect(panes.For(), f, Proud, uc - 1.2f, uc + 1.2f, height - 1.8f, height - 0.9f, WindowColor(r));
+            var target = panes.For();
+            var color = WindowColor(r);
+            if (panes.Hidden(f, uc - 1.2f, uc + 1.2f, height - 0.9f)) continue;
+            Rect(target, f, Proud, uc - 1.2f, uc + 1.2f, height - 1.8f, height - 0.9f, color);
         }
         if (!f.Front) return;
         float doorH = MathF.Min(4.5f, height - 2.2f);

@@ -69,8 +69,9 @@ public sealed class BusProfile
                 MaxAngle = SteeringLock,
                 HighSpeedAngle = MathF.Min(9f, SteeringLock),
                 // The heavier and longer the bus, the slower its wheel winds on from the keys.
-                KeyboardRampTime = 1.5f + 0.5f * Math.Clamp((Mass - 4000f) / 11000f, 0f, 1f) + 0.03f * MathF.Max(Wheelbase - 3.5f, 0f),
-                KeyboardCentreTime = 0.5f + 0.2f * Math.Clamp((Mass - 4000f) / 11000f, 0f, 1f),
+                KeyboardRampTime = 1.1f + 0.3f * Math.Clamp((Mass - 4000f) / 11000f, 0f, 1f) + 0.03f * MathF.Max(Wheelbase - 3.5f, 0f),
+                KeyboardCentreTime = 0.3f + 0.1f * Math.Clamp((Mass - 4000f) / 11000f, 0f, 1f),
+                Wheelbase = Wheelbase,
             },
             Tyres = new TyreSpec { NominalLoad = share * 9.81f },
             BrakeForce = Mass * BrakeDeceleration,

@@ -1,10 +1,11 @@
 namespace NextStop.Platform.Vehicles;
 
 /// <summary>
-/// Turns on-off steering (keys, d-pad) into the wheel movements of a heavy bus: holding a key winds the
-/// wheel on slowly at first and faster the longer it is held, letting go lets it run back to the
-/// centre, and pressing the other way first unwinds it. Analogue sticks and the on-screen wheel do not
-/// pass through here: they keep their direct feel.
+/// Turns on-off steering (keys, d-pad) into the wheel movements of a heavy bus: a tap answers at once
+/// with a little lock, holding the key winds the wheel on faster the longer it is held, letting go runs
+/// it back to the centre quickly (so the bus stops turning when the player lets go), and pressing the
+/// other way first unwinds it. At speed a held key reaches only the lock that keeps the sideways pull
+/// bearable. Analogue sticks and the on-screen wheel do not pass through here: they keep their direct feel.
 /// </summary>
 public sealed class KeyboardSteering
 {
@@ -33,10 +34,14 @@ public sealed class KeyboardSteering
             return Value;
         }
         held += dt;
-        // Value grows as (held / ramp)²: its rate rises steadily from nothing.
-        float rate = 2f * held / (ramp * ramp);
+        // Half speed at once and twice that by the end of the ramp: full lock after exactly one ramp time.
+        float rate = (0.5f + held / ramp) / ramp;
         if (Value != 0f && MathF.Sign(Value) != dir) rate = MathF.Max(rate, centring); // unwinding first
-        Value = Math.Clamp(Value + dir * rate * dt, -1f, 1f);
+        float limit = specs.KeyboardShareAt(speedKmh);
+        float next = Value + dir * rate * dt;
+        // Gaining speed with the key held eases the wheel back to the new limit rather than snapping it.
+        if (MathF.Abs(next) > limit) next = MathF.Abs(Value) > limit ? MoveTowards(Value, dir * limit, centring * dt) : dir * limit;
+        Value = next;
         return Value;
     }
 

@@ -14,9 +14,16 @@ public sealed class SteeringSpec : ISceneCloneable
     public float TurnRate { get; set; } = 75f;
     public float ReturnRate { get; set; } = 110f;
     /// <summary>Seconds a held steering key takes to wind the wheel to full lock at town speed (half that at a crawl).</summary>
-    public float KeyboardRampTime { get; set; } = 1.8f;
+    public float KeyboardRampTime { get; set; } = 1.3f;
     /// <summary>Seconds the wheel takes to run back from full lock to the centre once the key is let go.</summary>
-    public float KeyboardCentreTime { get; set; } = 0.6f;
+    public float KeyboardCentreTime { get; set; } = 0.35f;
+    /// <summary>Distance between the front and rear axles (m): sets how hard a given lock turns at speed.</summary>
+    public float Wheelbase { get; set; } = 5.9f;
+    /// <summary>
+    /// Sideways pull (m/s²) a held steering key may ask for at speed. A key is all or nothing, so without
+    /// this a held key at 50 km/h throws the bus across the road; a stick keeps the whole lock.
+    /// </summary>
+    public float KeyboardLateralLimit { get; set; } = 3.5f;
 
     /// <summary>Lock available at SPEEDKMH: narrows smoothly from <see cref="MaxAngle"/> to <see cref="HighSpeedAngle"/>.</summary>
     public float LockAt(float speedKmh)
@@ -25,6 +32,17 @@ public sealed class SteeringSpec : ISceneCloneable
         // Ease-out: most of the narrowing happens in town speeds, where it matters for feel.
         t = 1f - (1f - t) * (1f - t);
         return MaxAngle + (HighSpeedAngle - MaxAngle) * t;
+    }
+
+    /// <summary>The share of the lock (0..1) a held key reaches at SPEEDKMH, from <see cref="KeyboardLateralLimit"/>.</summary>
+    public float KeyboardShareAt(float speedKmh)
+    {
+        float v = MathF.Abs(speedKmh) / 3.6f;
+        float lockDeg = LockAt(speedKmh);
+        if (v < 1f || lockDeg <= 0f) return 1f;
+        float wanted = MathF.Atan(MathF.Max(Wheelbase, 0.5f) * MathF.Max(KeyboardLateralLimit, 0.1f) / (v * v)) * (180f / MathF.PI);
+        // Never below a quarter, so even at top speed a key still moves the bus across a lane.
+        return Math.Clamp(wanted / lockDeg, 0.25f, 1f);
     }
 
     public object CloneForCopy(Func<object?, object?> remap) => MemberwiseClone();
