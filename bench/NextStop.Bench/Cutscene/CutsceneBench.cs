@@ -14,12 +14,12 @@ namespace NextStop.Bench.Cutscene;
 /// <summary>
 /// The intro scene: the work of building it for each level (the city map itself is made once per run
 /// and shared with the drive, so it is reported apart); and, in a window, frames of intros played
-/// from start to end at 60 frames a second of game time: median frame time and the bytes a frame
+/// from start to end at 60 frames a second of game time (all ten by default): median frame time and the bytes a frame
 /// allocates after the warm-up.
 /// </summary>
 public static class CutsceneBench
 {
-    static readonly int[] Played = [0, 2, 6];
+    static readonly int[] Played = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9];
 
     public static int Run(string[] args)
     {
@@ -36,8 +36,8 @@ public static class CutsceneBench
             Console.WriteLine($"cutscene frames {width}x{height}, LP_NUM_THREADS={threads}, each intro from its start to its end");
             foreach (int level in args.Length > 2 ? [int.Parse(args[2], CultureInfo.InvariantCulture)] : Played)
             {
-                var (median, bytes, frames) = Play(level);
-                Console.WriteLine($"  level {level}: median {median,5:F2} ms over {frames} frames, {bytes:F1} bytes allocated per frame (goal 0)");
+                var (median, bytes, library, frames) = Play(level);
+                Console.WriteLine($"  level {level}: median {median,5:F2} ms over {frames} frames, {bytes:F1} bytes allocated per frame (goal 0), physics library {library:F1}");
             }
         }
         finally
@@ -88,7 +88,7 @@ public static class CutsceneBench
         return total;
     }
 
-    static (double Median, double Bytes, int Frames) Play(int level)
+    static (double Median, double Bytes, double LibraryBytes, int Frames) Play(int level)
     {
         var engine = new EngineContext();
         engine.MakeCurrent();
@@ -103,10 +103,14 @@ public static class CutsceneBench
         const int warmup = 60;
         int frames = (int)((level == 2 ? 25f : 15.5f) * 60f) - 10;
         var times = new FrameTimes(warmup, frames - warmup);
-        long allocated = 0;
+        long allocated = 0, library = 0;
         for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
-            if (frame == warmup) allocated = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == warmup)
+            {
+                allocated = GC.GetAllocatedBytesForCurrentThread();
+                library = engine.Physics.LibraryAllocatedBytes;
+            }
             engine.ScreenWidth = Raylib.GetRenderWidth();
             engine.ScreenHeight = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
@@ -114,8 +118,10 @@ public static class CutsceneBench
             Raylib.EndDrawing();
             times.FrameEnded();
         }
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)(frames - warmup);
+        // The physics library's own allocations inside its step are counted apart: they are not ours to remove.
+        long libraryBytes = engine.Physics.LibraryAllocatedBytes - library;
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated - libraryBytes) / (double)(frames - warmup);
         engine.Shutdown();
-        return (times.Median, bytes, frames - warmup);
+        return (times.Median, bytes, libraryBytes / (double)(frames - warmup), frames - warmup);
     }
 }

@@ -136,6 +136,7 @@ public static class GameplayBench
     {
         int repeats = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
         bool cold = args.Contains("--cold");
+        bool steps_ = args.Contains("--steps");
         Log.ConsoleEnabled = false;
         if (!cold)
         {
@@ -158,10 +159,12 @@ public static class GameplayBench
                 while (true)
                 {
                     long t = Stopwatch.GetTimestamp();
+                    int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
                     bool more = steps.MoveNext();
                     double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
                     total += ms;
                     longest = Math.Max(longest, ms);
+                    if (steps_ && more) Console.WriteLine($"  step to {steps.Current:F3}: {ms:F1} ms, collections {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}");
                     if (!more) break;
                 }
             }

@@ -145,22 +145,16 @@ public static class DesktopHost
                 MenuScene.StartOptions = menu;
                 SceneManager.LoadScene(MenuScene.BuildIndex);
             }
-            else if (options.CutsceneLevel is { } level)
-            {
-                // As the menu leaves it when a level is picked.
-                SharedPref.Set(SharedPref.Level, level);
-                if (options.Bus is { } picked) SharedPref.Set(SharedPref.car, picked);
-                SceneManager.LoadScene(2);
-            }
             else
             {
-                // A quick start or the bot: the boot runs as usual, then the drive instead of the menu.
+                // A quick start or the bot: the boot runs as usual (consent, ads), then the drive or the intro instead of the menu.
                 if (options.Autoplay)
                 {
                     var director = Autoplay.HeadlessAutoplay.Director(options, Console.Out);
                     director.QuitWhenDone = true;
                     EngineContext.Current.Overlays.Add(director);
                 }
+                else if (options.CutsceneLevel is { } intro) QuickStart.Arm(intro, options.Bus, CutsceneScene.BuildIndex);
                 else if (options.Level is not null) QuickStart.Arm(options.Level, options.Bus);
                 SceneManager.LoadScene(GameStartup.FirstScene);
             }

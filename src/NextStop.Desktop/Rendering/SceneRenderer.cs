@@ -31,11 +31,13 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly BlobShadowRenderer blobs = new();
     readonly GuideRenderer guides = new();
     readonly MeshCache meshes = new();
-    readonly StaticBatcher statics = new();
+    StaticBatcher statics = new();
+    readonly ScenePreload preload = new();
     readonly LampSelector lamps = new();
     readonly GroupBatcher groups = new();
     readonly BackdropCache backdrop = new();
-    readonly Dictionary<Material, int> materialIds = new(ReferenceEqualityComparer.Instance);
+    // Sized for a scene's materials, so one first seen mid-scene does not grow it.
+    readonly Dictionary<Material, int> materialIds = new(256, ReferenceEqualityComparer.Instance);
     readonly Texture2D white;
     Raylib_cs.Material drawMaterial;
     ShadowMap? shadowMap;
@@ -106,6 +108,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         ui.Draw(engine, painter);
         engine.Overlays.Draw(painter);
         meshes.EndFrame();
+        // A scene waiting behind a loading screen gets its geometry merged now, a little each frame.
+        preload.Step(engine);
     }
 
     void DrawWorld(EngineContext engine, Camera camera, int width, int height)
@@ -117,6 +121,13 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             sceneSettings = settings;
             meshes.SceneChanged();
+            // The old scene's merged areas go at once (emptying them one by one costs a frame), and the
+            // new one's come ready-made when it waited behind a loading screen.
+            // The merge count goes on from the old one's: caches keyed on it must see a change.
+            int merges = statics.RebuildCount + 1;
+            statics.Dispose();
+            statics = preload.Take(settings) ?? new StaticBatcher();
+            statics.CountEarlierMerges(merges);
             backdrop.Invalidate();
             Prewarm(renderables);
         }
@@ -554,6 +565,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         ui.Dispose();
         statics.Dispose();
+        preload.Dispose();
         backdrop.Dispose();
         groups.Dispose();
         meshes.Dispose();

@@ -16,6 +16,7 @@ namespace NextStop.Game.Scenes;
 /// </summary>
 public static class CutsceneScene
 {
+    public const int BuildIndex = 2;
     public const string Name = "cutscene";
     public const string ManagerName = "TimeLineManager";
     public const string CameraName = "Main Camera";
@@ -28,7 +29,7 @@ public static class CutsceneScene
 
     /// <summary>The scene with the intros set at SITES, whose surroundings SURROUNDINGS builds, with traffic on ROADS when given.</summary>
     public static SceneDefinition Definition(Func<IntroSite[]> sites, Action<IntroSite> surroundings, Func<RoadNetworkData>? roads = null)
-        => new(2, Name, () => Build(sites, surroundings, roads));
+        => new(BuildIndex, Name, () => Build(sites, surroundings, roads));
 
     static IEnumerable<float> Build(Func<IntroSite[]> siteList, Action<IntroSite> surroundings, Func<RoadNetworkData>? roads)
     {
@@ -127,8 +128,13 @@ public static class CutsceneScene
             CarCount = 14,
             Radius = 140f,
             MinSpawnDistance = 40f,
+            // About whatever the camera films, not about the city's middle.
+            Player = camera,
             ViewCamera = camera,
             Seed = 300 + (ulong)level,
+            // Nothing in an intro touches the cars; they are all out from the first shot.
+            Bodies = false,
+            FillAtStart = true,
         });
     }
 }

@@ -3,8 +3,10 @@ using NextStop.Platform.Engine;
 
 namespace NextStop.Game.Scenes;
 
-/// <summary>Stands in for the menu on a quick start: loads the gameplay scene at once.</summary>
+/// <summary>Stands in for the menu on a quick start: loads the scene asked for at once.</summary>
 public sealed class QuickStartLoader : Script
 {
-    protected override void Start() => SceneManager.LoadSceneAsync(GameplayScene.BuildIndex);
+    public int Scene { get; init; } = GameplayScene.BuildIndex;
+
+    protected override void Start() => SceneManager.LoadSceneAsync(Scene);
 }

@@ -17,6 +17,8 @@ public sealed class TrafficLane
         distances = new float[points.Length];
         for (int i = 1; i < points.Length; i++) distances[i] = distances[i - 1] + Vector3.Distance(points[i - 1], points[i]);
         Length = distances[^1];
+        // Room for as many cars as the lane can hold nose to tail, so driving onto it never grows the list.
+        cars = new List<TrafficCar>((int)(Length / MinCarSpacing) + 8);
         SpeedLimit = speedLimit;
         Width = width;
     }
@@ -63,7 +65,10 @@ public sealed class TrafficLane
     public float HoldLine { get; internal set; }
 
     /// <summary>Cars on this lane, ordered by distance along it (front last).</summary>
-    internal readonly List<TrafficCar> cars = new();
+    internal readonly List<TrafficCar> cars;
+
+    /// <summary>Less room than a queued car takes on a lane (its length and the gap behind it); a short lane still holds a few.</summary>
+    const float MinCarSpacing = 4f;
 
     /// <summary>Cars holding a right of way through this connector (on it, or about to enter).</summary>
     internal int reservations;

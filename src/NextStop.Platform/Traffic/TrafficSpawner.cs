@@ -24,6 +24,10 @@ public sealed class TrafficSpawner : Script
     public ulong Seed = 1;
     /// <summary>A knocked car that has lain still this long out of view (or four times as long in view) is cleared off the road.</summary>
     public float ClearLooseAfter = 4f;
+    /// <summary>Gives each car a kinematic body the bus can shove; off where nothing can touch the cars (waking a body allocates).</summary>
+    public bool Bodies = true;
+    /// <summary>Puts every car on the road in the first frame instead of a few at a time, so a scene opens on busy streets.</summary>
+    public bool FillAtStart;
 
     readonly List<TrafficCar> pool = new(32);
     readonly List<TrafficCar> outCars = new(32);
@@ -41,8 +45,25 @@ public sealed class TrafficSpawner : Script
             Enabled = false;
             return;
         }
-        World = new TrafficWorld(new RoadNetwork(Roads), Seed);
-        for (int i = 0; i < CarCount; i++) pool.Add(MakeCar(i));
+        Prepare();
+        if (FillAtStart)
+        {
+            var center = Player?.Position ?? Transform.Position;
+            for (int attempt = 0; attempt < CarCount * 200 && outCars.Count < CarCount && pool.Count > 0; attempt++) TrySpawn(center);
+        }
+    }
+
+    /// <summary>
+    /// Makes the lane graph and the pool of cars now, when it is not made yet: a scene builder calls it
+    /// behind its loading screen, so the scene's first frame does not make twenty-odd cars at once.
+    /// </summary>
+    /// <returns>True once everything is made; with MAXCARS, makes at most that many cars this call.</returns>
+    public bool Prepare(int maxCars = int.MaxValue)
+    {
+        if (Roads is null || CarTemplates.Length == 0) return true;
+        World ??= new TrafficWorld(new RoadNetwork(Roads), Seed);
+        for (int made = 0; made < maxCars && pool.Count + outCars.Count < CarCount; made++) pool.Add(MakeCar(pool.Count + outCars.Count));
+        return pool.Count + outCars.Count >= CarCount;
     }
 
     TrafficCar MakeCar(int i)
@@ -54,7 +75,7 @@ public sealed class TrafficSpawner : Script
         car.SpeedFactor = World.Random.Range(0.8f, 1.1f);
         car.Lights = TrafficCarLights.Attach(go);
         // A body the bus can shove: kinematic while driving, knocked loose by a hard hit.
-        if (go.GetComponent<Rigidbody>() is null)
+        if (Bodies && go.GetComponent<Rigidbody>() is null)
         {
             go.AddComponent(new BoxCollider { Center = new Vector3(0, 0.8f, 0), Size = new Vector3(car.Width, 1.5f, car.Length) });
             go.AddComponent(new Rigidbody { Mass = 1200f, IsKinematic = true });

@@ -91,7 +91,7 @@ public sealed class TrafficWorld
     internal bool RequestRightOfWay(TrafficCar car, TrafficLane connector, float dt)
     {
         var queue = waiting[connector.Junction];
-        int index = queue.IndexOf(car);
+        int index = IndexOf(queue, car);
         if (index < 0)
         {
             queue.Add(car);
@@ -100,7 +100,7 @@ public sealed class TrafficWorld
         for (int i = 0; i < index; i++)
         {
             var earlier = queue[i].NextConnector;
-            if (earlier is not null && (ReferenceEquals(earlier, connector) || connector.conflicts.Contains(earlier))) return false;
+            if (earlier is not null && (ReferenceEquals(earlier, connector) || IndexOf(connector.conflicts, earlier) >= 0)) return false;
         }
         foreach (var c in connector.conflicts)
             if (c.reservations > 0) return false;
@@ -113,6 +113,14 @@ public sealed class TrafficWorld
         queue.RemoveAt(index);
         connector.reservations++;
         return true;
+    }
+
+    // By reference, by hand: the list's own search makes the type's equality comparer the first time it runs.
+    static int IndexOf<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
     }
 
     /// <summary>A car that was refused for want of room at its exit takes another turn (called by the car).</summary>

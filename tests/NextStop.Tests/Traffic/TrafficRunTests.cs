@@ -173,6 +173,28 @@ public class TrafficSpawnerTests
         Assert.Equal(1, spawner.CarsOut);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Filled_at_start_every_car_is_out_in_the_first_frame_and_without_bodies_none_carries_one(bool fill)
+    {
+        using var host = new HeadlessHost { FrameTime = 1 / 30.0 };
+        var template = GameObject.CreateTemplate("car");
+        template.AddComponent<TrafficCar>();
+        var spawner = new GameObject("traffic").AddComponent(new TrafficSpawner
+        {
+            Roads = RoadNetworkData.Grid(4, 4, 80f), CarTemplates = [template], CarCount = 12, Radius = 400f, MinSpawnDistance = 0f,
+            FillAtStart = fill, Bodies = !fill,
+        });
+        host.Step();
+        // A few at a time otherwise: four tries a frame.
+        if (fill) Assert.Equal(12, spawner.CarsOut);
+        else Assert.InRange(spawner.CarsOut, 1, 4);
+        host.Step(30);
+        Assert.Equal(12, spawner.CarsOut);
+        Assert.All(spawner.World!.Cars, c => Assert.Equal(!fill, c.GameObject.GetComponent<Rigidbody>() is not null));
+    }
+
     [Fact]
     public void Destroying_the_spawner_stops_spawning_and_leaves_the_cars_out_driving()
     {

@@ -67,6 +67,10 @@ public static class IntroCastBuilder
         bool sequence = site.Level == TimeLineManager.SequenceLevel;
         level31.SetActive(sequence);
         level32.SetActive(sequence);
+        // Their walks are laid out and their state set now, so setting off mid-intro allocates nothing.
+        _ = path.Length;
+        level31.GetComponent<Animator>()?.SetInteger(PassengerState.Parameter, PassengerState.Standing);
+        level32.GetComponent<Animator>()?.SetInteger(PassengerState.Parameter, PassengerState.Standing);
 
         // The six buses on one carrier that the timelines drive; only the picked one is ever shown.
         var carrier = new GameObject(CarrierName).Transform;
@@ -80,6 +84,8 @@ public static class IntroCastBuilder
             model.AddComponent(Record(model));
             model.AddComponent<RollingWheels>();
             doors[i] = model.GetComponent<Animator>()!;
+            doors[i].SetBool(BusDoorAnimator.OpenParameter, false);
+            if (i == pickedBus) _ = model.GetComponent<myRCCEdit>()?.swsPath?.Length;
             buses[i] = model;
         }
         var busTarget = new GameObject("BusTarget", carrier).Transform;
