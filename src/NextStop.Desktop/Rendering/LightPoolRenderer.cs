@@ -6,18 +6,24 @@ using Image = Raylib_cs.Image;
 namespace NextStop.Desktop.Rendering;
 
 /// <summary>
-/// Headlight pools: a soft beam-shaped patch per enabled <see cref="LightPool"/>, laid on the ground
-/// along its object and added to what is drawn there, all in one batch of textured quads. Pools fade
-/// with the fog, as the lit surfaces do.
+/// Light pools: a soft patch per enabled <see cref="LightPool"/> (beam-shaped ahead of headlights,
+/// round under street lamps), laid on the ground and added to what is drawn there, in one batch of
+/// textured quads per shape. Pools fade with the fog, as the lit surfaces do.
 /// </summary>
 internal sealed unsafe class LightPoolRenderer : IDisposable
 {
     const int TextureSize = 64;
     const float Lift = 0.04f;
 
-    readonly Texture2D beam;
+    readonly Texture2D beam, round;
 
     public LightPoolRenderer()
+    {
+        beam = Make(false);
+        round = Make(true);
+    }
+
+    static Texture2D Make(bool round)
     {
         var pixels = new byte[TextureSize * TextureSize * 4];
         for (int y = 0; y < TextureSize; y++)
@@ -25,19 +31,32 @@ internal sealed unsafe class LightPoolRenderer : IDisposable
             {
                 // u across (soft edges), v along: up quickly from the bumper, then a long fade forward.
                 float u = (x + 0.5f) / TextureSize * 2f - 1f, v = (y + 0.5f) / TextureSize;
-                float across = 1f - SmoothStep(0.35f + 0.35f * v, 1f, MathF.Abs(u));
-                float along = SmoothStep(0f, 0.1f, v) * MathF.Pow(1f - v, 1.6f);
+                float k;
+                if (round)
+                {
+                    // Bright under the lamp, falling off smoothly to nothing at the rim.
+                    float r = MathF.Sqrt(u * u + (v * 2f - 1f) * (v * 2f - 1f));
+                    k = 1f - SmoothStep(0f, 1f, r);
+                }
+                else
+                {
+                    float across = 1f - SmoothStep(0.35f + 0.35f * v, 1f, MathF.Abs(u));
+                    k = SmoothStep(0f, 0.1f, v) * MathF.Pow(1f - v, 1.6f);
+                    k *= across;
+                }
                 int i = (y * TextureSize + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(Math.Clamp(across * along, 0f, 1f) * 255f);
+                pixels[i + 3] = (byte)(Math.Clamp(k, 0f, 1f) * 255f);
             }
+        Texture2D texture;
         fixed (byte* p = pixels)
         {
             var image = new Image { Data = p, Width = TextureSize, Height = TextureSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            beam = Raylib.LoadTextureFromImage(image);
+            texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(beam, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(beam, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     static float SmoothStep(float a, float b, float x)
@@ -52,14 +71,21 @@ internal sealed unsafe class LightPoolRenderer : IDisposable
         bool any = false;
         for (int i = 0; i < pools.Count && !any; i++) any = pools[i].Enabled && pools[i].GameObject.ActiveInHierarchy;
         if (!any) return;
-        float fogStart = settings.Fog ? settings.FogStart : float.MaxValue, fogEnd = settings.Fog ? MathF.Max(settings.FogEnd, settings.FogStart + 1f) : float.MaxValue;
         Raylib.BeginBlendMode(BlendMode.Additive);
-        Rlgl.SetTexture(beam.Id);
+        Batch(pools, viewPosition, settings, false);
+        Batch(pools, viewPosition, settings, true);
+        Raylib.EndBlendMode();
+    }
+
+    void Batch(IReadOnlyList<LightPool> pools, Vector3 viewPosition, RenderSettings settings, bool rounds)
+    {
+        float fogStart = settings.Fog ? settings.FogStart : float.MaxValue, fogEnd = settings.Fog ? MathF.Max(settings.FogEnd, settings.FogStart + 1f) : float.MaxValue;
+        Rlgl.SetTexture((rounds ? round : beam).Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < pools.Count; i++)
         {
             var pool = pools[i];
-            if (!pool.Enabled || pool.Intensity <= 0f || !pool.GameObject.ActiveInHierarchy) continue;
+            if (pool.Round != rounds || !pool.Enabled || pool.Intensity <= 0f || !pool.GameObject.ActiveInHierarchy) continue;
             var t = pool.Transform;
             var p = t.Position;
             float distance = Vector3.Distance(p, viewPosition);
@@ -71,6 +97,7 @@ internal sealed unsafe class LightPoolRenderer : IDisposable
             if (across.LengthSquared() < 1e-6f) continue;
             across = Vector3.Normalize(across) * (pool.Width * 0.5f);
             var start = p + Vector3.UnitY * Lift;
+            if (rounds) start -= along * (pool.Length * 0.5f);
             var end = start + along * pool.Length;
             float k = Math.Clamp(pool.Intensity * fade, 0f, 1f);
             var c = pool.Color;
@@ -83,7 +110,6 @@ internal sealed unsafe class LightPoolRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
     }
 
     static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f);
@@ -94,5 +120,9 @@ internal sealed unsafe class LightPoolRenderer : IDisposable
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(beam);
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(beam);
+        Raylib.UnloadTexture(round);
+    }
 }

@@ -10,7 +10,7 @@ internal enum LitFeatures
     None = 0,
     /// <summary>Vertices pick their part's placement and look (merged cars, buses, people).</summary>
     Parts = 1,
-    /// <summary>Street lamps and headlights, lit per pixel so their pools show on large ground faces.</summary>
+    /// <summary>Street lamps and headlights on walls, vehicles and people, lit per vertex; the ground gets light pools.</summary>
     Lamps = 2,
     /// <summary>Sun shadows looked up in the shadow map per pixel.</summary>
     ShadowMap = 4,

@@ -6,7 +6,7 @@ namespace NextStop.Desktop.Rendering;
 /// <summary>
 /// The shader every mesh is drawn with, in variants (<see cref="LitFeatures"/>): a directional light,
 /// ambient, vertex colour × material colour, texture, emission, a little specular, linear fog and, with
-/// the shadow map on, shadows; lamps at night, a sheen when wet. Unlit materials skip light and fog.
+/// the shadow map on, shadows; lamps at night (per vertex), a sheen when wet. Unlit materials skip light and fog.
 /// raylib fills mvp, matModel, matNormal, colDiffuse and texture0 itself.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -46,17 +46,42 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 fragLight;
         out vec4 fragSun;           // sunlit part of the colour, depth bias
         #endif
-        #if defined(LAMPS) || defined(WET)
+        #ifdef WET
         out vec3 fragWorld;
         out vec3 fragNormal;
-        #endif
-        #ifdef LAMPS
-        out vec3 fragBase;
         #endif
         #ifdef WET
         out float fragWet;
         #endif
         uniform vec4 matParams;     // unused, texture scale
+        #ifdef LAMPS
+        uniform int lampCount;
+        uniform vec4 lampPos[MAX_LAMPS];    // position, 1 / range
+        uniform vec4 lampColor[MAX_LAMPS];  // colour x intensity, cosine of the cone's half angle (-2 all round)
+        uniform vec3 lampDir[MAX_LAMPS];
+        // Lamps light the vertices of walls, cars and people. Upward faces of plain meshes (the ground, big
+        // and flat) take their lamp light from the light-pool decals instead, which show a pool inside a
+        // single face; merged groups (vehicles, people) are small enough to light whole.
+        vec3 lamps(vec3 world, vec3 n) {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < lampCount; i++) {
+                vec3 d = lampPos[i].xyz - world;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist * lampPos[i].w, 0.0, 1.0);
+                if (fade <= 0.0) continue;
+                vec3 l = d / max(dist, 1e-4);
+                float cone = smoothstep(lampColor[i].w, lampColor[i].w + 0.08, dot(-l, lampDir[i]));
+                // Half-Lambert so faces turned a little away still catch some light.
+                float facing = max(dot(n, l) * 0.75 + 0.25, 0.0);
+                sum += lampColor[i].rgb * (fade * fade * cone * facing);
+            }
+            #ifdef PARTS
+            return sum;
+            #else
+            return sum * (1.0 - smoothstep(0.7, 0.9, n.y));
+            #endif
+        }
+        #endif
         void main() {
             #ifdef PARTS
             int part = int(vertexTexCoord2.x + 0.5);
@@ -95,6 +120,9 @@ internal sealed unsafe class LitShader : IDisposable
                 float lit = step(0.0001, diffuse);
                 add += lightColor * (glow.a * pow(nh, 32.0) * lit);
                 mul = base.rgb * ambient;
+                #ifdef LAMPS
+                if (lampCount > 0) mul += base.rgb * lamps(world.xyz, n);
+                #endif
                 sun = base.rgb * lightColor * diffuse;
                 wet *= lit;
                 // Fog by view depth (clip w): it interpolates exactly across faces of any size, and it
@@ -116,12 +144,9 @@ internal sealed unsafe class LitShader : IDisposable
             #else
             mul += add;
             #endif
-            #if defined(LAMPS) || defined(WET)
+            #ifdef WET
             fragWorld = world.xyz;
             fragNormal = n;
-            #endif
-            #ifdef LAMPS
-            fragBase = look.a > 0.5 ? vec3(0.0) : base.rgb;
             #endif
             #ifdef WET
             fragWet = wet;
@@ -145,18 +170,9 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D shadowMap;
         uniform vec3 shadowParams;  // on, strength, texel size
         #endif
-        #if defined(LAMPS) || defined(WET)
+        #ifdef WET
         in vec3 fragWorld;
         in vec3 fragNormal;
-        #endif
-        #ifdef LAMPS
-        in vec3 fragBase;
-        uniform int lampCount;
-        uniform vec4 lampPos[MAX_LAMPS];    // position, 1 / range
-        uniform vec4 lampColor[MAX_LAMPS];  // colour x intensity, cosine of the cone's half angle (-2 all round)
-        uniform vec3 lampDir[MAX_LAMPS];
-        #endif
-        #ifdef WET
         in float fragWet;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -164,24 +180,6 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         uniform vec3 fogColor;
         out vec4 finalColor;
-
-        #ifdef LAMPS
-        vec3 lamps(vec3 n) {
-            vec3 sum = vec3(0.0);
-            for (int i = 0; i < lampCount; i++) {
-                vec3 d = lampPos[i].xyz - fragWorld;
-                float dist = length(d);
-                float fade = clamp(1.0 - dist * lampPos[i].w, 0.0, 1.0);
-                if (fade <= 0.0) continue;
-                vec3 l = d / max(dist, 1e-4);
-                float cone = smoothstep(lampColor[i].w, lampColor[i].w + 0.08, dot(-l, lampDir[i]));
-                // Half-Lambert so the ground under a lamp fills in instead of showing a hard rim.
-                float facing = max(dot(n, l) * 0.75 + 0.25, 0.0);
-                sum += lampColor[i].rgb * (fade * fade * cone * facing);
-            }
-            return sum;
-        }
-        #endif
 
         #ifdef SHADOWMAP
         float shadowAt() {
@@ -212,15 +210,6 @@ internal sealed unsafe class LitShader : IDisposable
             #endif
             if (sun != vec3(0.0)) rgb += sun * (1.0 - shadowParams.y * shadowAt());
             #endif
-            #ifdef LAMPS
-            if (lampCount > 0) {
-                vec3 b = fragBase;
-                #ifdef TEXTURED
-                b *= tex.rgb;
-                #endif
-                rgb += b * lamps(normalize(fragNormal));
-            }
-            #endif
             #ifdef WET
             if (fragWet > 0.0) {
                 vec3 h = normalize(normalize(viewPos - fragWorld) - lightDir);
@@ -234,7 +223,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    /// <summary>Most lamps lighting one frame; each costs every lit pixel a few instructions.</summary>
+    /// <summary>Most lamps lighting one frame; each costs every lit vertex a few instructions.</summary>
     public const int MaxLamps = 6;
 
     /// <summary>Most parts one merged group draws in one call (each with its own placement and material).</summary>

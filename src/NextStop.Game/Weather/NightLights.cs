@@ -29,19 +29,27 @@ public sealed class NightLights : Script
     public WeatherFog? fog;
 
     readonly List<PointLight> beams = new();
+    /// <summary>The light the lamps and beams lay on the ground, switched with them.</summary>
+    readonly List<LightPool> pools = new();
     readonly List<VehicleController> lit = new();
     SkySettings? sky;
     bool night;
 
     public bool IsNight => night;
 
-    /// <summary>A street lamp's light just under its head at HEAD, lit only at night.</summary>
-    public PointLight AddLamp(Vector3 head, Transform? parent = null)
+    /// <summary>
+    /// A street lamp's light just under its head at HEAD, lit only at night, with its pool on the ground
+    /// ABOVE metres below. The light reaches walls, vehicles and people; the ground shows the pool.
+    /// </summary>
+    public PointLight AddLamp(Vector3 head, float above, Transform? parent = null)
     {
         var go = new GameObject("LampLight", parent);
         go.Transform.Position = head;
         var light = go.AddComponent(new PointLight { Color = LampLight, Intensity = 2.2f, Range = 18f, Enabled = night });
         lamps.Add(light);
+        var ground = new GameObject("LampPool", parent);
+        ground.Transform.Position = head - Vector3.UnitY * above;
+        pools.Add(ground.AddComponent(new LightPool { Round = true, Width = 20f, Length = 20f, Color = LampLight, Intensity = 0.5f, Enabled = night }));
         return light;
     }
 
@@ -65,6 +73,7 @@ public sealed class NightLights : Script
         if (fog is not null) fog.Night = on;
         for (int i = 0; i < lamps.Count; i++) lamps[i].Enabled = on;
         for (int i = 0; i < beams.Count; i++) beams[i].Enabled = on;
+        for (int i = 0; i < pools.Count; i++) pools[i].Enabled = on;
         for (int i = 0; i < windows.Count; i++) windows[i].Emission = on ? windowGlow : Color.Black;
         for (int i = 0; i < glows.Count; i++)
         {
@@ -83,6 +92,10 @@ public sealed class NightLights : Script
         go.Transform.LocalPosition = new Vector3(0, 1.1f, front + 0.3f);
         go.Transform.LocalRotation = MathUtil.Euler(8f, 0, 0);
         beams.Add(go.AddComponent(new PointLight { Color = BeamLight, Intensity = 2.4f, Range = 38f, SpotAngle = 70f, Enabled = night }));
+        float width = vehicle.GetComponent<BoxCollider>() is { } box ? box.Size.X : 2.5f;
+        var road = new GameObject("HeadlightPool", vehicle.Transform);
+        road.Transform.LocalPosition = new Vector3(0, 0, front);
+        pools.Add(road.AddComponent(new LightPool { Width = width + 6f, Length = 28f, Color = BeamLight, Intensity = 0.6f, Enabled = night }));
         if (vehicle.GameObject.GetComponentInChildren<VehicleLights>() is { } lights) lights.Headlights = true;
     }
 }

@@ -25,7 +25,7 @@ public static class TestGroundProps
         {
             var foot = new Vector3(TestTrack.RoadWidth * 0.5f + 0.8f, 0, z);
             EngineObject.Instantiate(lamp, foot, Quaternion.Identity, root);
-            night?.AddLamp(foot + new Vector3(-Content.Props.StreetLampReach, Content.Props.StreetLampHeight - 0.3f, 0), root);
+            night?.AddLamp(foot + new Vector3(-Content.Props.StreetLampReach, Content.Props.StreetLampHeight - 0.3f, 0), Content.Props.StreetLampHeight - 0.3f, root);
         }
         var props = new RoutePropFactory();
         for (int i = 0; i < 3; i++) props.Coin(new Vector3(TestTrack.RoadWidth * 0.25f, 0, CoinZ + i * 6f), root);

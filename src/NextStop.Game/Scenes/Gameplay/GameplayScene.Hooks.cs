@@ -30,7 +30,7 @@ public static partial class GameplayScene
             night.glows.Add(city.NightMaterials.LampHeads);
             night.windows.Add(city.NightMaterials.Windows);
             foreach (var lamp in city.Map.Lamps)
-                night.AddLamp(lamp.Position + Vector3.UnitY * Content.Roads.RoadMeshes.KerbHeight + Vector3.Transform(head, MathUtil.Euler(0, lamp.Heading, 0)), lamps);
+                night.AddLamp(lamp.Position + Vector3.UnitY * Content.Roads.RoadMeshes.KerbHeight + Vector3.Transform(head, MathUtil.Euler(0, lamp.Heading, 0)), head.Y, lamps);
         }
     }
 

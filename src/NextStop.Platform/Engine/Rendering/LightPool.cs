@@ -3,7 +3,8 @@ namespace NextStop.Platform.Engine;
 /// <summary>
 /// A soft patch of light laid on the ground ahead of its object (a car's headlights on the road): far
 /// cheaper than a lamp, as it lights nothing else. It starts at the object and reaches Length along
-/// its +Z, Width across, brightest near the object.
+/// its +Z, Width across, brightest near the object. A round pool (a street lamp's) is centred on the
+/// object instead, Width across and Length along, brightest in the middle.
 /// </summary>
 public sealed class LightPool : Component
 {
@@ -13,6 +14,7 @@ public sealed class LightPool : Component
     public Color Color { get; set; } = new(1f, 0.92f, 0.74f);
     /// <summary>How much light it adds at its brightest (0 to 1).</summary>
     public float Intensity { get; set; } = 0.35f;
+    public bool Round { get; set; }
 
     internal override void EngineEnable() => EngineContext.Current.Renderables.Add(this);
     internal override void EngineDisable() => EngineContext.Current.Renderables.Remove(this);

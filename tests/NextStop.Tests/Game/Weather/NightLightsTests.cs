@@ -13,13 +13,15 @@ public sealed class NightLightsTests
     {
         using var host = new HeadlessHost();
         var lights = new GameObject("Lights").AddComponent<NightLights>();
-        var lamp = lights.AddLamp(new Vector3(0, 6, 0));
+        var street = new GameObject("Street").Transform;
+        var lamp = lights.AddLamp(new Vector3(0, 6, 0), 5.8f, street);
+        var lampPool = street.Find("LampPool")!.GameObject.GetComponent<LightPool>()!;
         var window = new Material("Window", Color.White);
         lights.windows.Add(window);
         var head = new Material("LampHead", Color.White);
         lights.glows.Add(head);
         host.Step();
-        Assert.False(lamp.Enabled);
+        Assert.False(lamp.Enabled || lampPool.Enabled);
         Assert.Equal(Color.Black, window.Emission);
         Assert.False(head.Unlit);
 
@@ -27,17 +29,20 @@ public sealed class NightLightsTests
         var bus = FloatingVehicle.Create("Bus", new Vector3(0, 1, 0));
         host.Step(2);
         Assert.True(lights.IsNight);
-        Assert.True(lamp.Enabled);
+        Assert.True(lamp.Enabled && lampPool.Enabled && lampPool.Round);
+        Assert.Equal(0.2f, lampPool.Transform.Position.Y, 3);
         Assert.Equal(lights.windowGlow, window.Emission);
         Assert.True(head.Unlit);
         Assert.Equal(lights.glowLight, head.Emission);
         var beam = bus.GameObject.GetComponentInChildren<PointLight>()!;
         Assert.True(beam.Enabled && beam.SpotAngle > 0f);
         Assert.True(Vector3.Dot(beam.Transform.Forward, bus.Transform.Forward) > 0.9f, "the beam shines ahead of the bus");
+        var beamPool = bus.GameObject.GetComponentInChildren<LightPool>()!;
+        Assert.True(beamPool.Enabled, "the beam lights the road ahead");
 
         RenderSettings.Current.Sky = WeatherLooks.CloudySky;
         host.Step();
-        Assert.False(lamp.Enabled || beam.Enabled || head.Unlit);
+        Assert.False(lamp.Enabled || beam.Enabled || head.Unlit || lampPool.Enabled || beamPool.Enabled);
         Assert.Equal(Color.Black, window.Emission);
         Assert.Equal(Color.Black, head.Emission);
     }
