@@ -121,7 +121,14 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             backdrop.Invalidate();
             Prewarm(renderables);
         }
+        int bar = (int)(height * Math.Clamp(camera.Letterbox, 0f, 0.45f));
+        if (bar > 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Band(width, height, bar);
+        }
         Raylib.ClearBackground(camera.Background.ToRaylib());
+        if (bar > 0) Rlgl.DisableScissorTest();
 
         var light = FindLight(renderables.Lights);
         var lightDir = light is null ? -Vector3.UnitY : SafeNormalize(light.Transform.Forward, -Vector3.UnitY);
@@ -175,6 +182,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         boundMaterial = null;
 
         bool backdropShown = settings.StillBackdrop && !shadowsOn && ShowBackdrop(camera, camRotation, settings, width, height, near, lightDir, lightColor);
+        // Nothing under the cinema bars is shaded.
+        if (bar > 0) Band(width, height, bar);
         if (!backdropShown) DrawStaticOpaque();
         for (int i = 0; i < opaqueCount; i++) DrawRenderer(opaque[i]);
         DrawGroups(renderables.Groups);
@@ -205,6 +214,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Rlgl.EnableBackfaceCulling();
         }
         guides.Draw(engine.Guides);
+        Rlgl.DrawRenderBatchActive();
+        if (bar > 0) Rlgl.DisableScissorTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
@@ -215,6 +226,14 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Array.Clear(opaque, 0, opaqueCount);
         Array.Clear(staticDraws, 0, staticCount);
         Array.Clear(transparent, 0, transparentCount);
+    }
+
+    /// <summary>Limits drawing to the band between cinema bars BAR pixels high.</summary>
+    static void Band(int width, int height, int bar)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, bar, width, height - 2 * bar);
     }
 
     void SetFrame(LitShader shader, RenderSettings settings, Vector3 lightDir, Vector3 lightColor)
