@@ -31,7 +31,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly BlobShadowRenderer blobs = new();
     readonly GuideRenderer guides = new();
     readonly MeshCache meshes = new();
-    readonly StaticBatcher statics = new();
+    StaticBatcher statics = new();
+    readonly ScenePreload preload = new();
     readonly LampSelector lamps = new();
     readonly GroupBatcher groups = new();
     readonly BackdropCache backdrop = new();
@@ -107,6 +108,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         ui.Draw(engine, painter);
         engine.Overlays.Draw(painter);
         meshes.EndFrame();
+        // A scene waiting behind a loading screen gets its geometry merged now, a little each frame.
+        preload.Step(engine);
     }
 
     void DrawWorld(EngineContext engine, Camera camera, int width, int height)
@@ -118,6 +121,13 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             sceneSettings = settings;
             meshes.SceneChanged();
+            // The old scene's merged areas go at once (emptying them one by one costs a frame), and the
+            // new one's come ready-made when it waited behind a loading screen.
+            // The merge count goes on from the old one's: caches keyed on it must see a change.
+            int merges = statics.RebuildCount + 1;
+            statics.Dispose();
+            statics = preload.Take(settings) ?? new StaticBatcher();
+            statics.CountEarlierMerges(merges);
             backdrop.Invalidate();
             Prewarm(renderables);
         }
@@ -574,6 +584,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         ui.Dispose();
         statics.Dispose();
+        preload.Dispose();
         backdrop.Dispose();
         groups.Dispose();
         meshes.Dispose();

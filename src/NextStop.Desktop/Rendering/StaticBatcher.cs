@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using NextStop.Platform.Engine;
 
@@ -40,6 +41,9 @@ internal sealed class StaticBatcher : IDisposable
     public int RebuildCount { get; private set; }
 
     public int MemberCount { get; private set; }
+
+    /// <summary>Adds MERGES done by a batcher this one replaces, so <see cref="RebuildCount"/> never repeats a value.</summary>
+    public void CountEarlierMerges(int merges) => RebuildCount += merges;
 
     public static bool Eligible(MeshRenderer r) =>
         r.IsStatic && r.Enabled && r.Mesh is not null && r.Material is not null && r.GameObject.ActiveInHierarchy;
@@ -94,6 +98,36 @@ internal sealed class StaticBatcher : IDisposable
                 byKey.Remove(chunks[c].Key);
                 chunks.RemoveAt(c);
             }
+    }
+
+    /// <summary>
+    /// Places the static renderers of a scene that is not live yet (its members count once the scene
+    /// goes live and <see cref="Refresh"/> finds them placed and unchanged).
+    /// </summary>
+    public void PlaceAhead(List<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Eligible(r) || r.RendererData is StaticMember { Chunk: not null }) continue;
+            var member = new StaticMember(r);
+            r.RendererData = member;
+            Place(member);
+        }
+    }
+
+    /// <summary>Merges waiting chunks until BUDGETMS have been spent; true once none waits.</summary>
+    public bool BuildSome(double budgetMs)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (dirty.Count > 0)
+        {
+            var chunk = dirty[^1];
+            dirty.RemoveAt(dirty.Count - 1);
+            Build(chunk);
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+        }
+        return dirty.Count == 0;
     }
 
     void MarkDirty(StaticChunk chunk)

@@ -59,9 +59,22 @@ public sealed class DriveHud : Script, IBackHandler
             bayHints[i] = "Pull into the bay at " + route.stopNames[i];
             turnBackHints[i] = "Turn back: you passed " + route.stopNames[i];
         }
+        // Every distance along the route (and a stretch past each stop) is written now, so no new one turns up while driving.
+        int ahead = route.PathDistances.Length > 0 ? (int)(route.PathDistances[^1] / 10f) + 2 : 0;
+        int behind = (int)(RouteProgress.SearchPastStop / 10f) + 2;
+        for (int i = 0; i < Math.Min(stopLines.Length, distanceLines.Length); i++)
+        {
+            distanceLines[i].EnsureCapacity(ahead + behind + 2);
+            distanceLines[i][int.MinValue] = DistanceLine(i, int.MinValue);
+            for (int tens = -behind; tens <= ahead; tens++) distanceLines[i][tens] = DistanceLine(i, tens);
+        }
         ShowHint(null);
         minimap?.SetRoute(route);
     }
+
+    string DistanceLine(int stop, int tens) => tens == int.MinValue ? stopLines[stop] + " · here"
+        : tens < 0 ? stopLines[stop] + " · " + (-tens * 10).ToString(CultureInfo.InvariantCulture) + " m behind"
+        : stopLines[stop] + " · " + (tens * 10).ToString(CultureInfo.InvariantCulture) + " m";
 
     /// <summary>
     /// A name too long for one line takes two, and the panel grows by a line so the next stop stays
@@ -165,9 +178,7 @@ public sealed class DriveHud : Script, IBackHandler
         shownTens = tens;
         if (!distanceLines[stop].TryGetValue(tens, out var line))
         {
-            line = tens == int.MinValue ? stopLines[stop] + " · here"
-                : tens < 0 ? stopLines[stop] + " · " + (-tens * 10).ToString(CultureInfo.InvariantCulture) + " m behind"
-                : stopLines[stop] + " · " + (tens * 10).ToString(CultureInfo.InvariantCulture) + " m";
+            line = DistanceLine(stop, tens);
             distanceLines[stop][tens] = line;
         }
         nextStopText.Value = line;

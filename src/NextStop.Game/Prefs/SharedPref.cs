@@ -46,6 +46,9 @@ public static class SharedPref
     /// <summary>Bus-unlock key: "Car" and the bus index (nonzero owned).</summary>
     public static string CarKey(int bus) => $"{car}{bus}";
 
+    /// <summary>Whether the player owns BUS: the first bus always, the others once bought or unlocked.</summary>
+    public static bool IsBusOwned(int bus) => bus == 0 || Get(CarKey(bus), 0) != 0;
+
     public static void OpenPrivacy() => Application.OpenUrl(StoreLinks.PrivacyPolicy);
 
     public static void MoreGames() => Application.OpenUrl(StoreLinks.DeveloperPage);

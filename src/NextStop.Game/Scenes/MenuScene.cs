@@ -55,6 +55,8 @@ public static class MenuScene
         ModeLevelPanelBuilder.BuildLevels(menu, panels);
         var rebinder = SettingsPanelBuilder.Build(menu, panels);
         ExitPanelBuilder.Build(menu, panels);
+        // The focus ring sits over the panels but under every overlay (the loading screen, the ad wait, notices).
+        var focusLayer = UiKit.Fill("FocusLayer", root);
         MenuOverlaysBuilder.CoinBar(root, menu);
         MenuOverlaysBuilder.NoInternet(root, menu);
         MenuOverlaysBuilder.LoadingAd(root, menu);
@@ -74,7 +76,7 @@ public static class MenuScene
             panels = [panels.Main.RectTransform!, panels.Garage.RectTransform!, panels.Modes.RectTransform!, panels.Levels.RectTransform!, panels.Settings.RectTransform!, panels.Exit.RectTransform!],
             coinBar = menu.coinBar.RectTransform!,
         });
-        managerObject.AddComponent(new MenuNavigator { menu = menu, canvas = canvas, rebinder = rebinder });
+        managerObject.AddComponent(new MenuNavigator { menu = menu, canvas = canvas, ringLayer = focusLayer, rebinder = rebinder });
         if (StartOptions.Panel is not null || StartOptions.Bus is not null)
             managerObject.AddComponent(new MenuStartAt { menu = menu, options = StartOptions });
         yield return 1f;

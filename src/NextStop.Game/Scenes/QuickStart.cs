@@ -16,13 +16,15 @@ public static class QuickStart
     static readonly ConditionalWeakTable<EngineContext, Pending> pending = new();
 
     /// <summary>
-    /// Stores LEVEL and BUS (when given) as the menu would, and sends the first menu visit to SCENE
-    /// (the gameplay scene unless told; the cutscene scene for its intro, with the ads controller the menu would have).
+    /// Stores LEVEL and BUS as the menu would, and sends the first menu visit to SCENE (the gameplay
+    /// scene unless told; the cutscene scene for its intro, with the ads controller the menu would have).
+    /// Without BUS the drive takes the bus picked in the garage, or the first bus (every player owns
+    /// it) when none was picked or the picked one is not owned.
     /// </summary>
     public static void Arm(int? level, int? bus, int scene = GameplayScene.BuildIndex)
     {
         if (level is { } l) SharedPref.Set(SharedPref.Level, l);
-        if (bus is { } b) SharedPref.Set(SharedPref.car, b);
+        SharedPref.Set(SharedPref.car, bus ?? PickedBus());
         var p = pending.GetOrCreateValue(EngineContext.Current);
         p.Armed = true;
         p.Scene = scene;
@@ -30,6 +32,12 @@ public static class QuickStart
 
     /// <summary>MENU, except on the first visit after <see cref="Arm"/>, which goes on to the scene asked for.</summary>
     public static SceneDefinition Menu(SceneDefinition menu) => new(menu.BuildIndex, menu.Name, () => Take(out int scene) ? Redirect(scene) : menu.Builder());
+
+    static int PickedBus()
+    {
+        int picked = SharedPref.Get(SharedPref.car, 0);
+        return SharedPref.IsBusOwned(picked) ? picked : 0;
+    }
 
     static bool Take(out int scene)
     {

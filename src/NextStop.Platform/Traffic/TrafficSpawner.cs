@@ -45,13 +45,25 @@ public sealed class TrafficSpawner : Script
             Enabled = false;
             return;
         }
-        World = new TrafficWorld(new RoadNetwork(Roads), Seed);
-        for (int i = 0; i < CarCount; i++) pool.Add(MakeCar(i));
+        Prepare();
         if (FillAtStart)
         {
             var center = Player?.Position ?? Transform.Position;
             for (int attempt = 0; attempt < CarCount * 200 && outCars.Count < CarCount && pool.Count > 0; attempt++) TrySpawn(center);
         }
+    }
+
+    /// <summary>
+    /// Makes the lane graph and the pool of cars now, when it is not made yet: a scene builder calls it
+    /// behind its loading screen, so the scene's first frame does not make twenty-odd cars at once.
+    /// </summary>
+    /// <returns>True once everything is made; with MAXCARS, makes at most that many cars this call.</returns>
+    public bool Prepare(int maxCars = int.MaxValue)
+    {
+        if (Roads is null || CarTemplates.Length == 0) return true;
+        World ??= new TrafficWorld(new RoadNetwork(Roads), Seed);
+        for (int made = 0; made < maxCars && pool.Count + outCars.Count < CarCount; made++) pool.Add(MakeCar(pool.Count + outCars.Count));
+        return pool.Count + outCars.Count >= CarCount;
     }
 
     TrafficCar MakeCar(int i)

@@ -11,51 +11,94 @@ namespace NextStop.Game.Content.City;
 /// </summary>
 public static class CityBuilder
 {
-    /// <summary>Starts making the city's meshes on a worker thread (call early, e.g. at boot), so the first build only places them.</summary>
-    public static void Prewarm() => CityGeometry.Prewarm();
+    /// <summary>Starts making the city's meshes and collider plan on worker threads (call early, e.g. at boot), so the first build only places them.</summary>
+    public static void Prewarm()
+    {
+        CityGeometry.Prewarm();
+        ThreadPool.QueueUserWorkItem(static _ => CityColliders.Plan(CityMap.Default));
+    }
 
     /// <summary>Builds the city of MAP; its lamp heads and lit windows use LOOKS when given (so a night can switch them).</summary>
     public static GameObject Build(CityMap map, CityBuildOptions options, CityNightMaterials? looks = null)
     {
-        ArgumentNullException.ThrowIfNull(map);
-        ArgumentNullException.ThrowIfNull(options);
-        var root = new GameObject("City");
-        var geometry = CityGeometry.For(map);
+        var steps = new Steps(map, options, looks);
+        foreach (var _ in steps.Run()) { }
+        return steps.Root!;
+    }
 
-        var statics = new GameObject("Static", root.Transform);
-        var solid = ContentMaterials.Matte("City");
-        looks ??= new CityNightMaterials();
-        var glass = new Material("CityGlass", new Color(0.75f, 0.88f, 0.95f, 0.35f)) { Transparent = true, Specular = 0.8f };
-        // A chunk is kept when any of it may lie in the region.
-        float margin = CityGeometry.ChunkSize * 0.71f;
-        foreach (var piece in geometry.Pieces)
+    /// <summary>
+    /// The same build a piece at a time, for a scene built behind a loading screen: each step is a few
+    /// milliseconds of work. BUILT receives the root as soon as it exists.
+    /// </summary>
+    public static IEnumerable<float> BuildInSteps(CityMap map, CityBuildOptions options, CityNightMaterials? looks, Action<GameObject>? built = null)
+    {
+        var steps = new Steps(map, options, looks);
+        bool told = false;
+        foreach (float p in steps.Run())
         {
-            if (!options.Wants(piece.Centre.X, piece.Centre.Y, margin)) continue;
-            var go = new GameObject(piece.Mesh.Name, statics.Transform);
-            go.AddComponent(new MeshRenderer
+            if (!told && steps.Root is not null)
             {
-                Mesh = piece.Mesh,
-                Material = piece.Surface switch { CitySurface.Glow => looks.LampHeads, CitySurface.Glass => glass, CitySurface.Windows => looks.Windows, _ => solid },
-                IsStatic = true,
-                CastShadows = piece.Surface == CitySurface.Solid,
-                LodMesh = piece.Far,
-                LodDistance = CityGeometry.LodDistance,
-                DrawDistance = piece.DrawDistance,
-            });
-        }
-        if (options.Furniture) CityFurniture.AddParkedCars(map, options, root.Transform);
-        if (options.Colliders)
-        {
-            var buildings = new GameObject("Buildings", root.Transform);
-            foreach (var lot in map.Lots)
-            {
-                if (!options.Wants(lot.Position.X, lot.Position.Z, 30f)) continue;
-                var box = new GameObject("Building", buildings.Transform);
-                box.Transform.SetPositionAndRotation(lot.Position, MathUtil.Euler(0, lot.Heading, 0));
-                box.AddComponent(new BoxCollider { Center = new Vector3(0, lot.Height * 0.5f, 0), Size = new Vector3(lot.Width, lot.Height, lot.Depth) });
+                built?.Invoke(steps.Root);
+                told = true;
             }
-            CityColliders.Add(map, map.BuildRoadNetwork(), options, root.Transform);
+            yield return p;
         }
-        return root;
+    }
+
+    sealed class Steps(CityMap map, CityBuildOptions options, CityNightMaterials? looks)
+    {
+        /// <summary>Static pieces placed per step.</summary>
+        const int PiecesPerStep = 300;
+
+        public GameObject? Root;
+
+        public IEnumerable<float> Run()
+        {
+            ArgumentNullException.ThrowIfNull(map);
+            ArgumentNullException.ThrowIfNull(options);
+            var root = Root = new GameObject("City");
+            var geometry = CityGeometry.For(map);
+
+            var statics = new GameObject("Static", root.Transform);
+            var solid = ContentMaterials.Matte("City");
+            var lit = looks ?? new CityNightMaterials();
+            var glass = new Material("CityGlass", new Color(0.75f, 0.88f, 0.95f, 0.35f)) { Transparent = true, Specular = 0.8f };
+            // A chunk is kept when any of it may lie in the region.
+            float margin = CityGeometry.ChunkSize * 0.71f;
+            int placed = 0, total = geometry.Pieces.Count;
+            foreach (var piece in geometry.Pieces)
+            {
+                if (++placed % PiecesPerStep == 0) yield return 0.6f * placed / total;
+                if (!options.Wants(piece.Centre.X, piece.Centre.Y, margin)) continue;
+                var go = new GameObject(piece.Mesh.Name, statics.Transform);
+                go.AddComponent(new MeshRenderer
+                {
+                    Mesh = piece.Mesh,
+                    Material = piece.Surface switch { CitySurface.Glow => lit.LampHeads, CitySurface.Glass => glass, CitySurface.Windows => lit.Windows, _ => solid },
+                    IsStatic = true,
+                    CastShadows = piece.Surface == CitySurface.Solid,
+                    LodMesh = piece.Far,
+                    LodDistance = CityGeometry.LodDistance,
+                    DrawDistance = piece.DrawDistance,
+                });
+            }
+            yield return 0.6f;
+            if (options.Furniture) CityFurniture.AddParkedCars(map, options, root.Transform);
+            yield return 0.7f;
+            if (options.Colliders)
+            {
+                var buildings = new GameObject("Buildings", root.Transform);
+                foreach (var lot in map.Lots)
+                {
+                    if (!options.Wants(lot.Position.X, lot.Position.Z, 30f)) continue;
+                    var box = new GameObject("Building", buildings.Transform);
+                    box.Transform.SetPositionAndRotation(lot.Position, MathUtil.Euler(0, lot.Heading, 0));
+                    box.AddComponent(new BoxCollider { Center = new Vector3(0, lot.Height * 0.5f, 0), Size = new Vector3(lot.Width, lot.Height, lot.Depth) });
+                }
+                yield return 0.8f;
+                CityColliders.Add(map, options, root.Transform);
+            }
+            yield return 1f;
+        }
     }
 }

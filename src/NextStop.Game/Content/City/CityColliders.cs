@@ -1,17 +1,27 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NextStop.Platform.Engine;
 using NextStop.Platform.Traffic;
 
 namespace NextStop.Game.Content.City;
 
 /// <summary>
-/// What the bus collides with: one flat ground slab, the hill as one triangle mesh, low kerb slabs
+/// What the bus collides with: one flat ground slab, the hill as bands of triangle mesh, low kerb slabs
 /// along the pavements, and a slim box for every lamp post and tree trunk. Buildings get theirs
 /// where they are built.
 /// </summary>
 internal static class CityColliders
 {
-    public static void Add(CityMap map, RoadNetworkData data, CityBuildOptions options, Transform parent)
+    /// <summary>One fixed box: where it stands, its size, and the point and reach a region is asked about.</summary>
+    internal readonly record struct Placement(string Name, Vector3 Position, Quaternion Rotation, Vector3 Size, float Reach);
+
+    /// <summary>The kerbs, posts and trunks of a map: pure data, worked out once per map (it takes a while) and placed by every build.</summary>
+    static readonly ConditionalWeakTable<CityMap, Lazy<Placement[]>> plans = new();
+
+    public static Placement[] Plan(CityMap map)
+        => plans.GetValue(map, static m => new Lazy<Placement[]>(() => MakePlan(m), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    public static void Add(CityMap map, CityBuildOptions options, Transform parent)
     {
         var root = new GameObject("Colliders", parent);
         var (min, max) = CityGround.Extent(map);
@@ -22,9 +32,21 @@ internal static class CityColliders
         ground.AddComponent(new BoxCollider { Size = new Vector3(size.X, 2f, size.Y + 400f) });
 
         // The hill: the same surface the ground draws, as triangles.
-        var hill = CityGround.HillMesh(options);
-        if (hill is not null) new GameObject("Hill", root.Transform).AddComponent(new MeshCollider { Mesh = hill });
+        foreach (var band in CityGround.HillMeshes(options)) new GameObject("Hill", root.Transform).AddComponent(new MeshCollider { Mesh = band });
 
+        foreach (var p in Plan(map))
+        {
+            if (!options.Wants(p.Position.X, p.Position.Z, p.Reach)) continue;
+            var go = new GameObject(p.Name, root.Transform);
+            go.Transform.SetPositionAndRotation(p.Position, p.Rotation);
+            go.AddComponent(new BoxCollider { Size = p.Size });
+        }
+    }
+
+    static Placement[] MakePlan(CityMap map)
+    {
+        var data = map.BuildRoadNetwork();
+        var into = new List<Placement>();
         // Kerbs: the pavement slabs, 15 cm high: a long box per straight run, set back where a bay is cut in.
         var pieces = new List<(float From, float To, float Push)>();
         foreach (var road in map.Roads)
@@ -48,14 +70,13 @@ internal static class CityColliders
                 }
                 if (len > at) pieces.Add((at, len, 0f));
                 foreach (var (from, to, push) in pieces)
-                    if (to - from > 0.3f) Kerbs(map, road, Polyline.Densify(Polyline.Sub(line, from, to), 10f), side, push, options, root.Transform);
+                    if (to - from > 0.3f) Kerbs(map, road, Polyline.Densify(Polyline.Sub(line, from, to), 10f), side, push, into);
             }
         }
 
-        foreach (var p in map.Lamps)
-            if (options.Wants(p.Position.X, p.Position.Z)) Post(root.Transform, "LampPost", p.Position, 0.3f, 6.5f);
-        foreach (var p in map.Trees)
-            if (options.Wants(p.Position.X, p.Position.Z)) Post(root.Transform, "TreeTrunk", p.Position, 0.45f, 3f);
+        foreach (var p in map.Lamps) Post(into, "LampPost", p.Position, 0.3f, 6.5f);
+        foreach (var p in map.Trees) Post(into, "TreeTrunk", p.Position, 0.45f, 3f);
+        return into.ToArray();
     }
 
     const float BayClearance = 0.5f;
@@ -76,7 +97,7 @@ internal static class CityColliders
     }
 
     /// <summary>Boxes under the pavement beside LINE on SIDE, one per straight run, none where it would lie on another road.</summary>
-    static void Kerbs(CityMap map, CityRoad road, Vector3[] line, int side, float push, CityBuildOptions options, Transform parent)
+    static void Kerbs(CityMap map, CityRoad road, Vector3[] line, int side, float push, List<Placement> into)
     {
         var n = Polyline.Normals(line);
         float off = road.Width * 0.5f + push + road.PavementWidth * 0.5f;
@@ -91,13 +112,13 @@ internal static class CityColliders
                 if (!bends && !blocked) continue;
                 if (blocked)
                 {
-                    Box(road, line, n, start, i - 1, side, off, options, parent);
+                    Box(road, line, n, start, i - 1, side, off, into);
                     // Skip past the stretch that lies on the other road.
                     start = i;
                     continue;
                 }
             }
-            Box(road, line, n, start, i - 1, side, off, options, parent);
+            Box(road, line, n, start, i - 1, side, off, into);
             start = i - 1;
         }
     }
@@ -116,25 +137,19 @@ internal static class CityColliders
         return false;
     }
 
-    static void Box(CityRoad road, Vector3[] line, Vector3[] n, int from, int to, int side, float off, CityBuildOptions options, Transform parent)
+    static void Box(CityRoad road, Vector3[] line, Vector3[] n, int from, int to, int side, float off, List<Placement> into)
     {
         if (to <= from) return;
         var a = line[from] + n[from] * (side * off);
         var b = line[to] + n[to] * (side * off);
         var mid = (a + b) * 0.5f;
-        if (!options.Wants(mid.X, mid.Z, Vector3.Distance(a, b) * 0.5f + 20f)) return;
         var d = b - a;
         float len = new Vector2(d.X, d.Z).Length();
         if (len < 0.3f) return;
-        var go = new GameObject("Kerb", parent);
-        go.Transform.SetPositionAndRotation(mid + Vector3.UnitY * (Roads.RoadMeshes.KerbHeight * 0.5f - 0.05f), MathUtil.LookRotation(Vector3.Normalize(d), Vector3.UnitY));
-        go.AddComponent(new BoxCollider { Size = new Vector3(road.PavementWidth, Roads.RoadMeshes.KerbHeight + 0.1f, len + 0.05f) });
+        into.Add(new Placement("Kerb", mid + Vector3.UnitY * (Roads.RoadMeshes.KerbHeight * 0.5f - 0.05f), MathUtil.LookRotation(Vector3.Normalize(d), Vector3.UnitY),
+            new Vector3(road.PavementWidth, Roads.RoadMeshes.KerbHeight + 0.1f, len + 0.05f), Vector3.Distance(a, b) * 0.5f + 20f));
     }
 
-    static void Post(Transform parent, string name, Vector3 at, float width, float height)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.Position = at + Vector3.UnitY * (height * 0.5f);
-        go.AddComponent(new BoxCollider { Size = new Vector3(width, height, width) });
-    }
+    static void Post(List<Placement> into, string name, Vector3 at, float width, float height)
+        => into.Add(new Placement(name, at + Vector3.UnitY * (height * 0.5f), Quaternion.Identity, new Vector3(width, height, width), 0f));
 }

@@ -93,6 +93,9 @@ internal static class CityFurniture
             var car = EngineObject.Instantiate(templates[look]!, p.Position, MathUtil.Euler(0, p.Heading, 0));
             car.Transform.SetParent(root.Transform, true);
             foreach (var r in car.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = true;
+            // A parked car never brakes or blinks: its lamps keep the shared materials, which merge with
+            // the street's, instead of private copies that would re-merge its area when the scene goes live.
+            EngineObject.Destroy(car.GetComponent<VehicleLights>());
             if (options.Colliders) car.AddComponent(new BoxCollider { Center = new Vector3(0, 0.75f, 0), Size = new Vector3(1.9f, 1.5f, 4.4f) });
         }
         foreach (var t in templates)

@@ -112,14 +112,21 @@ internal static class CityGround
         return Cell;
     }
 
-    /// <summary>The hill's surface as one world-space mesh (the same triangles the ground draws), or null when the region leaves it out.</summary>
-    public static Mesh? HillMesh(CityBuildOptions options)
+    /// <summary>
+    /// The hill's surface as collision meshes, one per band of rows: a physics world takes a mesh's
+    /// triangles in one go, and a band is small enough to go in within a loading frame.
+    /// </summary>
+    public static List<Mesh> HillMeshes(CityBuildOptions options)
     {
+        const int RowsPerBand = 8;
+        var meshes = new List<Mesh>();
         var c = CityTerrain.HillCentre;
         float r = CityTerrain.FootRadius + Cell;
         var verts = new List<Vector3>();
         var tris = new List<int>();
-        for (float z = c.Y - r; z < c.Y + r; z += HillStep)
+        int row = 0;
+        for (float z = c.Y - r; z < c.Y + r; z += HillStep, row++)
+        {
             for (float x = c.X - r; x < c.X + r; x += HillStep)
             {
                 if (!CityTerrain.OnHill(x, z) && !CityTerrain.OnHill(x + HillStep, z + HillStep) && !CityTerrain.OnHill(x + HillStep, z) && !CityTerrain.OnHill(x, z + HillStep)) continue;
@@ -131,11 +138,21 @@ internal static class CityGround
                 verts.Add(P(x + HillStep, z));
                 tris.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
             }
-        if (tris.Count == 0) return null;
-        var mesh = new Mesh("hill") { Vertices = [.. verts], Triangles = [.. tris] };
+            if (row % RowsPerBand == RowsPerBand - 1) Band(meshes, verts, tris);
+        }
+        Band(meshes, verts, tris);
+        return meshes;
+    }
+
+    static void Band(List<Mesh> meshes, List<Vector3> verts, List<int> tris)
+    {
+        if (tris.Count == 0) return;
+        var mesh = new Mesh($"hill {meshes.Count}") { Vertices = [.. verts], Triangles = [.. tris] };
         mesh.RecalculateNormals();
         mesh.MarkChanged();
-        return mesh;
+        meshes.Add(mesh);
+        verts.Clear();
+        tris.Clear();
     }
 
     static Vector3 P(float x, float z) => new(x, CityTerrain.Height(x, z) - 0.01f, z);

@@ -9,7 +9,7 @@ public sealed partial class MenuManager
 {
     Action? unlockAllBus;
 
-    public bool IsOwned(int bus) => bus == 0 || SharedPref.Get(SharedPref.CarKey(bus), 0) != 0;
+    public bool IsOwned(int bus) => SharedPref.IsBusOwned(bus);
 
     public void CarScroll(int n)
     {

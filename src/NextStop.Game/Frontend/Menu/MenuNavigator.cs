@@ -15,6 +15,8 @@ public sealed class MenuNavigator : Script, IBackHandler
     public Canvas? canvas;
     /// <summary>The controls page: while it waits for a key, the menu's keys are off.</summary>
     public KeyRebinder? rebinder;
+    /// <summary>A full-canvas layer between the panels and the overlays that holds the ring (the canvas itself if unset).</summary>
+    public Transform? ringLayer;
 
     /// <summary>The focused control (null until a navigation key is used).</summary>
     public Selectable? Focused { get; private set; }
@@ -34,7 +36,7 @@ public sealed class MenuNavigator : Script, IBackHandler
     protected override void Start()
     {
         if (canvas is null) return;
-        ring = UiKit.Rect("FocusRing", canvas.Transform, new Vector2(0.5f), Vector2.Zero, Vector2.One);
+        ring = UiKit.Rect("FocusRing", ringLayer ?? canvas.Transform, new Vector2(0.5f), Vector2.Zero, Vector2.One);
         var img = UiKit.Panel(ring, Color.Clear, 30f, blocksPointer: false);
         img.OutlineColor = Color.White;
         img.OutlineThickness = 6f;
@@ -224,7 +226,7 @@ public sealed class MenuNavigator : Script, IBackHandler
     void PlaceRing(Selectable s)
     {
         if (ring is null) return;
-        // The ring stays a child of the canvas: a button's own children are its business (toggles flip theirs).
+        // The ring stays on its own layer: a button's own children are its business (toggles flip theirs).
         Span<Vector3> corners = stackalloc Vector3[4];
         s.GameObject.RectTransform!.GetWorldCorners(corners);
         var toCanvas = canvas!.WorldToCanvas;

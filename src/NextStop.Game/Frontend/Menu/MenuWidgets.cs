@@ -33,6 +33,19 @@ public static class MenuWidgets
         return t;
     }
 
+    /// <summary>A title on a dark plate of its own, so it reads over whatever the showroom puts behind it (a white roof, the lamps).</summary>
+    public static Text PlatedTitle(Transform parent, string name, string text, Vector2 anchor, Vector2 position, float size, float plateWidth)
+    {
+        var plate = UiKit.Rect(name + "Plate", parent, anchor, position, new Vector2(plateWidth, size * 1.6f));
+        var img = UiKit.Panel(plate, CardColor, size * 0.8f, blocksPointer: false);
+        img.OutlineColor = CardEdge;
+        img.OutlineThickness = 2f;
+        img.ShadowColor = new Color(0, 0, 0, 0.3f);
+        img.ShadowOffset = new Vector2(0, -6);
+        img.ShadowSoftness = 18f;
+        return Title(plate, name, text, new Vector2(0.5f), Vector2.Zero, size, width: plateWidth - size);
+    }
+
     public static Text Caption(Transform parent, string name, string text, Vector2 anchor, Vector2 position, float size, Color color, TextAnchor align = TextAnchor.MiddleLeft, float width = 600f, bool bold = false)
     {
         var rt = UiKit.Rect(name, parent, anchor, position, new Vector2(width, size * 1.35f));

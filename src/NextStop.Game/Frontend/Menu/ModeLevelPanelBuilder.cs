@@ -11,7 +11,7 @@ internal static class ModeLevelPanelBuilder
     {
         var t = panels.Modes.Transform;
         MenuWidgets.Button(t, "ModeBackButton", "Back", new Vector2(0f, 1f), new Vector2(170f, -200f), new Vector2(260f, 84f), menu, nameof(MenuManager.EnableMenu), panels.Garage, MenuWidgets.Secondary, key: "Esc");
-        MenuWidgets.Title(t, "ModeTitle", "Choose a mode", new Vector2(0.5f, 1f), new Vector2(0f, -290f), 64f);
+        MenuWidgets.PlatedTitle(t, "ModeTitle", "Choose a mode", new Vector2(0.5f, 1f), new Vector2(0f, -290f), 60f, 600f);
 
         ModeCard(t, menu, 0, "Career", "Ten routes across the city.\nFinish one to open the next.", UiKit.Go, new Vector2(-330f, -40f), null);
         ModeCard(t, menu, 1, "Free ride", "Roam the city at your own pace.", MenuWidgets.Secondary, new Vector2(330f, -40f), "COMING SOON");
@@ -38,7 +38,7 @@ internal static class ModeLevelPanelBuilder
     {
         var t = panels.Levels.Transform;
         MenuWidgets.Button(t, "LevelsBackButton", "Back", new Vector2(0f, 1f), new Vector2(170f, -200f), new Vector2(260f, 84f), menu, nameof(MenuManager.EnableMenu), panels.Modes, MenuWidgets.Secondary, key: "Esc");
-        MenuWidgets.Title(t, "LevelsTitle", "Career: pick a route", new Vector2(0.5f, 1f), new Vector2(0f, -280f), 56f);
+        MenuWidgets.PlatedTitle(t, "LevelsTitle", "Career: pick a route", new Vector2(0.5f, 1f), new Vector2(0f, -285f), 52f, 720f);
 
         var grid = MenuWidgets.Card(t, "LevelGrid", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1680f, 470f));
         var levels = new GameObject[MenuRoutes.Count];

@@ -19,7 +19,7 @@ public static class Showroom
     public static readonly Vector3 SpawnPoint = new(0f, TurntableHeight, 0f);
 
     const float TurntableHeight = 0.12f;
-    const float CameraBearing = 215f, CameraDistance = 18f, CameraHeight = 3.8f, CameraAimHeight = 2.5f;
+    const float CameraBearing = 215f, CameraDistance = 19f, CameraHeight = 3.8f, CameraAimHeight = 2.95f;
     const float HallHalfWidth = 26f, HallBack = 16f, HallFront = -34f, HallHeight = 11f;
 
     static readonly Color Floor = Color.FromHex(0x8E8C86);

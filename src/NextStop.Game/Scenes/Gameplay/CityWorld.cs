@@ -28,8 +28,8 @@ public sealed class CityWorld : IGameplayWorld
     public IEnumerable<float> Build()
     {
         yield return 0.05f;
-        CityBuilder.Build(map, CityBuildOptions.Everything, NightMaterials);
-        yield return 1f;
+        // A step at a time: the loading screen keeps its frames short.
+        foreach (float p in CityBuilder.BuildInSteps(map, CityBuildOptions.Everything, NightMaterials)) yield return 0.05f + 0.95f * p;
     }
 
     public IReadOnlyList<RoutePlan> Routes => routes ??= Plans(map.Routes, traffic);

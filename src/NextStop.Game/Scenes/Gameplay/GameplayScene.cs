@@ -37,14 +37,25 @@ public static partial class GameplayScene
         foreach (float p in templates.Complete()) yield return 0.6f + 0.05f * p;
 
         var parts = new GameplaySceneParts(world, templates, SharedPref.Get(SharedPref.Level, 0)) { Sun = sun };
+        // One piece a step, so no loading frame carries two of them.
         Controllers(parts);
+        yield return 0.68f;
         Routes(parts);
         yield return 0.75f;
         Camera(parts);
         Screens(parts);
         yield return 0.85f;
         Traffic(parts);
+        // The lane graph, then a few cars a step.
+        if (parts.Traffic is { } spawner)
+        {
+            spawner.Prepare(0);
+            yield return 0.86f;
+            while (!spawner.Prepare(4)) yield return 0.87f;
+        }
+        yield return 0.9f;
         Weather(parts);
+        yield return 0.95f;
         RouteProps(parts);
         yield return 1f;
     }

@@ -105,6 +105,9 @@ public sealed class EngineContext
 
     internal SceneInstance Templates => Scenes.Templates;
 
+    /// <summary>A scene built in the background that waits for its activation; null when none does.</summary>
+    internal SceneInstance? WaitingScene => Scenes.Waiting;
+
     public long FrameCount => Time.FrameCount;
 
     /// <summary>
@@ -120,6 +123,7 @@ public sealed class EngineContext
         DispatchBackKey();
         MainThread.Drain();
         Scenes.Process();
+        Physics.PrepareAhead(Scenes.Waiting);
         Lifecycle.RunStarts();
         RunFixedSteps();
         DelayedCalls.Run();

@@ -172,8 +172,68 @@ public sealed class PhysicsWorld
         => Raycast(origin, direction, out _, maxDistance, hitTriggers, ignore);
 
     bool AcceptRayCandidate(IDynamicTreeProxy proxy)
-        => proxy is IColliderShape shape && (rayHitsTriggers || !shape.IsTrigger)
+        => proxy is IColliderShape shape && (rayHitsTriggers || !shape.IsTrigger) && shape.Collider.LiveEnabled
            && (rayIgnored is null || !ReferenceEquals(((RigidBodyShape)proxy).RigidBody, rayIgnored));
+
+    // ---- a scene's fixed colliders, ahead of its activation ----
+
+    /// <summary>Most time one frame spends putting a waiting scene's fixed colliders into the world.</summary>
+    public double AheadBudgetMs = 4.0;
+
+    readonly List<Collider> ahead = new();
+    readonly List<Collider> aheadScratch = new();
+    object? aheadScene;
+    int aheadNext;
+
+    /// <summary>
+    /// Once a frame: puts the fixed colliders of SCENE (built, waiting behind a loading screen; null when
+    /// none waits) into the world a few at a time, so its first step does not insert a whole city at once.
+    /// Until their scene goes live they neither push, trigger nor stop rays. Once it has gone live (or was
+    /// dropped) those that did not come alive with it leave the world.
+    /// </summary>
+    internal void PrepareAhead(SceneInstance? scene)
+    {
+        if (!ReferenceEquals(scene, aheadScene))
+        {
+            for (int i = 0; i < ahead.Count; i++)
+            {
+                var c = ahead[i];
+                if (!c.LiveEnabled || c.IsDestroyed) Detach(c);
+            }
+            ahead.Clear();
+            aheadNext = 0;
+            aheadScene = scene;
+            if (scene is null) return;
+            aheadScratch.Clear();
+            foreach (var root in scene.roots) root.GetComponentsInChildren(aheadScratch);
+            for (int i = 0; i < aheadScratch.Count; i++)
+            {
+                var c = aheadScratch[i];
+                if (c.Enabled && !c.IsTrigger && !c.InWorld && !c.IsDestroyed && !UnderRigidbody(c)) ahead.Add(c);
+            }
+            aheadScratch.Clear();
+        }
+        if (scene is null || aheadNext >= ahead.Count) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (aheadNext < ahead.Count)
+        {
+            var c = ahead[aheadNext++];
+            c.World = this;
+            Attach(c);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= AheadBudgetMs) break;
+        }
+    }
+
+    static bool UnderRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var list = t.GameObject.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Rigidbody && !list[i].IsDestroyed) return true;
+        }
+        return false;
+    }
 
     // ---- membership ----
 

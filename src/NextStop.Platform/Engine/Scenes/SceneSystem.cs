@@ -43,6 +43,9 @@ internal sealed class SceneSystem
 
     public bool IsLoading => loads.Count > 0;
 
+    /// <summary>The scene at the head of the queue once it is built and waits for its activation (a renderer may prepare it meanwhile).</summary>
+    public SceneInstance? Waiting => loads.Count > 0 && loads[0].Built && !loads[0].Immediate ? loads[0].Scene : null;
+
     /// <summary>Builds the head of the load queue within the frame's budget, and activates it when allowed.</summary>
     public void Process()
     {

@@ -29,6 +29,84 @@ public class GarageTests
         Assert.False(Platform.Engine.Prefs.HasKey("Car"), "scrolling alone stores nothing");
     }
 
+    [Fact]
+    public void The_name_card_and_the_coin_pill_never_cover_any_bus_at_any_turntable_heading()
+    {
+        using var rig = Garage();
+        var m = rig.Menu;
+        rig.Step(3);
+        var canvas = rig.Navigator.canvas!;
+        var card = CanvasRect(canvas, rig.Host.Find("BusHeader").RectTransform!);
+        var coins = CanvasRect(canvas, m.coinBar.RectTransform!);
+        // Both sit above the bus; the lower edge of the two is the line the roof must stay under.
+        float line = MathF.Min(card.Min.Y, coins.Min.Y);
+        float left = MathF.Min(card.Min.X, coins.Min.X), right = MathF.Max(card.Max.X, coins.Max.X);
+        var eye = m.vcam.Transform;
+        var renderers = new List<MeshRenderer>();
+        var covered = new List<string>();
+        for (int bus = 0; bus < m.Cars.Length; bus++)
+        {
+            m.CarScroll(bus - m.carIndex);
+            var car = m.Cars[bus].Transform;
+            renderers.Clear();
+            m.Cars[bus].GetComponentsInChildren(renderers);
+            Assert.NotEmpty(renderers);
+            float worst = float.MinValue;
+            int worstAngle = 0;
+            for (int angle = 0; angle < 360; angle += 10)
+            {
+                car.SetPositionAndRotation(m.spawn.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f) * m.spawn.Rotation);
+                // The bus's top edge on screen: its highest projected vertex under the cards' width.
+                foreach (var r in renderers)
+                {
+                    if (r.Mesh is not { } mesh) continue;
+                    var world = r.Transform.LocalToWorldMatrix;
+                    foreach (var v in mesh.Vertices)
+                    {
+                        var p = Project(eye, Vector3.Transform(v, world), canvas.Size);
+                        if (p.X > left && p.X < right && p.Y > worst)
+                        {
+                            worst = p.Y;
+                            worstAngle = angle;
+                        }
+                    }
+                }
+            }
+            Console.WriteLine($"bus {bus}: top {worst:F0} at {worstAngle} degrees, line {line:F0}");
+            if (worst >= line) covered.Add($"bus {bus} reaches {worst:F0} at {worstAngle} degrees");
+        }
+        Assert.True(covered.Count == 0, $"under the cards (from {line:F0} up): {string.Join("; ", covered)}");
+    }
+
+    /// <summary>Where the camera shows WORLD, in canvas units (y up), as the renderer draws it (checked against a screenshot: the camera's right is up × forward).</summary>
+    static Vector2 Project(Transform eye, Vector3 world, Vector2 size)
+    {
+        var d = world - eye.Position;
+        var forward = eye.Forward;
+        var up = eye.Up;
+        var right = Vector3.Cross(up, forward);
+        float z = Vector3.Dot(d, forward);
+        float t = MathF.Tan(42f * 0.5f * MathF.PI / 180f);
+        float x = Vector3.Dot(d, right) / (z * t * size.X / size.Y);
+        float y = Vector3.Dot(d, up) / (z * t);
+        return new Vector2((x * 0.5f + 0.5f) * size.X, (y * 0.5f + 0.5f) * size.Y);
+    }
+
+    static (Vector2 Min, Vector2 Max) CanvasRect(Canvas canvas, RectTransform rt)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            var p = Vector3.Transform(c, canvas.WorldToCanvas);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return (min, max);
+    }
+
     static float DegreesBetween(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
 

@@ -74,6 +74,47 @@ public class MenuLayoutTests
         AssertFocusOn(rig, menu.modeSelection);
     }
 
+    [Fact]
+    public void The_focus_ring_is_drawn_under_every_overlay()
+    {
+        using var rig = MenuRig.Alone();
+        var menu = rig.Menu;
+        var canvas = rig.Navigator.canvas!;
+        rig.Press(Key.Down);
+        menu.EnableMenu(menu.careerLevelSelection);
+        rig.Step();
+        var ring = rig.Host.Find("FocusRing");
+
+        // The notice and the ad wait come and go over a panel that keeps its ring.
+        foreach (var overlay in new[] { menu.coinBar, menu.noInternet, menu.loadingAd })
+        {
+            overlay.SetActive(true);
+            rig.Step();
+            AssertDrawnBefore(canvas, ring, overlay);
+            if (!ReferenceEquals(overlay, menu.coinBar)) overlay.SetActive(false);
+        }
+
+        // A route picked by its key: the loading screen covers the route card the ring was on.
+        rig.Press(Key.Digit1);
+        rig.Step();
+        Assert.True(menu.loadingScreen.ActiveInHierarchy);
+        AssertDrawnBefore(canvas, ring, menu.loadingScreen);
+    }
+
+    static void AssertDrawnBefore(Canvas canvas, GameObject ring, GameObject overlay)
+    {
+        int ringAt = -1, overlayAt = -1;
+        for (int i = 0; i < canvas.Items.Count; i++)
+        {
+            var node = canvas.Items[i].Node.GameObject;
+            if (ringAt < 0 && ReferenceEquals(node, ring)) ringAt = i;
+            if (overlayAt < 0 && node.Transform.IsChildOf(overlay.Transform)) overlayAt = i;
+        }
+        Assert.True(ringAt >= 0, "the ring is not drawn: the keyboard player lost the focus");
+        Assert.True(overlayAt >= 0, $"{overlay.Name} is not drawn");
+        Assert.True(ringAt < overlayAt, $"the focus ring is drawn over {overlay.Name}");
+    }
+
     static void AssertFocusOn(MenuRig rig, GameObject panel)
     {
         var f = rig.Navigator.Focused;

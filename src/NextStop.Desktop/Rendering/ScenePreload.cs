@@ -1,0 +1,62 @@
+using NextStop.Platform.Engine;
+
+namespace NextStop.Desktop.Rendering;
+
+/// <summary>
+/// Merges the static geometry of a scene that is built and waits behind a loading screen, a few
+/// chunks a frame, so the frame that activates it does not merge a whole city at once.
+/// </summary>
+internal sealed class ScenePreload : IDisposable
+{
+    /// <summary>Merge work per loading frame: loading screens are cheap to draw, so this keeps them under 33 ms.</summary>
+    public const double BudgetMs = 6.0;
+
+    readonly List<MeshRenderer> scratch = new();
+    readonly Func<List<MeshChunk>, GpuMesh?>? upload;
+    RenderSettings? scene;
+    StaticBatcher? batcher;
+    bool ready;
+
+    /// <param name="upload">Uploads merged vertex data (tests pass one that keeps none).</param>
+    public ScenePreload(Func<List<MeshChunk>, GpuMesh?>? upload = null) => this.upload = upload;
+
+    /// <summary>Once a frame: carries on merging the waiting scene, or drops work for a scene no longer waiting.</summary>
+    public void Step(EngineContext engine)
+    {
+        var waiting = engine.WaitingScene;
+        // Once nothing waits, what was merged is kept for the scene change to take (in the same frame).
+        if (waiting is null) return;
+        if (!ReferenceEquals(waiting.RenderSettings, scene))
+        {
+            Drop();
+            scene = waiting.RenderSettings;
+            batcher = new StaticBatcher(upload);
+            scratch.Clear();
+            foreach (var root in waiting.roots) root.GetComponentsInChildren(scratch);
+            batcher.PlaceAhead(scratch);
+            scratch.Clear();
+            ready = false;
+        }
+        if (!ready) ready = batcher!.BuildSome(BudgetMs);
+    }
+
+    /// <summary>The merged geometry of the scene whose settings are SETTINGS, when it was prepared; the caller owns it.</summary>
+    public StaticBatcher? Take(RenderSettings settings)
+    {
+        if (batcher is null || !ReferenceEquals(settings, scene)) return null;
+        var taken = batcher;
+        batcher = null;
+        scene = null;
+        // Chunks still waiting are merged by the batcher's first refresh, as before.
+        return taken;
+    }
+
+    void Drop()
+    {
+        batcher?.Dispose();
+        batcher = null;
+        scene = null;
+    }
+
+    public void Dispose() => Drop();
+}

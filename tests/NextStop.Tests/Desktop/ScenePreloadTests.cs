@@ -1,0 +1,65 @@
+using System.Numerics;
+using NextStop.Desktop.Rendering;
+using NextStop.Platform.Engine;
+using NextStop.Platform.Hosting;
+
+namespace NextStop.Tests.Desktop;
+
+/// <summary>The static geometry of a scene waiting behind a loading screen is merged before it goes live.</summary>
+public class ScenePreloadTests
+{
+    static readonly Material Wall = new("wall", Color.White);
+    static readonly Material Lit = new("lit", Color.Yellow);
+
+    sealed class Repaint : Script
+    {
+        public MeshRenderer? Target;
+        protected internal override void Awake() { if (Target is not null) Target.Material = Lit; }
+    }
+
+    static IEnumerable<float> Street()
+    {
+        var mesh = new Mesh("quad") { Vertices = [new(0, 0, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1)], Triangles = [0, 1, 2, 0, 2, 3] };
+        mesh.RecalculateNormals();
+        mesh.MarkChanged();
+        MeshRenderer? last = null;
+        // Ten areas of one quad each; the last quad gets another material as the scene goes live.
+        for (int i = 0; i < 10; i++)
+        {
+            var go = new GameObject($"quad {i}");
+            go.Transform.Position = new Vector3(100f * i + 5f, 0f, 5f);
+            last = go.AddComponent(new MeshRenderer { Mesh = mesh, Material = Wall, IsStatic = true });
+            yield return i / 10f;
+        }
+        new GameObject("repaint").AddComponent(new Repaint { Target = last });
+        yield return 1f;
+    }
+
+    [Fact]
+    public void A_waiting_scene_is_merged_ahead_and_only_what_changed_as_it_went_live_is_merged_again()
+    {
+        using var host = new HeadlessHost();
+        using var preload = new ScenePreload(static _ => null);
+        var op = SceneManager.LoadSceneAsync(new SceneDefinition(-1, "street", Street));
+        op.AllowSceneActivation = false;
+        for (int f = 0; f < 30; f++)
+        {
+            host.Step();
+            preload.Step(host.Engine);
+        }
+        op.AllowSceneActivation = true;
+        host.Step();
+
+        using var merged = preload.Take(host.Engine.RenderSettings);
+        Assert.NotNull(merged);
+        Assert.Equal(10, merged.Chunks.Count);
+        int before = merged.RebuildCount;
+        Assert.Equal(10, before);
+        merged.Refresh(host.Engine.Renderables);
+        Assert.Equal(before + 1, merged.RebuildCount);
+        Assert.Equal(10, merged.MemberCount);
+        Assert.Same(Lit, merged.Chunks.Single(c => c.Key == (14, 0)).Near[0].Material);
+        // Taken once: a second scene change finds nothing ready.
+        Assert.Null(preload.Take(host.Engine.RenderSettings));
+    }
+}
