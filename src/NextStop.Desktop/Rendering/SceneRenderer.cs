@@ -50,8 +50,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     MeshRenderer[] opaque = new MeshRenderer[256];
     int[] opaqueKeys = new int[256];
     StaticBatch[] staticDraws = new StaticBatch[256];
-    int[] staticKeys = new int[256];
-    int staticCount;
+    float[] staticKeys = new float[256];
+    int staticCount, flatFrom;
     MeshRenderer[] transparent = new MeshRenderer[64];
     float[] transparentKeys = new float[64];
     int opaqueCount, transparentCount;
@@ -194,9 +194,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         bool backdropShown = settings.StillBackdrop && !shadowsOn && ShowBackdrop(camera, camRotation, settings, width, height, near, lightDir, lightColor);
         // Nothing under the cinema bars is shaded.
         if (bar > 0) Band(width, height, bar);
-        if (!backdropShown) DrawStaticOpaque();
+        // Standing things, then movers, then the flat ground under them all (see DrawOrder).
+        if (!backdropShown) DrawStaticOpaque(0, flatFrom);
         for (int i = 0; i < opaqueCount; i++) DrawRenderer(opaque[i]);
         DrawGroups(renderables.Groups);
+        if (!backdropShown) DrawStaticOpaque(flatFrom, staticCount);
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -253,9 +255,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         lamps.Apply(shader);
     }
 
-    void DrawStaticOpaque()
+    void DrawStaticOpaque(int from, int to)
     {
-        for (int i = 0; i < staticCount; i++)
+        for (int i = from; i < to; i++)
             if (!staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
     }
 
@@ -280,7 +282,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             backdrop.Begin(view);
             Raylib.ClearBackground(camera.Background.ToRaylib());
-            DrawStaticOpaque();
+            DrawStaticOpaque(0, staticCount);
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
             Rlgl.EnableColorBlend();
@@ -352,7 +354,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Array.Sort(transparentKeys, transparent, 0, transparentCount);
     }
 
-    /// <summary>The static chunks in view and before the fog, near or far version by distance, sorted by material.</summary>
+    /// <summary>The static chunks in view and before the fog, near or far version by distance, near ones first.</summary>
     void CollectStatic()
     {
         staticCount = 0;
@@ -372,12 +374,29 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                     Array.Resize(ref staticDraws, staticDraws.Length * 2);
                     Array.Resize(ref staticKeys, staticKeys.Length * 2);
                 }
-                staticKeys[staticCount] = MaterialId(list[i].Material);
+                staticKeys[staticCount] = DrawOrder(list[i]);
                 staticDraws[staticCount++] = list[i];
             }
         }
         Array.Sort(staticKeys, staticDraws, 0, staticCount);
+        flatFrom = staticCount;
+        while (flatFrom > 0 && staticKeys[flatFrom - 1] >= FlatOrder) flatFrom--;
     }
+
+    /// <summary>
+    /// Near things first and flat ground after everything standing on it, so the depth test turns away the
+    /// hidden pixels before they are shaded instead of after.
+    /// </summary>
+    float DrawOrder(StaticBatch batch)
+    {
+        var nearest = Vector3.Clamp(viewPosition, batch.Min, batch.Max);
+        float distance = Vector3.Distance(nearest, viewPosition);
+        return batch.Max.Y - batch.Min.Y < FlatHeight ? FlatOrder + distance : distance;
+    }
+
+    // Ground, roads, kerbs and markings: lower than this from top to bottom.
+    const float FlatHeight = 0.6f;
+    const float FlatOrder = 1e6f;
 
     int MaterialId(Material m)
     {
