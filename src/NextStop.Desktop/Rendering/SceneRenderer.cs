@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     RenderSettings? sceneSettings;
     readonly SkyRenderer sky = new();
     readonly BlobShadowRenderer blobs = new();
+    readonly LightPoolRenderer pools = new();
     readonly GuideRenderer guides = new();
     readonly MeshCache meshes = new();
     StaticBatcher statics = new();
@@ -211,6 +212,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             // Contact shadows stay under overcast skies, only softer: nothing should seem to float.
             blobs.Draw(renderables.BlobShadows, Ground, light is null ? 0.5f : 0.45f + 0.55f * Math.Clamp(light.ShadowStrength, 0f, 1f));
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+        if (renderables.LightPools.Count > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            pools.Draw(renderables.LightPools, viewPosition, settings);
             Rlgl.EnableBackfaceCulling();
         }
 
@@ -609,6 +616,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         meshes.Dispose();
         shadowMap?.Dispose();
         blobs.Dispose();
+        pools.Dispose();
         sky.Dispose();
         // The material's maps array is ours; its shader is the lit shader, unloaded below.
         Raylib.MemFree(drawMaterial.Maps);
