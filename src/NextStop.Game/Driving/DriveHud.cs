@@ -3,6 +3,7 @@ using System.Numerics;
 using NextStop.Game.Cameras;
 using NextStop.Platform.Engine;
 using NextStop.Platform.Vehicles;
+using NextStop.Game.Frontend;
 
 namespace NextStop.Game.Driving;
 
@@ -83,11 +84,20 @@ public sealed class DriveHud : Script, IBackHandler
     void FitRoutePanel(Text name)
     {
         if (routePanel is null || name.GameObject.RectTransform is not { } rt) return;
+        float ts = HudPreferences.TextScale;
         int lines = EstimatedWidth(name.Value, name.FontSize, name.Bold) > rt.SizeDelta.X ? 2 : 1;
         float extra = (lines - 1) * name.FontSize * 1.2f;
-        rt.SizeDelta = new Vector2(rt.SizeDelta.X, RouteLineHeight + extra);
-        routePanel.SizeDelta = new Vector2(routePanel.SizeDelta.X, RoutePanelHeight + extra);
+        rt.SizeDelta = new Vector2(rt.SizeDelta.X, RouteLineHeight * ts + extra);
+        routePanel.SizeDelta = new Vector2(routePanel.SizeDelta.X, RoutePanelHeight * ts + extra);
+        // The buttons under the panel move down by as much as it grew past its normal size.
+        belowBase ??= Array.ConvertAll(belowRoutePanel, b => b.AnchoredPosition);
+        float grown = routePanel.SizeDelta.Y - RoutePanelHeight;
+        for (int i = 0; i < belowRoutePanel.Length; i++) belowRoutePanel[i].AnchoredPosition = belowBase[i] - new Vector2(0f, grown);
     }
+
+    /// <summary>The buttons laid out right under the route panel (pause, music, horn, seat belt).</summary>
+    public RectTransform[] belowRoutePanel = [];
+    Vector2[]? belowBase;
 
     public const float RouteLineHeight = 50f, RoutePanelHeight = 140f;
 

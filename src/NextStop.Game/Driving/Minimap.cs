@@ -41,9 +41,10 @@ public sealed class Minimap : Script
         var mapRt = UiKit.Rect("Map", frame, new Vector2(0.5f), Vector2.Zero, new Vector2(size, size));
         script.map = mapRt;
         script.roadBars = Bars(mapRt, "Road", RoadPool, new Color(0.78f, 0.80f, 0.82f, 0.85f));
-        script.routeBars = Bars(mapRt, "RouteLine", RoutePool, UiKit.Accent);
+        var palette = HudPreferences.Palette;
+        script.routeBars = Bars(mapRt, "RouteLine", RoutePool, palette.Route);
         var stop = UiKit.Rect("StopMarker", frame, new Vector2(0.5f), Vector2.Zero, new Vector2(26, 26));
-        var dot = UiKit.Panel(stop, UiKit.Go, 13f, blocksPointer: false);
+        var dot = UiKit.Panel(stop, palette.Stop, 13f, blocksPointer: false);
         dot.OutlineColor = Color.White;
         dot.OutlineThickness = 3f;
         script.stopMarker = stop;
