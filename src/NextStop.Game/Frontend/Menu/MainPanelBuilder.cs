@@ -13,7 +13,10 @@ internal static class MainPanelBuilder
 
         var title = MenuWidgets.Title(t, "Title", "NEXT STOP", new Vector2(0f, 1f), new Vector2(420f, -215f), 96f, UiKit.Paper, TextAnchor.MiddleLeft, 760f);
         title.ShadowOffset = new Vector2(0, -6);
-        MenuWidgets.Caption(t, "Subtitle", "City bus driving", new Vector2(0f, 1f), new Vector2(420f, -290f), 38f, UiKit.Accent, width: 760f, bold: true);
+        // Amber on the pale depot wall needs the title's dark shadow to read.
+        var subtitle = MenuWidgets.Caption(t, "Subtitle", "City bus driving", new Vector2(0f, 1f), new Vector2(420f, -290f), 38f, UiKit.Accent, width: 760f, bold: true);
+        subtitle.Shadow = true;
+        subtitle.ShadowOffset = new Vector2(0, -4);
 
         var column = MenuWidgets.Card(t, "MainColumn", new Vector2(0f, 0.5f), new Vector2(330f, -95f), new Vector2(540f, 560f));
         var c = column.Transform;
