@@ -26,6 +26,7 @@ internal static class MainPanelBuilder
         var coins = MenuWidgets.Button(c, "FreeCoinsButton", "+500 coins", new Vector2(0.5f, 1f), new Vector2(0f, -342f), size, menu, nameof(MenuManager.CoinsAd), color: UiKit.Accent, key: "F");
         coins.GameObject.AddComponent(new ButtonGlint { PlayOnEnable = false });
         MenuWidgets.Badge(coins.Transform, "AdTag", "AD", new Vector2(0f, 1f), new Vector2(34f, -4f), new Vector2(64f, 34f), UiKit.Deep, UiKit.Paper);
+        coins.GameObject.AddComponent(new AdButtonHint { menu = menu });
         menu.getfreeCoins = coins.GameObject;
         MenuWidgets.Button(c, "ExitButton", "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -462f), size, menu, nameof(MenuManager.EnableMenu), panels.Exit, MenuWidgets.Secondary, key: "Esc");
 
