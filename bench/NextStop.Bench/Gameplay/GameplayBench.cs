@@ -63,6 +63,8 @@ public static class GameplayBench
             var frameMs = new List<double>(frames);
             var logicMs = new List<double>(frames);
             long allocated = 0;
+            var collected = new List<bool>(frames);
+            int lastGcs = GC.CollectionCount(0);
             long last = Stopwatch.GetTimestamp();
             for (int f = 0; f < warmup + frames && !Raylib.WindowShouldClose(); f++)
             {
@@ -80,6 +82,9 @@ public static class GameplayBench
                 {
                     frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                     logicMs.Add(logic);
+                    int gcs = GC.CollectionCount(0);
+                    collected.Add(gcs != lastGcs);
+                    lastGcs = gcs;
                 }
                 last = now;
             }
@@ -90,12 +95,37 @@ public static class GameplayBench
             Console.WriteLine($"gameplay {width}x{height}, LP_NUM_THREADS={threads}, level {Level} bus {Bus}, {TrafficCount()} cars, {Passengers()} passengers aboard, bus at {bus?.SpeedKmh:F0} km/h");
             Console.WriteLine($"  frame median {Pct(frameMs, 0.5):F2} ms, p99 {Pct(frameMs, 0.99):F2} ms (p99/median {Pct(frameMs, 0.99) / Pct(frameMs, 0.5):F2})");
             Console.WriteLine($"  logic + physics median {Pct(logicMs, 0.5):F3} ms, p99 {Pct(logicMs, 0.99):F3} ms; {bytes:F1} bytes allocated per frame");
+            // The slowest frames, to tell a spike of our own (logic, a collection) from the machine's.
+            var order = Enumerable.Range(0, frameMs.Count).OrderByDescending(i => frameMs[i]).Take(6);
+            Console.WriteLine($"  p75 {Pct(frameMs, 0.75):F2}, p90 {Pct(frameMs, 0.9):F2}, p95 {Pct(frameMs, 0.95):F2} ms; {frameMs.Count(x => x > 1.5 * Pct(frameMs, 0.5))} frames over 1.5x the median");
+            Console.WriteLine("  slowest frames: " + string.Join(", ", order.Select(i => $"{frameMs[i]:F1} ms (logic {logicMs[i]:F1}{(collected[i] ? ", a collection" : "")})")));
             return 0;
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Bytes allocated per frame mid-route headless (no renderer), over FRAMES frames after the lead-in,
+    /// with what the physics library allocated inside its steps counted apart.
+    /// </summary>
+    public static int Allocation(string[] args)
+    {
+        int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
+        Log.ConsoleEnabled = false;
+        using var host = MidRoute(1280, 720);
+        var physics = host.Engine.Physics;
+        host.Step(120);
+        long library = physics.LibraryAllocatedBytes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        long lib = physics.LibraryAllocatedBytes - library;
+        Console.WriteLine($"gameplay headless, level {Level} bus {Bus}, {TrafficCount()} cars, {Passengers()} passengers aboard, {frames} frames:");
+        Console.WriteLine($"  {(total - lib) / (double)frames:F2} bytes per frame by the game and engine, {lib / (double)frames:F2} by the physics library inside its steps");
+        return 0;
     }
 
     /// <summary>Level 3 with 25 cars, the bot driven headless at 60 Hz until it is well into the route.</summary>

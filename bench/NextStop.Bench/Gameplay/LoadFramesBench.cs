@@ -77,8 +77,8 @@ public static class LoadFramesBench
                     double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
                     last = now;
                     bool activated = before == 2 && SceneManager.ActiveSceneBuildIndex == GameplayScene.BuildIndex;
+                    if (wasLoading && !activated && ms > longestLoading) { longestLoading = ms; longestLoadingLogic = logic; }
                     if (activated) { activation = ms; activationLogic = logic; }
-                    if (wasLoading && ms > longestLoading) { longestLoading = ms; longestLoadingLogic = logic; }
                     else if (SceneManager.ActiveSceneBuildIndex == GameplayScene.BuildIndex && sawLoad) drive.Add(ms);
                     else if (wasLoading) { loading.Add(ms); sawLoad = true; }
                     if (activated) sawLoad = true;

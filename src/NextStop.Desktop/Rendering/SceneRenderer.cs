@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     RenderSettings? sceneSettings;
     readonly SkyRenderer sky = new();
     readonly BlobShadowRenderer blobs = new();
+    readonly LightPoolRenderer pools = new();
     readonly GuideRenderer guides = new();
     readonly MeshCache meshes = new();
     StaticBatcher statics = new();
@@ -50,8 +51,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     MeshRenderer[] opaque = new MeshRenderer[256];
     int[] opaqueKeys = new int[256];
     StaticBatch[] staticDraws = new StaticBatch[256];
-    int[] staticKeys = new int[256];
-    int staticCount;
+    float[] staticKeys = new float[256];
+    int staticCount, flatFrom;
     MeshRenderer[] transparent = new MeshRenderer[64];
     float[] transparentKeys = new float[64];
     int opaqueCount, transparentCount;
@@ -185,9 +186,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         boundMaterial = null;
 
         bool backdropShown = settings.StillBackdrop && !shadowsOn && ShowBackdrop(camera, camRotation, settings, width, height, near, lightDir, lightColor);
-        if (!backdropShown) DrawStaticOpaque();
+        // Standing things, then movers, then the flat ground under them all (see DrawOrder).
+        if (!backdropShown) DrawStaticOpaque(0, flatFrom);
         for (int i = 0; i < opaqueCount; i++) DrawRenderer(opaque[i]);
         DrawGroups(renderables.Groups);
+        if (!backdropShown) DrawStaticOpaque(flatFrom, staticCount);
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -200,6 +203,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             // Contact shadows stay under overcast skies, only softer: nothing should seem to float.
             blobs.Draw(renderables.BlobShadows, Ground, light is null ? 0.5f : 0.45f + 0.55f * Math.Clamp(light.ShadowStrength, 0f, 1f));
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+        if (renderables.LightPools.Count > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            pools.Draw(renderables.LightPools, viewPosition, settings);
             Rlgl.EnableBackfaceCulling();
         }
 
@@ -234,9 +243,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         lamps.Apply(shader);
     }
 
-    void DrawStaticOpaque()
+    void DrawStaticOpaque(int from, int to)
     {
-        for (int i = 0; i < staticCount; i++)
+        for (int i = from; i < to; i++)
             if (!staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
     }
 
@@ -261,7 +270,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             backdrop.Begin(view);
             Raylib.ClearBackground(camera.Background.ToRaylib());
-            DrawStaticOpaque();
+            DrawStaticOpaque(0, staticCount);
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
             Rlgl.EnableColorBlend();
@@ -333,7 +342,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Array.Sort(transparentKeys, transparent, 0, transparentCount);
     }
 
-    /// <summary>The static chunks in view and before the fog, near or far version by distance, sorted by material.</summary>
+    /// <summary>The static chunks in view and before the fog, near or far version by distance, near ones first.</summary>
     void CollectStatic()
     {
         staticCount = 0;
@@ -353,12 +362,29 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                     Array.Resize(ref staticDraws, staticDraws.Length * 2);
                     Array.Resize(ref staticKeys, staticKeys.Length * 2);
                 }
-                staticKeys[staticCount] = MaterialId(list[i].Material);
+                staticKeys[staticCount] = DrawOrder(list[i]);
                 staticDraws[staticCount++] = list[i];
             }
         }
         Array.Sort(staticKeys, staticDraws, 0, staticCount);
+        flatFrom = staticCount;
+        while (flatFrom > 0 && staticKeys[flatFrom - 1] >= FlatOrder) flatFrom--;
     }
+
+    /// <summary>
+    /// Near things first and flat ground after everything standing on it, so the depth test turns away the
+    /// hidden pixels before they are shaded instead of after.
+    /// </summary>
+    float DrawOrder(StaticBatch batch)
+    {
+        var nearest = Vector3.Clamp(viewPosition, batch.Min, batch.Max);
+        float distance = Vector3.Distance(nearest, viewPosition);
+        return batch.Max.Y - batch.Min.Y < FlatHeight ? FlatOrder + distance : distance;
+    }
+
+    // Ground, roads, kerbs and markings: lower than this from top to bottom.
+    const float FlatHeight = 0.6f;
+    const float FlatOrder = 1e6f;
 
     int MaterialId(Material m)
     {
@@ -571,6 +597,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         meshes.Dispose();
         shadowMap?.Dispose();
         blobs.Dispose();
+        pools.Dispose();
         sky.Dispose();
         // The material's maps array is ours; its shader is the lit shader, unloaded below.
         Raylib.MemFree(drawMaterial.Maps);

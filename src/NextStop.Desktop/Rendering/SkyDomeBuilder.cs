@@ -18,6 +18,9 @@ internal static class SkyDomeBuilder
     /// <summary>Elevation (sine) up to which the sky is wholly the fog colour when fog is on, so far buildings can fade out and stop being drawn without a seam.</summary>
     public const float FogBand = 0.15f;
 
+    /// <summary>The first triangles of a built dome: the opaque gradient; the rest (sun, clouds, stars) are blended over it.</summary>
+    public static int GradientTriangles => (Rows.Length - 1) * Segments * 2;
+
     public readonly record struct Inputs(SkySettings Sky, Vector3 TowardSun, Vector3 SunColor, bool Fog, Color FogColor);
 
     public static Mesh Build(in Inputs input)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using NextStop.Platform.Engine;
 using Color = NextStop.Platform.Engine.Color;
+using Mesh = NextStop.Platform.Engine.Mesh;
 
 namespace NextStop.Desktop.Rendering;
 
@@ -34,7 +35,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
 
     readonly Shader shader;
     Raylib_cs.Material material;
-    GpuMesh? dome;
+    GpuMesh? dome, overlays;
     SkySettings? builtSky;
     Vector3 builtToSun, builtSunColor;
     bool builtFog;
@@ -56,25 +57,41 @@ internal sealed unsafe class SkyRenderer : IDisposable
         if (dome is not null && ReferenceEquals(sky, builtSky) && fog == builtFog && fogColor == builtFogColor &&
             Vector3.Dot(towardSun, builtToSun) > 0.99995f && Vector3.DistanceSquared(sunColor, builtSunColor) < 1e-6f) return;
         var mesh = SkyDomeBuilder.Build(new SkyDomeBuilder.Inputs(sky, towardSun, sunColor, fog, fogColor));
-        var builder = new MeshChunkBuilder();
-        builder.Add(mesh, Matrix4x4.Identity, Color.White);
+        // The gradient is drawn without blending: a blended pass reads the colour of every pixel it
+        // covers, even those the depth test then turns away.
+        int split = SkyDomeBuilder.GradientTriangles * 3;
         dome?.Dispose();
-        dome = GpuMesh.Upload(builder.Finish(), 0);
+        overlays?.Dispose();
+        dome = Upload(mesh, mesh.Triangles[..split]);
+        overlays = mesh.Triangles.Length > split ? Upload(mesh, mesh.Triangles[split..]) : null;
         (builtSky, builtToSun, builtSunColor, builtFog, builtFogColor) = (sky, towardSun, sunColor, fog, fogColor);
         BuildCount++;
     }
 
-    /// <summary>Fills what the opaque pass left empty; inside the 3-D pass, depth test on, culling off, blending on.</summary>
+    static GpuMesh Upload(Mesh mesh, int[] triangles)
+    {
+        var part = new Mesh(mesh.Name) { Vertices = mesh.Vertices, Normals = mesh.Normals, Colors = mesh.Colors, Triangles = triangles };
+        var builder = new MeshChunkBuilder();
+        builder.Add(part, Matrix4x4.Identity, Color.White);
+        return GpuMesh.Upload(builder.Finish(), 0);
+    }
+
+    /// <summary>Fills what the opaque pass left empty; inside the 3-D pass, depth test on, culling off, blending on (as it leaves it).</summary>
     public void Draw(Vector3 cameraPosition)
     {
         if (dome is null) return;
         var model = ViewMath.ToRaylib(Matrix4x4.CreateTranslation(cameraPosition));
+        Rlgl.DisableColorBlend();
         for (int p = 0; p < dome.PartCount; p++) Raylib.DrawMesh(dome.Part(p), material, model);
+        Rlgl.EnableColorBlend();
+        if (overlays is null) return;
+        for (int p = 0; p < overlays.PartCount; p++) Raylib.DrawMesh(overlays.Part(p), material, model);
     }
 
     public void Dispose()
     {
         dome?.Dispose();
+        overlays?.Dispose();
         Raylib.MemFree(material.Maps);
         Raylib.UnloadShader(shader);
     }

@@ -1,10 +1,14 @@
+using System.Numerics;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Desktop.Rendering;
 
-/// <summary>The static geometry of one material in one area, merged in world space.</summary>
-internal sealed class StaticBatch(Material material, GpuMesh? mesh, int vertexCount, int triangleCount)
+/// <summary>The static geometry of one material in one area, merged in world space, with its bounds.</summary>
+internal sealed class StaticBatch(Material material, GpuMesh? mesh, int vertexCount, int triangleCount, Vector3 min, Vector3 max)
 {
+    public Vector3 Min { get; } = min;
+    public Vector3 Max { get; } = max;
+
     public Material Material { get; } = material;
     /// <summary>The upload (null where the batcher runs without a GPU, in tests).</summary>
     public GpuMesh? Mesh { get; } = mesh;

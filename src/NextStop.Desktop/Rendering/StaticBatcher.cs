@@ -213,17 +213,20 @@ internal sealed class StaticBatcher : IDisposable
             var parts = builder.Finish();
             if (parts.Count == 0) continue;
             int vertices = 0, triangles = 0;
+            Vector3 low = new(float.MaxValue), high = new(float.MinValue);
             foreach (var p in parts)
             {
                 vertices += p.VertexCount;
                 triangles += p.TriangleCount;
                 foreach (var v in p.Positions)
                 {
-                    min = Vector3.Min(min, v);
-                    max = Vector3.Max(max, v);
+                    low = Vector3.Min(low, v);
+                    high = Vector3.Max(high, v);
                 }
             }
-            into.Add(new StaticBatch(material, upload(parts), vertices, triangles));
+            min = Vector3.Min(min, low);
+            max = Vector3.Max(max, high);
+            into.Add(new StaticBatch(material, upload(parts), vertices, triangles, low, high));
         }
     }
 

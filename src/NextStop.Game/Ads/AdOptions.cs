@@ -8,7 +8,7 @@ public static class AdOptions
     /// <summary>Every option with its argument and what it does, for the help text and the README.</summary>
     public static readonly (string Name, string? Argument, string Help)[] All =
     [
-        ("--offline", null, "no connection: every ad load fails with a network error"),
+        ("--offline", null, "the simulated device has no connection: ad loads fail and reward buttons say \"No internet connection\""),
         ("--device-memory", "MB", "pretend the device has MB megabytes of memory (below 2048 there are no ads)"),
         ("--ad-fill", "P", "share of ad requests that get an ad, 0 to 1 (default 1)"),
         ("--ad-latency", "S", "every ad load takes S seconds (default: 0.5 to 2, at random)"),

@@ -14,6 +14,8 @@ public sealed class AdServices : IDisposable
 {
     int? previousMemoryOverride;
     bool memoryOverridden;
+    Reachability? previousReachability;
+    bool reachabilityOverridden;
 
     /// <param name="clock">Time base of the simulation; null uses real time (tests pass a <see cref="ManualClock"/>).</param>
     public AdServices(SimulationClock? clock = null)
@@ -59,6 +61,13 @@ public sealed class AdServices : IDisposable
             DeviceInfo.MemoryOverrideMB = mb;
             memoryOverridden = true;
         }
+        if (Ads.Offline)
+        {
+            // The whole simulated device is offline, not only its ad loads: reward buttons say so.
+            previousReachability = Platform.Engine.Network.Override;
+            Platform.Engine.Network.Override = Reachability.NotReachable;
+            reachabilityOverridden = true;
+        }
         Worker = new SimulationWorker(Clock);
         Network = new SimulatedAdNetwork(engine, Ads, Worker);
         ConsentService = new SimulatedConsentService(engine, Consent, Worker, dataFolder);
@@ -83,5 +92,7 @@ public sealed class AdServices : IDisposable
         Worker = null;
         if (memoryOverridden) DeviceInfo.MemoryOverrideMB = previousMemoryOverride;
         memoryOverridden = false;
+        if (reachabilityOverridden) Platform.Engine.Network.Override = previousReachability;
+        reachabilityOverridden = false;
     }
 }

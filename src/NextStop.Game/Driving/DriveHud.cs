@@ -3,6 +3,7 @@ using System.Numerics;
 using NextStop.Game.Cameras;
 using NextStop.Platform.Engine;
 using NextStop.Platform.Vehicles;
+using NextStop.Game.Frontend;
 
 namespace NextStop.Game.Driving;
 
@@ -59,9 +60,22 @@ public sealed class DriveHud : Script, IBackHandler
             bayHints[i] = "Pull into the bay at " + route.stopNames[i];
             turnBackHints[i] = "Turn back: you passed " + route.stopNames[i];
         }
+        // Every distance along the route (and a stretch past each stop) is written now, so no new one turns up while driving.
+        int ahead = route.PathDistances.Length > 0 ? (int)(route.PathDistances[^1] / 10f) + 2 : 0;
+        int behind = (int)(RouteProgress.SearchPastStop / 10f) + 2;
+        for (int i = 0; i < Math.Min(stopLines.Length, distanceLines.Length); i++)
+        {
+            distanceLines[i].EnsureCapacity(ahead + behind + 2);
+            distanceLines[i][int.MinValue] = DistanceLine(i, int.MinValue);
+            for (int tens = -behind; tens <= ahead; tens++) distanceLines[i][tens] = DistanceLine(i, tens);
+        }
         ShowHint(null);
         minimap?.SetRoute(route);
     }
+
+    string DistanceLine(int stop, int tens) => tens == int.MinValue ? stopLines[stop] + " · here"
+        : tens < 0 ? stopLines[stop] + " · " + (-tens * 10).ToString(CultureInfo.InvariantCulture) + " m behind"
+        : stopLines[stop] + " · " + (tens * 10).ToString(CultureInfo.InvariantCulture) + " m";
 
     /// <summary>
     /// A name too long for one line takes two, and the panel grows by a line so the next stop stays
@@ -70,11 +84,20 @@ public sealed class DriveHud : Script, IBackHandler
     void FitRoutePanel(Text name)
     {
         if (routePanel is null || name.GameObject.RectTransform is not { } rt) return;
+        float ts = HudPreferences.TextScale;
         int lines = EstimatedWidth(name.Value, name.FontSize, name.Bold) > rt.SizeDelta.X ? 2 : 1;
         float extra = (lines - 1) * name.FontSize * 1.2f;
-        rt.SizeDelta = new Vector2(rt.SizeDelta.X, RouteLineHeight + extra);
-        routePanel.SizeDelta = new Vector2(routePanel.SizeDelta.X, RoutePanelHeight + extra);
+        rt.SizeDelta = new Vector2(rt.SizeDelta.X, RouteLineHeight * ts + extra);
+        routePanel.SizeDelta = new Vector2(routePanel.SizeDelta.X, RoutePanelHeight * ts + extra);
+        // The buttons under the panel move down by as much as it grew past its normal size.
+        belowBase ??= Array.ConvertAll(belowRoutePanel, b => b.AnchoredPosition);
+        float grown = routePanel.SizeDelta.Y - RoutePanelHeight;
+        for (int i = 0; i < belowRoutePanel.Length; i++) belowRoutePanel[i].AnchoredPosition = belowBase[i] - new Vector2(0f, grown);
     }
+
+    /// <summary>The buttons laid out right under the route panel (pause, music, horn, seat belt).</summary>
+    public RectTransform[] belowRoutePanel = [];
+    Vector2[]? belowBase;
 
     public const float RouteLineHeight = 50f, RoutePanelHeight = 140f;
 
@@ -165,9 +188,7 @@ public sealed class DriveHud : Script, IBackHandler
         shownTens = tens;
         if (!distanceLines[stop].TryGetValue(tens, out var line))
         {
-            line = tens == int.MinValue ? stopLines[stop] + " · here"
-                : tens < 0 ? stopLines[stop] + " · " + (-tens * 10).ToString(CultureInfo.InvariantCulture) + " m behind"
-                : stopLines[stop] + " · " + (tens * 10).ToString(CultureInfo.InvariantCulture) + " m";
+            line = DistanceLine(stop, tens);
             distanceLines[stop][tens] = line;
         }
         nextStopText.Value = line;

@@ -41,9 +41,10 @@ public sealed class Minimap : Script
         var mapRt = UiKit.Rect("Map", frame, new Vector2(0.5f), Vector2.Zero, new Vector2(size, size));
         script.map = mapRt;
         script.roadBars = Bars(mapRt, "Road", RoadPool, new Color(0.78f, 0.80f, 0.82f, 0.85f));
-        script.routeBars = Bars(mapRt, "RouteLine", RoutePool, UiKit.Accent);
+        var palette = HudPreferences.Palette;
+        script.routeBars = Bars(mapRt, "RouteLine", RoutePool, palette.Route);
         var stop = UiKit.Rect("StopMarker", frame, new Vector2(0.5f), Vector2.Zero, new Vector2(26, 26));
-        var dot = UiKit.Panel(stop, UiKit.Go, 13f, blocksPointer: false);
+        var dot = UiKit.Panel(stop, palette.Stop, 13f, blocksPointer: false);
         dot.OutlineColor = Color.White;
         dot.OutlineThickness = 3f;
         script.stopMarker = stop;
@@ -127,15 +128,37 @@ public sealed class Minimap : Script
         if (route is not null && route.drivePath.Length > 1)
         {
             var path = route.drivePath;
-            // From the stop just left (or the start) to the end: the way still to go.
-            int from = stop > 0 && route.stopPathIndex.Length > 0 ? Math.Max(route.stopPathIndex[0], 0) : 0;
-            for (int i = from; i + 1 < path.Length && used < routeBars.Length; i++)
+            // From where the bus is on the route to the end: the way still to go. The bars are few, so
+            // spending them on the path already driven left the map blank ahead after a few hundred metres.
+            int i = BusSegment(route, stop, centre);
+            while (i + 1 < path.Length && used < routeBars.Length)
             {
-                if (Clip(Flat(path[i] - centre), Flat(path[i + 1] - centre), reach, out var a, out var b))
+                // Short path steps are joined into one bar of at least BarMetres, so the pool reaches the rim.
+                int j = i + 1;
+                while (j + 1 < path.Length && Flat(path[j] - path[i]).LengthSquared() < BarMetres * BarMetres) j++;
+                if (Clip(Flat(path[i] - centre), Flat(path[j] - centre), reach, out var a, out var b))
                     Place(routeBars[used++], a * scale, b * scale, 7f);
+                i = j;
             }
         }
         for (int i = used; i < routeBars.Length; i++) Hide(routeBars[i]);
+    }
+
+    /// <summary>Shortest route bar (m): shorter steps of the drive path are joined.</summary>
+    const float BarMetres = 8f;
+
+    /// <summary>The drive path's segment nearest the bus, searched over the leg toward stop STOP (a loop past an earlier stop must not match).</summary>
+    static int BusSegment(Level route, int stop, Vector3 bus)
+    {
+        var path = route.drivePath;
+        var d = route.PathDistances;
+        var stops = route.stopPathIndex;
+        int from = stop > 0 && stops.Length >= stop ? Math.Clamp(stops[stop - 1] - 1, 0, path.Length - 2) : 0;
+        int target = (uint)stop < (uint)stops.Length ? Math.Clamp(stops[stop], 0, path.Length - 1) : path.Length - 1;
+        int to = target;
+        while (to < path.Length - 1 && d[to] < d[target] + RouteProgress.SearchPastStop) to++;
+        RouteProgress.Project(path, d, bus, from, Math.Max(to - 1, from), out int segment);
+        return segment;
     }
 
     static void Place(RectTransform bar, Vector2 a, Vector2 b, float width)

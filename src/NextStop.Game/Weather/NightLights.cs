@@ -61,6 +61,7 @@ public sealed class NightLights : Script
     void Switch(bool on)
     {
         night = on;
+        RenderSettings.Current.VehicleLamps = on;
         if (fog is not null) fog.Night = on;
         for (int i = 0; i < lamps.Count; i++) lamps[i].Enabled = on;
         for (int i = 0; i < beams.Count; i++) beams[i].Enabled = on;

@@ -85,11 +85,13 @@ public sealed class WeatherSystem : Script
             if (LoadingBar is { } slider) slider.Value = 0f;
             ads.ShowAdmobRewardedInterstitial(actualReward!);
         }
-        else
-        {
-            noInternet?.SetActive(true);
-            StartCoroutine(SetOff2());
-        }
+        else ShowNoInternet();
+    }
+
+    void ShowNoInternet()
+    {
+        noInternet?.SetActive(true);
+        StartCoroutine(SetOff2());
     }
 
     /// <summary>The reward of the weather ad: the loading screen, and the preset two seconds later.</summary>
@@ -192,7 +194,10 @@ public sealed class WeatherSystem : Script
     {
         if (buttons.Length == 0) return;
         int next = ((currentIndex < 0 ? 0 : currentIndex) + 1) % PresetCount;
-        if (next < buttons.Length && buttons[next] is { } button && button.IsInteractable && button.GameObject.ActiveInHierarchy) UpdateWeather(next);
+        if (next >= buttons.Length || buttons[next] is not { } button || !button.GameObject.ActiveInHierarchy) return;
+        if (button.IsInteractable) UpdateWeather(next);
+        // Offline the row stays locked for the drive: say why rather than do nothing.
+        else if (Network.Reachability == Reachability.NotReachable) ShowNoInternet();
     }
 
     /// <summary>Whether button INDEX can be pressed now (unlocked).</summary>

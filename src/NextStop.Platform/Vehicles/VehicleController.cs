@@ -66,6 +66,13 @@ public sealed class VehicleController : Script
     GearboxMode? gearboxMode;
     bool gearPress, shiftUpPress, shiftDownPress;
 
+    /// <summary>How long a direction change pressed too fast waits for the bus to slow down.</summary>
+    public const float DirectionWaitSeconds = 4f;
+    float directionWait;
+
+    /// <summary>A direction change was pressed while rolling and waits for the bus to slow to walking pace.</summary>
+    public bool DirectionChangeWaiting => directionWait > 0f;
+
     Rigidbody? rigidbody;
     RigidbodyVehicleBody? body;
     VehicleSimulation? sim;
@@ -283,7 +290,18 @@ public sealed class VehicleController : Script
     {
         if (sim is null || body is null || !body.Ready) return;
         var input = GatherInput();
-        if (gearPress) ToggleDirection();
+        if (gearPress)
+        {
+            // Pressed while still rolling the other way: kept, and made as soon as the bus is slow enough;
+            // a second press takes it back.
+            if (directionWait > 0f) directionWait = 0f;
+            else if (!ToggleDirection()) directionWait = DirectionWaitSeconds;
+        }
+        else if (directionWait > 0f)
+        {
+            directionWait -= Time.FixedDeltaTime;
+            if (ToggleDirection()) directionWait = 0f;
+        }
         if (shiftUpPress && GearboxMode == GearboxMode.Manual) ShiftUp();
         if (shiftDownPress && GearboxMode == GearboxMode.Manual) ShiftDown();
         gearPress = shiftUpPress = shiftDownPress = false;

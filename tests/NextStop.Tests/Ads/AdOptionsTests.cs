@@ -65,6 +65,28 @@ public sealed class AdOptionsTests
     }
 
     [Fact]
+    public void Offline_the_whole_device_reports_no_connection_while_the_services_run_and_not_after()
+    {
+        var folder = Directory.CreateTempSubdirectory("nextstop-offline").FullName;
+        var before = NextStop.Platform.Engine.Network.Override;
+        try
+        {
+            using var engine = new NextStop.Platform.Hosting.HeadlessHost();
+            var services = new AdServices();
+            Assert.Null(services.ApplyOption("--offline", null));
+            services.Start(engine.Engine, folder);
+            Assert.Equal(NextStop.Platform.Engine.Reachability.NotReachable, NextStop.Platform.Engine.Network.Reachability);
+            services.Dispose();
+            Assert.Equal(before, NextStop.Platform.Engine.Network.Override);
+        }
+        finally
+        {
+            NextStop.Platform.Engine.Network.Override = before;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void The_option_table_says_which_take_a_value()
     {
         Assert.True(AdOptions.TakesValue("--ad-latency"));

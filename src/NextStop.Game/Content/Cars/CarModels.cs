@@ -41,10 +41,9 @@ public static class CarModels
         throw new ArgumentOutOfRangeException(nameof(kind), kind, "unknown car kind");
     }
 
-    /// <summary>
-    /// A never-live template of KIND painted in COLOUR (any integer; it wraps over <see cref="ColourCount"/>).
-    /// Taxis are always taxi yellow; a truck's colour is its cab's.
-    /// </summary>
+    /// <summary>The child of a traffic car that carries its headlights' pool of light on the road.</summary>
+    public const string HeadlightPoolName = "HeadlightPool";
+
     /// <summary>
     /// A traffic car template: look number INDEX (kinds in turn) in paint COLOUR, with its
     /// <see cref="TrafficCar"/> sized to the body so the traffic keeps the right gaps.
@@ -55,9 +54,19 @@ public static class CarModels
         var specs = SpecOf(kind);
         var template = BuildTemplate(kind, colour);
         template.AddComponent(new TrafficCar { Length = specs.Length, Width = specs.Width });
+        // Traffic drives with its lamps on after dark, lighting the road ahead.
+        var pool = new GameObject(HeadlightPoolName, template.Transform);
+        pool.Transform.LocalPosition = new Vector3(0, 0, specs.Length * 0.5f - 0.2f);
+        var lights = template.GetComponent<VehicleLights>()!;
+        lights.HeadlightPool = pool.AddComponent(new LightPool { Width = specs.Width + 1.4f, Length = 11f, Enabled = false });
+        lights.FollowsNight = true;
         return template;
     }
 
+    /// <summary>
+    /// A never-live template of KIND painted in COLOUR (any integer; it wraps over <see cref="ColourCount"/>).
+    /// Taxis are always taxi yellow; a truck's colour is its cab's.
+    /// </summary>
     public static GameObject BuildTemplate(CarKind kind, int colour)
     {
         var specs = SpecOf(kind);

@@ -16,7 +16,7 @@ internal static class CityBuildings
         var lit = litScratch ??= new MeshBuilder();
         mb.Clear();
         lit.Clear();
-        if (IsHouse(lot)) HouseModel.Append(mb, lot.Width, lot.Depth, lot.Height, lot.Seed);
+        if (IsHouse(lot)) HouseModel.Append(mb, lot.Width, lot.Depth, lot.Height, lot.Seed, lit);
         else BuildingModel.Append(mb, lot.Width, lot.Depth, lot.Height, lot.Style, lot.Seed, lit, cover);
         var mesh = mb.Build("building");
         var windows = lit.VertexCount > 0 ? lit.Build("windows") : null;

@@ -79,12 +79,18 @@ internal static class CityFurniture
         }
     }
 
+    static bool Alike(Material a, Material b) =>
+        a.Color == b.Color && a.Emission == b.Emission && a.Specular == b.Specular && a.Unlit == b.Unlit && a.Transparent == b.Transparent && ReferenceEquals(a.Texture, b.Texture);
+
     /// <summary>The parked cars: spawned copies of the traffic's car looks, standing still (static, so they merge with the city).</summary>
     public static void AddParkedCars(CityMap map, CityBuildOptions options, Transform parent)
     {
         const int looks = 5;
         var templates = new GameObject?[looks];
         var root = new GameObject("ParkedCars", parent);
+        var shared = new Dictionary<string, Material>();
+        var farLooks = new Dictionary<Mesh, Mesh>(ReferenceEqualityComparer.Instance);
+        var scratch = new MeshBuilder();
         foreach (var p in map.ParkedCars)
         {
             if (!options.Wants(p.Position.X, p.Position.Z, 8f)) continue;
@@ -92,7 +98,19 @@ internal static class CityFurniture
             templates[look] ??= CarModels.BuildTemplate(CarModels.Kinds[look % CarModels.Kinds.Count], look + 40);
             var car = EngineObject.Instantiate(templates[look]!, p.Position, MathUtil.Euler(0, p.Heading, 0));
             car.Transform.SetParent(root.Transform, true);
-            foreach (var r in car.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = true;
+            foreach (var r in car.GetComponentsInChildren<MeshRenderer>(true))
+            {
+                r.IsStatic = true;
+                // Every parked car shares one material of each kind, so an area's cars cost a draw per kind, not per look.
+                if (r.Material is { } m) r.Material = shared.TryGetValue(m.Name, out var same) && Alike(same, m) ? same : shared[m.Name] = m;
+                // Far away the body stands for the whole car; the rest drops out with the streets' details.
+                if (r.GameObject.Name == "Paint" && r.Mesh is { } paint)
+                {
+                    r.LodMesh = farLooks.TryGetValue(paint, out var far) ? far : farLooks[paint] = FarLooks.ParkedCar(paint, scratch);
+                    r.LodDistance = CityGeometry.LodDistance;
+                }
+                else r.DrawDistance = CityGeometry.LodDistance;
+            }
             // A parked car never brakes or blinks: its lamps keep the shared materials, which merge with
             // the street's, instead of private copies that would re-merge its area when the scene goes live.
             EngineObject.Destroy(car.GetComponent<VehicleLights>());

@@ -99,7 +99,7 @@ internal static class CityStreets
         float a = side > 0 ? inner : -outer, b = side > 0 ? outer : -inner;
         // In short pieces, leaving out any that would lie on another road's carriageway (roads meeting at a shallow angle).
         Strip(chunks, Polyline.Densify(line, 4f), a, b, Kerb_, Pavement, true, kerbAt: side > 0 ? a : b, kerbFacesRight: side < 0,
-            skip: p => map.OnCarriageway(p, road.Index), kerbInto: kerbs);
+            skip: p => map.OnCarriageway(p, road.Index), kerbInto: kerbs, mergeUpTo: 12f);
         if (pushBack > 0f)
         {
             // Kerb faces across the ends of the bay.
@@ -134,35 +134,69 @@ internal static class CityStreets
             Strip(chunks, Polyline.Sub(line, s, s + dash), offset - 0.07f, offset + 0.07f, RoadLift + 0.01f, Paint, false);
     }
 
-    /// <summary>A band between offsets A and B (right of the line is positive) at HEIGHT above it; KERBAT adds a kerb face down to the road there (into KERBINTO when given).</summary>
-    public static void Strip(ChunkedGeometry chunks, Vector3[] line, float a, float b, float height, Color color, bool shade, float? kerbAt = null, bool kerbFacesRight = false, Func<Vector3, bool>? skip = null, ChunkedGeometry? kerbInto = null)
+    /// <summary>
+    /// A band between offsets A and B (right of the line is positive) at HEIGHT above it; KERBAT adds a
+    /// kerb face down to the road there (into KERBINTO when given). With MERGEUPTO, straight kept pieces
+    /// are joined into quads up to that long: SKIP still decides piece by piece, but a straight pavement
+    /// then costs a third of the vertices.
+    /// </summary>
+    public static void Strip(ChunkedGeometry chunks, Vector3[] line, float a, float b, float height, Color color, bool shade, float? kerbAt = null, bool kerbFacesRight = false, Func<Vector3, bool>? skip = null, ChunkedGeometry? kerbInto = null, float mergeUpTo = 0f)
     {
         var kerbs = kerbInto ?? chunks;
         var n = Polyline.Normals(line);
         var up = Vector3.UnitY * height;
+        var skipped = new bool[line.Length];
+        if (skip is not null)
+            for (int i = 1; i < line.Length; i++)
+            {
+                var mid = (line[i - 1] + n[i - 1] * a + line[i] + n[i] * b) * 0.5f + up;
+                skipped[i] = skip(mid) || skip((line[i - 1] + n[i - 1] * a + line[i] + n[i] * a) * 0.5f + up);
+            }
+        int from = 0;
         for (int i = 1; i < line.Length; i++)
         {
-            var pa0 = line[i - 1] + n[i - 1] * a + up;
-            var pb0 = line[i - 1] + n[i - 1] * b + up;
-            var pa1 = line[i] + n[i] * a + up;
-            var pb1 = line[i] + n[i] * b + up;
-            var mid = (pa0 + pb1) * 0.5f;
-            if (skip is not null && (skip(mid) || skip((pa0 + pa1) * 0.5f))) continue;
-            Color c0 = color, c1 = color;
-            if (shade)
+            if (skipped[i])
             {
-                c0 = color * (0.93f + 0.1f * CityNoise.At(line[i - 1].X, line[i - 1].Z, 23f));
-                c1 = color * (0.93f + 0.1f * CityNoise.At(line[i].X, line[i].Z, 23f));
+                from = i;
+                continue;
             }
-            chunks.AddQuad(pa0, pa1, pb1, pb0, c0, c1, c1, c0, Vector3.UnitY, mid);
-            if (kerbAt is { } k)
-            {
-                var k0 = line[i - 1] + n[i - 1] * k;
-                var k1 = line[i] + n[i] * k;
-                var faceDir = kerbFacesRight ? n[i] : -n[i];
-                // The kerb's foot is darker: the gutter where road meets stone.
-                kerbs.AddQuad(k0 + Vector3.UnitY * RoadLift, k1 + Vector3.UnitY * RoadLift, k1 + up, k0 + up, Kerb * 0.72f, Kerb * 0.72f, Kerb, Kerb, faceDir, mid);
-            }
+            bool extend = mergeUpTo > 0f && i + 1 < line.Length && !skipped[i + 1]
+                && Vector3.Distance(line[from], line[i + 1]) <= mergeUpTo && Straight(line[from], line[i], line[i + 1]);
+            if (extend) continue;
+            StripPiece(chunks, kerbs, line, n, from, i, a, b, up, color, shade, kerbAt, kerbFacesRight);
+            from = i;
+        }
+    }
+
+    static bool Straight(Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        var d0 = p1 - p0;
+        var d1 = p2 - p1;
+        float l0 = d0.Length(), l1 = d1.Length();
+        return l0 > 1e-4f && l1 > 1e-4f && Vector3.Dot(d0, d1) / (l0 * l1) > 0.99995f;
+    }
+
+    static void StripPiece(ChunkedGeometry chunks, ChunkedGeometry kerbs, Vector3[] line, Vector3[] n, int i0, int i1, float a, float b, Vector3 up, Color color, bool shade, float? kerbAt, bool kerbFacesRight)
+    {
+        var pa0 = line[i0] + n[i0] * a + up;
+        var pb0 = line[i0] + n[i0] * b + up;
+        var pa1 = line[i1] + n[i1] * a + up;
+        var pb1 = line[i1] + n[i1] * b + up;
+        var mid = (pa0 + pb1) * 0.5f;
+        Color c0 = color, c1 = color;
+        if (shade)
+        {
+            c0 = color * (0.93f + 0.1f * CityNoise.At(line[i0].X, line[i0].Z, 23f));
+            c1 = color * (0.93f + 0.1f * CityNoise.At(line[i1].X, line[i1].Z, 23f));
+        }
+        chunks.AddQuad(pa0, pa1, pb1, pb0, c0, c1, c1, c0, Vector3.UnitY, mid);
+        if (kerbAt is { } k)
+        {
+            var k0 = line[i0] + n[i0] * k;
+            var k1 = line[i1] + n[i1] * k;
+            var faceDir = kerbFacesRight ? n[i1] : -n[i1];
+            // The kerb's foot is darker: the gutter where road meets stone.
+            kerbs.AddQuad(k0 + Vector3.UnitY * RoadLift, k1 + Vector3.UnitY * RoadLift, k1 + up, k0 + up, Kerb * 0.72f, Kerb * 0.72f, Kerb, Kerb, faceDir, mid);
         }
     }
 

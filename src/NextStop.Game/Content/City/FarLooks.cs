@@ -9,27 +9,87 @@ namespace NextStop.Game.Content.City;
 /// </summary>
 internal static class FarLooks
 {
-    /// <summary>A block building as its box (walls in their average colour, the roof in its own), or a house as box and roof.</summary>
+    /// <summary>
+    /// A block building as its box (walls in their average colour, the roof in its own), or a house as
+    /// walls and a pitched roof; only the faces one can see (no floor, nothing under the roof).
+    /// </summary>
     public static Mesh Building(Mesh full, BuildingLot lot, MeshBuilder scratch)
     {
         var (walls, roof) = Average(full);
         scratch.Clear();
+        float hw = lot.Width / 2, hd = lot.Depth / 2;
         if (CityBuildings.IsHouse(lot))
         {
             float eaves = MathF.Max(2.8f, lot.Height - 2.4f);
-            scratch.BoxMinMax(Matrix4x4.Identity, new(-lot.Width / 2, 0, -lot.Depth / 2), new(lot.Width / 2, eaves, lot.Depth / 2), BoxColors.Sides(walls, walls, walls * 0.7f));
-            float hx = lot.Width / 2 + 0.4f, hz = lot.Depth / 2 + 0.5f;
-            scratch.Hexahedron(Matrix4x4.Identity,
-            [
-                new(-hx, eaves, -hz), new(hx, eaves, -hz), new(hx, eaves, hz), new(-hx, eaves, hz),
-                new(-hx, lot.Height, 0), new(hx, lot.Height, 0), new(hx, lot.Height, 0), new(-hx, lot.Height, 0),
-            ], new BoxColors(walls, walls, roof, roof, roof, roof * 0.9f));
+            Walls(scratch, hw, hd, eaves, walls);
+            float hx = hw + 0.4f, hz = hd + 0.5f, ridge = lot.Height;
+            var id = Matrix4x4.Identity;
+            scratch.Quad(id, new(-hx, eaves, hz), new(hx, eaves, hz), new(hx, ridge, 0), new(-hx, ridge, 0), new Vector3(0, 1, 1), roof);
+            scratch.Quad(id, new(-hx, eaves, -hz), new(hx, eaves, -hz), new(hx, ridge, 0), new(-hx, ridge, 0), new Vector3(0, 1, -1), roof * 0.9f);
+            Gable(scratch, hx, hz, eaves, ridge, walls);
+            Gable(scratch, -hx, hz, eaves, ridge, walls);
         }
         else
-            scratch.BoxMinMax(Matrix4x4.Identity, new(-lot.Width / 2, 0, -lot.Depth / 2), new(lot.Width / 2, lot.Height + 0.5f, lot.Depth / 2), BoxColors.Sides(walls, roof, walls * 0.7f));
+        {
+            float top = lot.Height + 0.5f;
+            Walls(scratch, hw, hd, top, walls);
+            scratch.Quad(Matrix4x4.Identity, new(-hw, top, -hd), new(hw, top, -hd), new(hw, top, hd), new(-hw, top, hd), Vector3.UnitY, roof);
+        }
         var mesh = scratch.Build("far building");
         scratch.Clear();
         return mesh;
+    }
+
+    /// <summary>
+    /// A parked car seen from afar, from its body mesh PAINT: a dark band where the wheels are, the
+    /// body in its average colour and a darker cabin on top. The lamps, trim and wheels drop out.
+    /// </summary>
+    public static Mesh ParkedCar(Mesh paint, MeshBuilder scratch)
+    {
+        var (body, roof) = Average(paint);
+        var min = paint.BoundsMin;
+        var max = paint.BoundsMax;
+        float belt = min.Y + (max.Y - min.Y) * 0.55f;
+        float length = max.Z - min.Z, inset = (max.X - min.X) * 0.08f;
+        scratch.Clear();
+        var tyres = new Color(0.12f, 0.12f, 0.13f);
+        var cabin = new Color(0.16f, 0.2f, 0.25f);
+        Box(scratch, new Vector3(min.X + inset, 0.05f, min.Z + inset), new Vector3(max.X - inset, min.Y + 0.05f, max.Z - inset), tyres, null);
+        Box(scratch, new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, belt, max.Z), body, body);
+        Box(scratch, new Vector3(min.X + inset, belt, min.Z + length * 0.22f), new Vector3(max.X - inset, max.Y, max.Z - length * 0.25f), cabin, roof);
+        var mesh = scratch.Build("far car");
+        scratch.Clear();
+        return mesh;
+    }
+
+    /// <summary>The walls of the box MIN-MAX in SIDES and, when TOP is given, its top.</summary>
+    static void Box(MeshBuilder mb, Vector3 min, Vector3 max, Color sides, Color? top)
+    {
+        var centre = (min + max) * 0.5f;
+        var id = Matrix4x4.CreateTranslation(centre.X, min.Y, centre.Z);
+        Walls(mb, (max.X - min.X) * 0.5f, (max.Z - min.Z) * 0.5f, max.Y - min.Y, sides, id);
+        if (top is { } t)
+            mb.Quad(Matrix4x4.Identity, new(min.X, max.Y, min.Z), new(max.X, max.Y, min.Z), new(max.X, max.Y, max.Z), new(min.X, max.Y, max.Z), Vector3.UnitY, t);
+    }
+
+    /// <summary>The four walls of a footprint HW by HD (half sizes) up to HEIGHT.</summary>
+    static void Walls(MeshBuilder mb, float hw, float hd, float height, Color color) => Walls(mb, hw, hd, height, color, Matrix4x4.Identity);
+
+    static void Walls(MeshBuilder mb, float hw, float hd, float height, Color color, Matrix4x4 id)
+    {
+        mb.Quad(id, new(-hw, 0, hd), new(hw, 0, hd), new(hw, height, hd), new(-hw, height, hd), Vector3.UnitZ, color);
+        mb.Quad(id, new(-hw, 0, -hd), new(hw, 0, -hd), new(hw, height, -hd), new(-hw, height, -hd), -Vector3.UnitZ, color);
+        mb.Quad(id, new(hw, 0, -hd), new(hw, 0, hd), new(hw, height, hd), new(hw, height, -hd), Vector3.UnitX, color);
+        mb.Quad(id, new(-hw, 0, -hd), new(-hw, 0, hd), new(-hw, height, hd), new(-hw, height, -hd), -Vector3.UnitX, color);
+    }
+
+    /// <summary>The triangle closing a pitched roof at X, facing away from the middle.</summary>
+    static void Gable(MeshBuilder mb, float x, float hz, float eaves, float ridge, Color color)
+    {
+        Vector3 a = new(x, eaves, -hz), b = new(x, eaves, hz), c = new(x, ridge, 0);
+        // Front faces wind so that (b - a) x (c - a) points out.
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), new Vector3(x, 0, 0)) < 0f) (b, c) = (c, b);
+        mb.Triangle(Matrix4x4.Identity, a, b, c, color);
     }
 
     /// <summary>

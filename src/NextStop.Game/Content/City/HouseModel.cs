@@ -12,10 +12,16 @@ internal static class HouseModel
     static readonly Color Glass = Color.FromHex(0x42586C);
     static readonly Color Frame = Color.FromHex(0xF2F0EA);
     static readonly Color Hedge = Color.FromHex(0x3E6B34);
+    /// <summary>Share of the panes with a lived-in room behind them at night.</summary>
+    const float LitShare = 0.45f;
 
-    public static void Append(MeshBuilder mb, float width, float depth, float height, int seed)
+    /// <summary>The house; with LIT, the panes chosen to light up at night go there instead of into MB.</summary>
+    public static void Append(MeshBuilder mb, float width, float depth, float height, int seed, MeshBuilder? lit = null)
     {
         var r = new GameRandom((ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 5UL);
+        // Drawn apart from the looks, so the day's house is the same either way.
+        var rooms = new GameRandom((ulong)(uint)seed * 0xD1B54A32D192ED03UL + 11UL);
+        MeshBuilder Pane() => lit is not null && rooms.Value() < LitShare ? lit : mb;
         var wall = Walls[r.Range(0, Walls.Length)];
         var roof = Roofs[r.Range(0, Roofs.Length)];
         float eaves = MathF.Max(2.8f, height - 2.4f);
@@ -38,12 +44,12 @@ internal static class HouseModel
         for (int i = 0; i < perSide; i++)
         {
             float u = -width / 2 + (i + 0.5f) * width / perSide;
-            if (MathF.Abs(u - doorX) > 1.4f) Window(mb, depth / 2, u, 1.3f);
-            Window(mb, -depth / 2, u, 1.3f, back: true);
+            if (MathF.Abs(u - doorX) > 1.4f) Window(mb, Pane(), depth / 2, u, 1.3f);
+            Window(mb, Pane(), -depth / 2, u, 1.3f, back: true);
             if (eaves > 5f)
             {
-                Window(mb, depth / 2, u, 4.0f);
-                Window(mb, -depth / 2, u, 4.0f, back: true);
+                Window(mb, Pane(), depth / 2, u, 4.0f);
+                Window(mb, Pane(), -depth / 2, u, 4.0f, back: true);
             }
         }
         // A low hedge along the front garden.
@@ -54,11 +60,12 @@ internal static class HouseModel
         mb.BoxMinMax(Matrix4x4.Identity, new(doorX - 0.6f, 0, depth / 2 + 0.8f), new(doorX + 0.6f, 0.04f, front), Color.FromHex(0xB8AE9A));
     }
 
-    static void Window(MeshBuilder mb, float z, float u, float y0, bool back = false)
+    /// <summary>A framed window: the frame into MB, the glass into PANE (the lit windows' mesh for a lit room).</summary>
+    static void Window(MeshBuilder mb, MeshBuilder pane, float z, float u, float y0, bool back = false)
     {
         float s = back ? -1f : 1f;
         Rect(mb, z, u - 0.65f, u + 0.65f, y0 - 0.08f, y0 + 1.38f, Frame, 0.02f * s);
-        Rect(mb, z, u - 0.55f, u + 0.55f, y0, y0 + 1.3f, Glass, 0.035f * s);
+        Rect(pane, z, u - 0.55f, u + 0.55f, y0, y0 + 1.3f, Glass, 0.035f * s);
     }
 
     static void Rect(MeshBuilder mb, float z, float u0, float u1, float y0, float y1, Color color, float proud)

@@ -14,6 +14,10 @@ public sealed class VehicleLights : Script
     public MeshRenderer? BrakeLightRenderer;
     public MeshRenderer? IndicatorLeftRenderer;
     public MeshRenderer? IndicatorRightRenderer;
+    /// <summary>The light the headlights throw on the road, on with them.</summary>
+    public LightPool? HeadlightPool;
+    /// <summary>Headlights on after dark and off by day, as the scene's settings say (traffic); else set by hand.</summary>
+    public bool FollowsNight;
 
     /// <summary>Blinks per second of a lit indicator.</summary>
     public float BlinkRate = 1.5f;
@@ -42,6 +46,7 @@ public sealed class VehicleLights : Script
         set
         {
             headlights = value;
+            if (HeadlightPool is not null) HeadlightPool.Enabled = value;
             SetGlow(HeadlightRenderer, value ? LampGlow.HeadlightOn : LampGlow.HeadlightOff);
             SetGlow(TailLightRenderer, value ? LampGlow.TailOn : Color.Black);
         }
@@ -88,10 +93,12 @@ public sealed class VehicleLights : Script
         Own(BrakeLightRenderer);
         Own(IndicatorLeftRenderer);
         Own(IndicatorRightRenderer);
+        if (HeadlightPool is not null) HeadlightPool.Enabled = headlights;
     }
 
     protected override void Update()
     {
+        if (FollowsNight && RenderSettings.Current.VehicleLamps != headlights) Headlights = !headlights;
         if (!left && !right)
         {
             if (blinkShown) ShowBlink(false);

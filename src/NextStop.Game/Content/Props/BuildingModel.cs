@@ -53,7 +53,9 @@ internal static class BuildingModel
             BuildingStyle.Office or BuildingStyle.Warehouse => Pick(random, Concrete),
             _ => Pick(random, Plaster),
         };
-        mb.BoxMinMax(Matrix4x4.Identity, new Vector3(-width / 2, 0, -depth / 2), new Vector3(width / 2, height, depth / 2), BoxColors.Sides(wall, Roof, wall));
+        // Walls and roof only: the floor stands on the ground.
+        Walls(mb, new Vector3(-width / 2, 0, -depth / 2), new Vector3(width / 2, height, depth / 2), wall, inward: false);
+        Top(mb, -width / 2, width / 2, -depth / 2, depth / 2, height, Roof);
 
         Span<Face> faces =
         [
@@ -198,13 +200,17 @@ internal static class BuildingModel
 
     static void RoofTop(MeshBuilder mb, float width, float depth, float height, Color wall, BuildingStyle style, GameRandom r)
     {
-        // Parapet round the edge.
+        // Parapet round the edge: its outer band, its top and its inner face (what stands on the roof
+        // and where its four sides meet is never seen, so it is not made).
         const float p = 0.25f, ph = 0.6f;
         var top = wall * 0.9f;
-        mb.BoxMinMax(Matrix4x4.Identity, new Vector3(-width / 2, height, depth / 2 - p), new Vector3(width / 2, height + ph, depth / 2), top);
-        mb.BoxMinMax(Matrix4x4.Identity, new Vector3(-width / 2, height, -depth / 2), new Vector3(width / 2, height + ph, -depth / 2 + p), top);
-        mb.BoxMinMax(Matrix4x4.Identity, new Vector3(width / 2 - p, height, -depth / 2 + p), new Vector3(width / 2, height + ph, depth / 2 - p), top);
-        mb.BoxMinMax(Matrix4x4.Identity, new Vector3(-width / 2, height, -depth / 2 + p), new Vector3(-width / 2 + p, height + ph, depth / 2 - p), top);
+        float x0 = -width / 2, x1 = width / 2, z0 = -depth / 2, z1 = depth / 2, y1 = height + ph;
+        Walls(mb, new Vector3(x0, height, z0), new Vector3(x1, y1, z1), top, inward: false);
+        Walls(mb, new Vector3(x0 + p, height, z0 + p), new Vector3(x1 - p, y1, z1 - p), top, inward: true);
+        Top(mb, x0, x1, z1 - p, z1, y1, top);
+        Top(mb, x0, x1, z0, z0 + p, y1, top);
+        Top(mb, x1 - p, x1, z0 + p, z1 - p, y1, top);
+        Top(mb, x0, x0 + p, z0 + p, z1 - p, y1, top);
         if (style == BuildingStyle.Brick)
             mb.BoxMinMax(Matrix4x4.Identity, new Vector3(-width / 2 - 0.15f, height - 0.5f, -depth / 2 - 0.15f), new Vector3(width / 2 + 0.15f, height - 0.25f, depth / 2 + 0.15f), Palette.White);
         // A stair house or plant box somewhere on the roof.
@@ -217,4 +223,19 @@ internal static class BuildingModel
     }
 
     static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    /// <summary>The four upright faces of the box MIN-MAX, facing out (or, INWARD, into it).</summary>
+    static void Walls(MeshBuilder mb, Vector3 min, Vector3 max, Color color, bool inward)
+    {
+        float s = inward ? -1f : 1f;
+        Vector3 C(float x, float y, float z) => new(x, y, z);
+        mb.Quad(Matrix4x4.Identity, C(min.X, min.Y, max.Z), C(max.X, min.Y, max.Z), C(max.X, max.Y, max.Z), C(min.X, max.Y, max.Z), Vector3.UnitZ * s, color);
+        mb.Quad(Matrix4x4.Identity, C(min.X, min.Y, min.Z), C(max.X, min.Y, min.Z), C(max.X, max.Y, min.Z), C(min.X, max.Y, min.Z), -Vector3.UnitZ * s, color);
+        mb.Quad(Matrix4x4.Identity, C(max.X, min.Y, min.Z), C(max.X, min.Y, max.Z), C(max.X, max.Y, max.Z), C(max.X, max.Y, min.Z), Vector3.UnitX * s, color);
+        mb.Quad(Matrix4x4.Identity, C(min.X, min.Y, min.Z), C(min.X, min.Y, max.Z), C(min.X, max.Y, max.Z), C(min.X, max.Y, min.Z), -Vector3.UnitX * s, color);
+    }
+
+    /// <summary>A flat face looking up at height Y over X0..X1, Z0..Z1.</summary>
+    static void Top(MeshBuilder mb, float x0, float x1, float z0, float z1, float y, Color color) =>
+        mb.Quad(Matrix4x4.Identity, new Vector3(x0, y, z0), new Vector3(x1, y, z0), new Vector3(x1, y, z1), new Vector3(x0, y, z1), Vector3.UnitY, color);
 }

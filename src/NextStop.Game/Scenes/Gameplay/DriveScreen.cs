@@ -43,19 +43,21 @@ public static class DriveScreen
         var script = hud.GameObject.AddComponent<DriveHud>();
 
         // Top left: where the route goes.
-        var panel = UiKit.Rect("RoutePanel", h, new(0, 1), new(24, -24), new(490, 140), new Vector2(0, 1));
+        // Large text (accessibility) makes the route panel and the hint taller, never wider: the banner is beside them.
+        float ts = HudPreferences.TextScale;
+        var panel = UiKit.Rect("RoutePanel", h, new(0, 1), new(24, -24), new(490, DriveHud.RoutePanelHeight * ts), new Vector2(0, 1));
         UiKit.Panel(panel, Glass, 26f, blocksPointer: false);
-        var routeText = UiKit.Label(UiKit.Rect(RouteNameName, panel, new(0, 1), new(24, -18), new(446, 50), new Vector2(0, 1)), "", 36f, UiKit.Accent, TextAnchor.MiddleLeft, bold: true);
-        var nextText = UiKit.Label(UiKit.Rect(NextStopName, panel, new(0, 0), new(24, 16), new(446, 70), new Vector2(0, 0)), "", 30f, UiKit.Paper, TextAnchor.MiddleLeft);
+        var routeText = UiKit.Label(UiKit.Rect(RouteNameName, panel, new(0, 1), new(24, -18), new(446, DriveHud.RouteLineHeight * ts), new Vector2(0, 1)), "", 36f * ts, UiKit.Accent, TextAnchor.MiddleLeft, bold: true);
+        var nextText = UiKit.Label(UiKit.Rect(NextStopName, panel, new(0, 0), new(24, 16), new(446, 70 * ts), new Vector2(0, 0)), "", 30f * ts, UiKit.Paper, TextAnchor.MiddleLeft);
         nextText.Wrap = true;
         script.routePanel = panel;
         script.routeText = routeText;
         script.nextStopText = nextText;
 
         // Top middle, under the banner's place: the hint line (the bay ahead, a missed stop, the doors).
-        var hint = UiKit.Rect(HintName, h, new(0.5f, 1), new(0, -152), new(860, 74), new Vector2(0.5f, 1));
+        var hint = UiKit.Rect(HintName, h, new(0.5f, 1), new(0, -152), new(860, 74 * ts), new Vector2(0.5f, 1));
         UiKit.Panel(hint, Glass.WithAlpha(0.8f), 26f, blocksPointer: false);
-        script.hintText = UiKit.Label(UiKit.Fill("Text", hint), "", 36f, UiKit.Accent, bold: true);
+        script.hintText = UiKit.Label(UiKit.Fill("Text", hint), "", 36f * ts, UiKit.Accent, bold: true);
         script.hintPanel = hint.GameObject;
         hint.GameObject.SetActive(false);
 
@@ -72,6 +74,7 @@ public static class DriveScreen
         var beltImage = belt.GameObject.GetComponent<Image>()!;
         beltImage.Color = new Color(1f, 0.55f, 0.55f, 1f);
         KeyHint(belt, DrivingKeys.Hint(DrivingAction.SeatBelt));
+        script.belowRoutePanel = [pause.GameObject.RectTransform!, music.RectTransform!, horn.GameObject.RectTransform!, belt.GameObject.RectTransform!];
 
         // Top right: the minimap, and the weather row under it (the weather fills it).
         var minimap = Minimap.Build(new Vector2(1, 1), new Vector2(-184, -184), 320f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Game.Driving;
+using NextStop.Game.Frontend;
 using NextStop.Game.Prefs;
 using NextStop.Platform.Engine;
 using NextStop.Platform.Paths;
@@ -83,7 +84,8 @@ public static partial class GameplayScene
     {
         var plans = parts.World.Routes;
         var levels = new Level[plans.Count];
-        var guideMaterial = new Material("guide paint", Color.White) { Unlit = true };
+        // The arrows' paint is in their vertices; the colour-blind-safe palette tints it to its route colour.
+        var guideMaterial = new Material("guide paint", GuideArrows.TintFor(HudPreferences.Palette)) { Unlit = true };
         for (int i = 0; i < plans.Count; i++)
             levels[i] = RouteBuilder.Build(plans[i], parts, guideMaterial, populated: i == parts.StoredLevel);
         parts.Levels!.Levels = levels;

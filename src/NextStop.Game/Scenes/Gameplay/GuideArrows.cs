@@ -1,3 +1,4 @@
+using NextStop.Game.Frontend;
 using System.Numerics;
 using NextStop.Platform.Engine;
 
@@ -8,6 +9,15 @@ public static class GuideArrows
 {
     public const float Spacing = 9f;
     static readonly Color Paint = Color.FromHex(0xFFC53D);
+
+    /// <summary>The material colour that turns the arrows' painted yellow into PALETTE's route colour (white for the standard set).</summary>
+    public static Color TintFor(MarkerPalette palette)
+    {
+        if (ReferenceEquals(palette, MarkerPalette.Standard)) return Color.White;
+        var c = palette.Route;
+        return new Color(Ratio(c.R, Paint.R), Ratio(c.G, Paint.G), Ratio(c.B, Paint.B), 1f);
+        static float Ratio(float want, float have) => have > 1e-3f ? Math.Clamp(want / have, 0f, 1f) : 0f;
+    }
 
     /// <summary>Chevrons along PATH from point FROM to point TO (inclusive), under an inactive object named NAME.</summary>
     public static GameObject Build(string name, Transform parent, Vector3[] path, int from, int to, Material material)

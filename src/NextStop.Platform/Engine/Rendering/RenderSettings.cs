@@ -32,6 +32,8 @@ public sealed class RenderSettings
     /// and reuse that picture, drawing only the moving meshes over it each frame.
     /// </summary>
     public bool StillBackdrop { get; set; }
+    /// <summary>Dark enough for vehicles to drive with their lamps on.</summary>
+    public bool VehicleLamps { get; set; }
 
     public void Reset()
     {
@@ -44,5 +46,6 @@ public sealed class RenderSettings
         Shadows = ShadowQuality.Blob;
         Wetness = 0f;
         StillBackdrop = false;
+        VehicleLamps = false;
     }
 }

@@ -7,6 +7,7 @@ public sealed class Renderables
     readonly List<Camera> cameras = new(4);
     readonly List<Light> lights = new(2);
     readonly List<BlobShadow> shadows = new(32);
+    readonly List<LightPool> pools = new(32);
     readonly List<PointLight> pointLights = new(16);
     readonly List<RainVolume> rain = new(1);
     readonly List<RenderGroup> groups = new(64);
@@ -15,6 +16,7 @@ public sealed class Renderables
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<BlobShadow> BlobShadows => shadows;
+    public IReadOnlyList<LightPool> LightPools => pools;
     public IReadOnlyList<PointLight> PointLights => pointLights;
     public IReadOnlyList<RainVolume> RainVolumes => rain;
     public IReadOnlyList<RenderGroup> Groups => groups;
@@ -44,6 +46,8 @@ public sealed class Renderables
     internal void Remove(Light l) => lights.Remove(l);
     internal void Add(BlobShadow s) => shadows.Add(s);
     internal void Remove(BlobShadow s) => shadows.Remove(s);
+    internal void Add(LightPool p) => pools.Add(p);
+    internal void Remove(LightPool p) => pools.Remove(p);
     internal void Add(PointLight l) => pointLights.Add(l);
     internal void Remove(PointLight l) => pointLights.Remove(l);
     internal void Add(RenderGroup g) => groups.Add(g);

@@ -45,15 +45,38 @@ public sealed class CityNightTests
     [InlineData(BuildingStyle.Brick)]
     [InlineData(BuildingStyle.Warehouse)]
     public void The_panes_that_light_at_night_move_to_their_own_mesh_and_the_day_building_stays_the_same(BuildingStyle style)
+        => AssertSplit((mb, lit) => BuildingModel.Append(mb, 12f, 10f, 16f, style, seed: 5, lit));
+
+    [Theory]
+    [InlineData(6.5f)] // one storey
+    [InlineData(7.8f)] // with upstairs rooms
+    public void A_suburban_house_lights_some_of_its_windows_too(float height)
+    {
+        // A house may well be dark; a street of them is not.
+        int lit = 0, all = 0;
+        for (int seed = 0; seed < 8; seed++)
+        {
+            var (litVertices, dayVertices) = AssertSplit((mb, into) => HouseModel.Append(mb, 10f, 8f, height, seed, into), requireLit: false);
+            lit += litVertices;
+            all += dayVertices;
+        }
+        Assert.True(lit > 0, "no house lit a window");
+        Assert.True(lit < all / 4, "the walls stay with the houses");
+    }
+
+    /// <summary>Checks the split of APPEND's panes and returns the vertex counts of the lit panes and of the whole.</summary>
+    static (int Lit, int Whole) AssertSplit(Action<MeshBuilder, MeshBuilder?> append, bool requireLit = true)
     {
         var whole = new MeshBuilder();
-        BuildingModel.Append(whole, 12f, 10f, 16f, style, seed: 5);
+        append(whole, null);
         var wall = new MeshBuilder();
         var lit = new MeshBuilder();
-        BuildingModel.Append(wall, 12f, 10f, 16f, style, seed: 5, lit);
+        append(wall, lit);
 
-        Assert.True(lit.VertexCount > 0, "some panes light up");
+        if (requireLit) Assert.True(lit.VertexCount > 0, "some panes light up");
         Assert.True(wall.VertexCount > lit.VertexCount, "the walls stay with the building");
+        int counts = lit.VertexCount, total = whole.VertexCount;
+        if (counts == 0) return (0, total);
         var a = whole.Build("whole");
         var b = wall.Build("wall");
         var c = lit.Build("lit");
@@ -61,6 +84,7 @@ public sealed class CityNightTests
         var before = a.Vertices.Zip(a.Colors).Select(Key).Order().ToList();
         var after = b.Vertices.Zip(b.Colors).Concat(c.Vertices.Zip(c.Colors)).Select(Key).Order().ToList();
         Assert.Equal(before, after);
+        return (counts, total);
     }
 
     static string Key((Vector3 P, Color C) v) => FormattableString.Invariant($"{v.P.X:F3},{v.P.Y:F3},{v.P.Z:F3},{v.C.R:F3},{v.C.G:F3},{v.C.B:F3}");

@@ -30,4 +30,24 @@ public sealed class FarLooksTests
             Assert.True(Vector3.Dot(front, normal) > 0f, $"triangle {i / 3} faces inward");
         }
     }
+
+    [Theory]
+    [InlineData(DistrictKind.Suburbs, 6f)]
+    [InlineData(DistrictKind.Downtown, 30f)]
+    public void A_far_building_shows_only_outward_faces_and_none_looking_down(DistrictKind district, float height)
+    {
+        var lot = new BuildingLot(Vector3.Zero, 0f, 10f, 8f, height, BuildingStyle.Apartment, 4, district);
+        var (full, _) = CityBuildings.MeshOf(lot);
+        var far = FarLooks.Building(full, lot, new MeshBuilder());
+        var middle = new Vector3(0, height * 0.5f, 0);
+        var t = far.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = far.Vertices[t[i]], b = far.Vertices[t[i + 1]], c = far.Vertices[t[i + 2]];
+            var front = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(front, (a + b + c) / 3f - middle) > 0f, $"triangle {i / 3} faces into the building");
+            Assert.True(front.Y > -1e-4f, $"triangle {i / 3} looks down");
+        }
+        Assert.InRange(far.BoundsMax.Y, height - 0.01f, height + 0.51f);
+    }
 }

@@ -43,6 +43,31 @@ public sealed class NightLightsTests
     }
 
     [Fact]
+    public void Traffic_drives_with_its_headlights_on_and_their_light_on_the_road_after_dark_only()
+    {
+        using var host = new HeadlessHost();
+        var lights = new GameObject("Lights").AddComponent<NightLights>();
+        var car = EngineObject.Instantiate(NextStop.Game.Content.CarModels.BuildTrafficTemplate(0, 0));
+        var lamps = car.GetComponent<NextStop.Game.Content.VehicleLights>()!;
+        var pool = car.Transform.Find(NextStop.Game.Content.CarModels.HeadlightPoolName)!.GameObject.GetComponent<LightPool>()!;
+        host.Step(2);
+        Assert.Same(pool, lamps.HeadlightPool);
+        Assert.False(pool.Enabled, "no light on the road by day");
+        Assert.Equal(NextStop.Game.Content.LampGlow.HeadlightOff, lamps.HeadlightMaterial!.Emission);
+
+        RenderSettings.Current.Sky = WeatherLooks.NightSky;
+        host.Step(2);
+        Assert.True(pool.Enabled);
+        Assert.Equal(NextStop.Game.Content.LampGlow.HeadlightOn, lamps.HeadlightMaterial!.Emission);
+        Assert.True(Vector3.Dot(pool.Transform.Position - car.Transform.Position, car.Transform.Forward) > 1f, "the light falls ahead of the car");
+
+        RenderSettings.Current.Sky = WeatherLooks.SunnySky;
+        host.Step(2);
+        Assert.False(pool.Enabled);
+        Assert.Equal(NextStop.Game.Content.LampGlow.HeadlightOff, lamps.HeadlightMaterial!.Emission);
+    }
+
+    [Fact]
     public void Rain_and_night_draw_the_fog_in_the_nearer_wins_and_the_day_gets_its_own_distances_back()
     {
         using var host = new HeadlessHost();

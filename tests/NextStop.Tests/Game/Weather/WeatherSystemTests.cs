@@ -175,6 +175,22 @@ public sealed class WeatherSystemTests
         f.Weather.UpdateWeather(2);
         Assert.False(f.Notice.ActiveSelf);
         Assert.Same(WeatherLooks.SunnySky, RenderSettings.Current.Sky);
+
+        // The row's own button (and its key) on a locked row says why too.
+        f.Weather.PressNext();
+        Assert.True(f.Notice.ActiveSelf);
+        f.Rig.Run(2.05);
+        Assert.False(f.Notice.ActiveSelf);
+        Assert.Equal(0, f.RewardedLoads);
+    }
+
+    [Fact]
+    public void Online_a_press_of_the_rows_button_on_a_locked_row_shows_no_notice()
+    {
+        using var f = new WeatherFixture();
+        Assert.False(f.ButtonOf(1).Interactable);
+        f.Weather.PressNext();
+        Assert.False(f.Notice.ActiveSelf);
     }
 
     [Fact]

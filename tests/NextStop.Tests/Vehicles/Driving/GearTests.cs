@@ -1,3 +1,4 @@
+using NextStop.Platform.Engine;
 using NextStop.Platform.Vehicles;
 
 namespace NextStop.Tests.Vehicles;
@@ -96,6 +97,36 @@ public class GearTests
         Assert.Equal(1, rig.Bus.CurrentGear);
         Assert.Equal(["start", "stop"], warning.Calls);
         Assert.Equal([new GearChange(1, -1), new GearChange(-1, 1)], events);
+    }
+
+    [Theory]
+    [InlineData(1)] // one press while rolling: reverse once the bus is slow enough
+    [InlineData(2)] // a second press before that takes it back
+    public void The_gear_key_pressed_while_still_rolling_waits_for_walking_pace(int presses)
+    {
+        var rig = new DriveRig(TestBus.CityBus, external: false, gearbox: GearboxMode.SemiAutomatic);
+        rig.Bus.PlayerControlled = true;
+        var input = rig.Engine.Input;
+        rig.Seconds(0.5f);
+        input.SetKey(Key.W, true);
+        rig.Until(() => rig.Bus.ForwardSpeedKmh > 12f, 10f);
+        input.SetKey(Key.W, false);
+        input.SetKey(Key.S, true);
+        for (int i = 0; i < presses; i++)
+        {
+            input.SetKey(Key.R, true);
+            rig.Seconds(0.04f);
+            input.SetKey(Key.R, false);
+            rig.Seconds(0.04f);
+        }
+        Assert.True(rig.Bus.ForwardSpeedKmh > 5f, "the bus stopped before the test pressed the key");
+        Assert.Equal(presses == 1, rig.Bus.DirectionChangeWaiting);
+        Assert.Equal(1, rig.Bus.CurrentGear);
+        rig.Until(() => rig.Bus.SpeedKmh < 0.5f, 6f);
+        input.SetKey(Key.S, false);
+        rig.Seconds(1f);
+        Assert.Equal(presses == 1 ? -1 : 1, rig.Bus.CurrentGear);
+        Assert.False(rig.Bus.DirectionChangeWaiting);
     }
 
     [Fact]
