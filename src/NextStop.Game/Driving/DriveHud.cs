@@ -10,8 +10,9 @@ namespace NextStop.Game.Driving;
 /// <summary>
 /// The HUD of the drive: the keys of its buttons (Esc pauses and resumes, and the rest while
 /// driving), the route's name and the next stop with how far it is along the route, and a hint
-/// line under the banner: pull into the bay as the stop nears, turn back once it is passed, and a
-/// word when the doors are asked for away from a stop.
+/// line under the banner: pull into the bay as the stop nears, turn back once it is passed, a
+/// word when the doors are asked for away from a stop, and how to get free when the bus is stuck
+/// against something with the throttle held.
 /// </summary>
 public sealed class DriveHud : Script, IBackHandler
 {
@@ -31,8 +32,13 @@ public sealed class DriveHud : Script, IBackHandler
     /// <summary>Past the stop by more than this (m), the readout says to turn back.</summary>
     public const float PassedMetres = 20f;
     public const float NoticeSeconds = 2f;
+    /// <summary>Throttle held this long (game s) with the bus not moving, and the hint says how to get free.</summary>
+    public const float BlockedSeconds = 2f;
+    const float BlockedKmh = 1f;
 
     string[] stopLines = [], bayHints = [], turnBackHints = [];
+    string blockedForward = "", blockedBackward = "";
+    float blockedFor;
     int shownStop = -1, shownTens = -1;
     bool hornHeld;
     float noticeUntil = -1f;
@@ -44,6 +50,9 @@ public sealed class DriveHud : Script, IBackHandler
     protected override void Start()
     {
         BackKey.Push(this);
+        string gear = DrivingKeys.Hint(DrivingAction.Gear);
+        blockedForward = "Blocked: press " + gear + " to reverse";
+        blockedBackward = "Blocked: press " + gear + " to drive forward";
         var route = LevelManager.instance?.Current;
         if (route is null) return;
         if (routeText is not null)
@@ -110,6 +119,7 @@ public sealed class DriveHud : Script, IBackHandler
         var lm = LevelManager.instance;
         if (gm is null || lm is null) return;
         Keys(gm, lm);
+        Blocked(gm, lm);
         NextStopLine(gm, lm);
     }
 
@@ -194,10 +204,25 @@ public sealed class DriveHud : Script, IBackHandler
         nextStopText.Value = line;
     }
 
+    /// <summary>How long the throttle has been held against something the bus cannot push past.</summary>
+    void Blocked(GameplayManager gm, LevelManager lm)
+    {
+        var bus = gm.myBus;
+        // Held at a stop, in neutral or on the handbrake the bus stands still on purpose.
+        bool stuck = bus is not null && !gm.isPaused && !gm.sceneLoad && !gm.IsComplete && !lm.stopBus && !bus.IsFrozen
+            && !bus.InNeutral && !bus.HandbrakeInput && bus.ThrottleInput > 0.5f && bus.SpeedKmh < BlockedKmh;
+        blockedFor = stuck ? blockedFor + Time.DeltaTime : 0f;
+    }
+
+    /// <summary>The blocked hint as it would show now (null while the bus is not stuck).</summary>
+    string? BlockedHint(GameplayManager gm)
+        => blockedFor < BlockedSeconds || gm.myBus is not { } bus ? null : bus.InReverse ? blockedBackward : blockedForward;
+
     void Hint(LevelManager lm, int stop, float metres, bool passed)
     {
         string? hint = null;
         if (Time.RealTime < noticeUntil) hint = DoorsAwayHint;
+        else if (GameplayManager.instance is { } gm && BlockedHint(gm) is { } blocked) hint = blocked;
         else if (!lm.stopBus && StopAhead(lm, stop))
         {
             if (passed) hint = turnBackHints[stop];

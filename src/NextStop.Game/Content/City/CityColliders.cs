@@ -65,7 +65,10 @@ internal static class CityColliders
                 {
                     if (from > at) pieces.Add((at, from, 0f));
                     // A little more room behind a bay than drawn: on a bend the ends of a straight bus reach out over the kerb.
-                    pieces.Add((MathF.Max(from, 0f), MathF.Min(to, len), CityStop.BayWidth + BayClearance));
+                    var (flatFrom, flatTo) = CityStop.FlatPart(side);
+                    pieces.Add((MathF.Max(from + flatFrom, 0f), MathF.Min(from + flatTo, len), CityStop.BayWidth + BayClearance));
+                    Tapers(map, road, line, side, from, MathF.Max(from, 0f), MathF.Min(from + flatFrom, len), into);
+                    Tapers(map, road, line, side, from, MathF.Max(from + flatTo, 0f), MathF.Min(to, len), into);
                     at = to;
                 }
                 if (len > at) pieces.Add((at, len, 0f));
@@ -94,6 +97,32 @@ internal static class CityColliders
         }
         bays.Sort(static (a, b) => a.From.CompareTo(b.From));
         return bays;
+    }
+
+    /// <summary>
+    /// Kerb boxes under a bay's sloping end, S0 to S1 metres along LINE (the bay starts at BAYFROM): each short
+    /// box turned along the slope, so a wheel meets a slanted kerb and rolls up it instead of a square end.
+    /// </summary>
+    static void Tapers(CityMap map, CityRoad road, Vector3[] line, int side, float bayFrom, float s0, float s1, List<Placement> into)
+    {
+        if (s1 - s0 < 0.3f) return;
+        var piece = Polyline.Densify(Polyline.Sub(line, s0, s1), 2.5f);
+        var n = Polyline.Normals(piece);
+        float hw = road.Width * 0.5f, half = road.PavementWidth * 0.5f;
+        float Off(float s)
+        {
+            float depth = CityStop.PocketDepth(s - bayFrom, side);
+            return hw + depth * (1f + BayClearance / CityStop.BayWidth) + half;
+        }
+        float at = s0;
+        for (int i = 1; i < piece.Length; i++)
+        {
+            float step = Vector3.Distance(piece[i - 1], piece[i]);
+            var a = piece[i - 1] + n[i - 1] * (side * Off(at));
+            var b = piece[i] + n[i] * (side * Off(at + step));
+            at += step;
+            if (!map.OnCarriageway((a + b) * 0.5f, road.Index)) Box(road, a, b, into);
+        }
     }
 
     /// <summary>Boxes under the pavement beside LINE on SIDE, one per straight run, none where it would lie on another road.</summary>
@@ -140,8 +169,12 @@ internal static class CityColliders
     static void Box(CityRoad road, Vector3[] line, Vector3[] n, int from, int to, int side, float off, List<Placement> into)
     {
         if (to <= from) return;
-        var a = line[from] + n[from] * (side * off);
-        var b = line[to] + n[to] * (side * off);
+        Box(road, line[from] + n[from] * (side * off), line[to] + n[to] * (side * off), into);
+    }
+
+    /// <summary>A pavement box whose middle runs from A to B.</summary>
+    static void Box(CityRoad road, Vector3 a, Vector3 b, List<Placement> into)
+    {
         var mid = (a + b) * 0.5f;
         var d = b - a;
         float len = new Vector2(d.X, d.Z).Length();

@@ -106,6 +106,22 @@ internal static class CityDresser
         return false;
     }
 
+    /// <summary>
+    /// Is S metres along ROAD, on SIDE, in the way of a bus using a bay there: from a little before the bay
+    /// to <see cref="CityStop.ExitClearance"/> past its exit, where a bus pulling out late runs over the pavement?
+    /// </summary>
+    static bool InBayWay(CityMap map, CityRoad road, float s, int side)
+    {
+        foreach (var stop in map.Stops)
+        {
+            if (stop.Road != road.Index || !stop.IsBay || (stop.Forward ? 1 : -1) != side) continue;
+            // The bus drives along the line on a forward lane and against it on a backward one.
+            float rel = (s - Polyline.Project(road.Line, stop.BusPosition)) * side;
+            if (rel > -CityStop.BayLength * 0.5f - 4f && rel < CityStop.BayLength * 0.5f + CityStop.ExitClearance) return true;
+        }
+        return false;
+    }
+
     /// <summary>How far a lamp post stands in from the kerb edge.</summary>
     public const float LampFromKerb = 0.8f;
 
@@ -131,7 +147,7 @@ internal static class CityDresser
                 var foot = new Vector2(p.X, p.Z) + right * side * (road.Width * 0.5f + LampFromKerb);
                 var pos = CityTerrain.OnGround(foot.X, foot.Y);
                 // Stops keep their whole bay (60 m) free of posts.
-                if (NearStopOrCrossing(map, d, pos, 36f, 5f) || map.OnCarriageway(pos, margin: 0.6f)) continue;
+                if (NearStopOrCrossing(map, d, pos, 36f, 5f) || InBayWay(map, road, s, (int)side) || map.OnCarriageway(pos, margin: 0.6f)) continue;
                 d.Lamps.Add(new CityProp(pos, HeadingForX(right * side), n));
             }
             if (!trees) continue;
@@ -147,7 +163,9 @@ internal static class CityDresser
                     if (NearStopOrCrossing(map, d, pos, 24f, 6f) || map.OnCarriageway(pos, margin: 1f)) continue;
                     if (kind == DistrictKind.Countryside && grid.IsTaken(at.X, at.Y)) continue;
                     if (kind == DistrictKind.Countryside && random.Value() < 0.35f) continue;
-                    d.Trees.Add(new CityProp(pos, random.Range(0f, 360f), random.Range(0, 1000)));
+                    // Drawn from the seed whether kept or not, so leaving one out moves nothing else in town.
+                    var tree = new CityProp(pos, random.Range(0f, 360f), random.Range(0, 1000));
+                    if (!InBayWay(map, road, s, side)) d.Trees.Add(tree);
                 }
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Platform.Engine;
+using NextStop.Platform.Vehicles;
 
 namespace NextStop.Game.Content.City;
 
@@ -8,6 +9,21 @@ internal static class CityFurniture
 {
     const int TreeLooks = 10;
     static readonly Color[] ContainerColors = [Color.FromHex(0xB0402E), Color.FromHex(0x2E6A8E), Color.FromHex(0x3F7A3A), Color.FromHex(0xD08A1C), Color.FromHex(0x6E6E72), Color.FromHex(0x8A2E5A)];
+
+    /// <summary>The model seed of the street tree P.</summary>
+    public static int TreeSeed(CityProp p) => (int)((uint)p.Seed % TreeLooks) * 7 + 3;
+
+    /// <summary>The crowns of the city's trees, for the chase camera to keep out of its view of the bus.</summary>
+    public static CameraOccluders TreeCrowns(CityMap map)
+    {
+        var crowns = new CameraOccluders();
+        foreach (var p in map.Trees)
+        {
+            var (y, r) = TreeModel.Crown(TreeSeed(p));
+            crowns.Add(p.Position + Vector3.UnitY * y, r);
+        }
+        return crowns;
+    }
 
     static Matrix4x4 Place(Vector3 at, float heading) => Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, heading, 0)) * Matrix4x4.CreateTranslation(at);
 
@@ -26,7 +42,7 @@ internal static class CityFurniture
             int look = (int)((uint)p.Seed % TreeLooks);
             if (trees[look] is null)
             {
-                TreeModel.Append(scratch, Matrix4x4.Identity, look * 7 + 3);
+                TreeModel.Append(scratch, Matrix4x4.Identity, TreeSeed(p));
                 trees[look] = scratch.Build("tree");
                 scratch.Clear();
                 farTrees[look] = FarLooks.Tree(trees[look]!, scratch);

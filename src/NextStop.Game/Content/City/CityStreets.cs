@@ -66,26 +66,20 @@ internal static class CityStreets
         // Pavements each side, pushed back where a bay is cut into them.
         for (int side = -1; side <= 1; side += 2)
         {
-            var bays = new List<(float From, float To)>();
-            foreach (var stop in map.Stops)
-            {
-                if (stop.Road != road.Index || !stop.IsBay) continue;
-                // A forward lane lies right of the line (side +1), a backward one left of it.
-                if ((stop.Forward ? 1 : -1) != side) continue;
-                float at = Polyline.Project(line, stop.BusPosition);
-                bays.Add((at - CityStop.BayLength * 0.5f, at + CityStop.BayLength * 0.5f));
-            }
-            bays.Sort((a, b) => a.From.CompareTo(b.From));
             float s = 0f;
-            foreach (var (from, to) in bays)
+            foreach (var (from, to) in CityColliders.Bays(map, road, line, side))
             {
                 float f = Math.Clamp(from, 0f, len), t = Math.Clamp(to, 0f, len);
+                var (flatFrom, flatTo) = CityStop.FlatPart(side);
+                float f1 = Math.Clamp(from + flatFrom, 0f, len), t1 = Math.Clamp(from + flatTo, 0f, len);
                 if (f > s + 0.2f) PavementPiece(map, road, chunks, marks, Polyline.Sub(line, s, f), side, hw, road.PavementWidth, 0f);
-                var bayLine = Polyline.Sub(line, f, t);
+                if (f1 > f + 0.2f) TaperPiece(map, road, chunks, marks, line, f, f1, from, side, hw);
+                var bayLine = Polyline.Sub(line, f1, t1);
                 float b0 = side > 0 ? hw : -hw - CityStop.BayWidth, b1 = side > 0 ? hw + CityStop.BayWidth : -hw;
                 Strip(chunks, bayLine, b0, b1, RoadLift, Asphalt * 0.97f, true);
                 BayMarkings(marks, bayLine, side, hw);
-                PavementPiece(map, road, chunks, marks, bayLine, side, hw, road.PavementWidth, CityStop.BayWidth);
+                PavementPiece(map, road, chunks, marks, bayLine, side, hw, road.PavementWidth, CityStop.BayWidth, endFaces: false);
+                if (t > t1 + 0.2f) TaperPiece(map, road, chunks, marks, line, t1, t, from, side, hw);
                 s = t;
             }
             if (len > s + 0.2f) PavementPiece(map, road, chunks, marks, Polyline.Sub(line, s, len), side, hw, road.PavementWidth, 0f);
@@ -93,14 +87,14 @@ internal static class CityStreets
     }
 
     /// <summary>A pavement along LINE into CHUNKS; its kerb faces go with the small details into KERBS, since a 15 cm face is lost in the distance.</summary>
-    static void PavementPiece(CityMap map, CityRoad road, ChunkedGeometry chunks, ChunkedGeometry kerbs, Vector3[] line, int side, float hw, float width, float pushBack)
+    static void PavementPiece(CityMap map, CityRoad road, ChunkedGeometry chunks, ChunkedGeometry kerbs, Vector3[] line, int side, float hw, float width, float pushBack, bool endFaces = true)
     {
         float inner = hw + pushBack, outer = hw + width + (pushBack > 0 ? 1.2f : 0f);
         float a = side > 0 ? inner : -outer, b = side > 0 ? outer : -inner;
         // In short pieces, leaving out any that would lie on another road's carriageway (roads meeting at a shallow angle).
         Strip(chunks, Polyline.Densify(line, 4f), a, b, Kerb_, Pavement, true, kerbAt: side > 0 ? a : b, kerbFacesRight: side < 0,
             skip: p => map.OnCarriageway(p, road.Index), kerbInto: kerbs, mergeUpTo: 12f);
-        if (pushBack > 0f)
+        if (pushBack > 0f && endFaces)
         {
             // Kerb faces across the ends of the bay.
             var n = Polyline.Normals(line);
@@ -112,6 +106,37 @@ internal static class CityStreets
                 var face = -Polyline.Flat(dir);
                 kerbs.AddQuad(p0 + Vector3.UnitY * RoadLift, p1 + Vector3.UnitY * RoadLift, p1 + Vector3.UnitY * Kerb_, p0 + Vector3.UnitY * Kerb_, Kerb * 0.9f, Kerb * 0.9f, Kerb, Kerb, face, p0);
             }
+        }
+    }
+
+    /// <summary>
+    /// A sloping end of a bay, S0 to S1 metres along the road's LINE (the bay starts at BAYFROM): the bay's
+    /// asphalt narrowing to the kerb line, the pavement and its kerb face following the slope.
+    /// </summary>
+    static void TaperPiece(CityMap map, CityRoad road, ChunkedGeometry chunks, ChunkedGeometry kerbs, Vector3[] line, float s0, float s1, float bayFrom, int side, float hw)
+    {
+        var piece = Polyline.Densify(Polyline.Sub(line, s0, s1), 1.5f);
+        var n = Polyline.Normals(piece);
+        var lift = Vector3.UnitY * RoadLift;
+        var top = Vector3.UnitY * Kerb_;
+        float at = s0;
+        for (int i = 1; i < piece.Length; i++)
+        {
+            float step = Vector3.Distance(piece[i - 1], piece[i]);
+            float d0 = CityStop.PocketDepth(at - bayFrom, side), d1 = CityStop.PocketDepth(at + step - bayFrom, side);
+            at += step;
+            var mid = (piece[i - 1] + piece[i]) * 0.5f;
+            if (map.OnCarriageway(mid + n[i] * (side * (hw + road.PavementWidth * 0.5f)), road.Index)) continue;
+            Vector3 P(int k, float off) => piece[k] + n[k] * (side * off);
+            float o0 = hw + road.PavementWidth + 1.2f * d0 / CityStop.BayWidth, o1 = hw + road.PavementWidth + 1.2f * d1 / CityStop.BayWidth;
+            void Band(float a0, float a1, float b0, float b1, Vector3 y, Color c) =>
+                chunks.AddQuad(P(i - 1, a0) + y, P(i, a1) + y, P(i, b1) + y, P(i - 1, b0) + y, c, Vector3.UnitY, mid);
+            if (d0 > 0.01f || d1 > 0.01f) Band(hw, hw, hw + d0, hw + d1, lift, Asphalt * 0.97f);
+            Band(hw + d0, hw + d1, o0, o1, top, Pavement * (0.93f + 0.1f * CityNoise.At(mid.X, mid.Z, 23f)));
+            var k0 = P(i - 1, hw + d0);
+            var k1 = P(i, hw + d1);
+            var face = side > 0 ? -n[i] : n[i];
+            kerbs.AddQuad(k0 + lift, k1 + lift, k1 + top, k0 + top, Kerb * 0.72f, Kerb * 0.72f, Kerb, Kerb, face, mid);
         }
     }
 

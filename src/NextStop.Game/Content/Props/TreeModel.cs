@@ -17,6 +17,17 @@ internal static class TreeModel
         return root;
     }
 
+    /// <summary>A sphere round the crown of the tree of SEED: its centre's height above the foot, and its radius.</summary>
+    public static (float CentreY, float Radius) Crown(int seed)
+    {
+        // The same first draw as the model's: its height.
+        var random = new GameRandom((ulong)seed * 0x9E3779B97F4A7C15UL + 17UL);
+        float height = random.Range(4.5f, 7f);
+        float trunk = height * 0.45f, crown = height - trunk;
+        // The main clump is half the crown across; the side clumps reach up to 0.9 m further out.
+        return (trunk + crown * 0.45f, crown * 0.5f + 0.6f);
+    }
+
     /// <summary>Appends the tree placed by PLACE (its foot at the origin) to MB.</summary>
     public static void Append(MeshBuilder mb, Matrix4x4 place, int seed)
     {

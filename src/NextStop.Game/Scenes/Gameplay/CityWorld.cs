@@ -1,5 +1,6 @@
 using NextStop.Game.Content.City;
 using NextStop.Platform.Traffic;
+using NextStop.Platform.Vehicles;
 
 namespace NextStop.Game.Scenes.Gameplay;
 
@@ -35,6 +36,10 @@ public sealed class CityWorld : IGameplayWorld
     public IReadOnlyList<RoutePlan> Routes => routes ??= Plans(map.Routes, traffic);
 
     public RoadNetworkData? Roads => roads ??= map.BuildRoadNetwork();
+
+    CameraOccluders? crowns;
+
+    public CameraOccluders? CameraOccluders => crowns ??= CityFurniture.TreeCrowns(map);
 
     static RoutePlan[] Plans(IReadOnlyList<RouteInfo> infos, bool traffic)
     {

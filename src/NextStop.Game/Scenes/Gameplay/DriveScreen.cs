@@ -65,7 +65,7 @@ public static class DriveScreen
         var pause = UiKit.Button(h, PauseName, "II", new(0, 1), new(84, -290), new(120, 110), manager, nameof(GameplayManager.pausefun), UiKit.Paper);
         KeyHint(pause, DrivingKeys.Hint(DrivingAction.Pause));
         var music = MusicButton(h, manager);
-        var horn = UiKit.Button(h, HornName, "HORN", new(0, 1), new(364, -290), new(140, 110), null, null, UiKit.Paper);
+        var horn = UiKit.Button(h, HornName, "HORN", new(0, 1), new(384, -290), new(140, 110), null, null, UiKit.Paper);
         horn.PointerDown.AddPersistentListener(manager, nameof(GameplayManager.StartHorn));
         horn.PointerUp.AddPersistentListener(manager, nameof(GameplayManager.StopHorn));
         KeyHint(horn, DrivingKeys.Hint(DrivingAction.Horn));
@@ -133,14 +133,17 @@ public static class DriveScreen
     /// <summary>The music switch: its two children are the on and off icons, laid out for music off (an on state flips them before the first frame).</summary>
     static GameObject MusicButton(Transform h, GameplayManager manager)
     {
-        var button = UiKit.Button(h, MusicName, "", new(0, 1), new(224, -290), new(120, 110), manager, nameof(GameplayManager.MusicToggle), UiKit.Paper);
+        var at = new Vector2(228, -290);
+        var button = UiKit.Button(h, MusicName, "", new(0, 1), at, new(120, 110), manager, nameof(GameplayManager.MusicToggle), UiKit.Paper);
         var rt = button.GameObject.RectTransform!;
         var on = UiKit.Fill("MusicOn", rt);
         UiKit.Label(on, "MUSIC", 30f, UiKit.Ink, bold: true);
         on.GameObject.SetActive(false);
         var off = UiKit.Fill("MusicOff", rt);
         UiKit.Label(off, "MUTED", 30f, UiKit.Ink.WithAlpha(0.55f), bold: true);
-        KeyHint(button, DrivingKeys.Hint(DrivingAction.Music));
+        // Beside the button, not in it: the toggle flips every child it has.
+        var hint = UiKit.Rect("MusicKeyHint", h, new(0, 1), at + new Vector2(0, -55 - 22), new(160, 34));
+        UiKit.Label(hint, DrivingKeys.Hint(DrivingAction.Music), 24f, UiKit.Paper).Shadow = true;
         return button.GameObject;
     }
 

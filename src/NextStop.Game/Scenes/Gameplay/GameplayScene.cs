@@ -95,7 +95,7 @@ public static partial class GameplayScene
     {
         var go = new GameObject(CameraName);
         go.AddComponent(new EngineCamera { FieldOfView = 60f, FarClip = 900f });
-        parts.Camera = go.AddComponent(new PlayerCamera { OfferedViews = CameraViews.Hood | CameraViews.Wheel | CameraViews.TopDown });
+        parts.Camera = go.AddComponent(new PlayerCamera { OfferedViews = CameraViews.Hood | CameraViews.Wheel | CameraViews.TopDown, Occluders = parts.World.CameraOccluders });
         parts.Manager!.rccCam = parts.Camera;
     }
 

@@ -1,4 +1,5 @@
 using NextStop.Platform.Traffic;
+using NextStop.Platform.Vehicles;
 
 namespace NextStop.Game.Scenes.Gameplay;
 
@@ -12,4 +13,7 @@ public interface IGameplayWorld
 
     /// <summary>The lanes the traffic drives and the minimap draws; null for no traffic.</summary>
     RoadNetworkData? Roads { get; }
+
+    /// <summary>What the chase camera keeps out of its view of the bus besides colliders (tree crowns); null for nothing.</summary>
+    CameraOccluders? CameraOccluders => null;
 }

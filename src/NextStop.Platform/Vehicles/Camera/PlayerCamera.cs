@@ -42,6 +42,10 @@ public sealed class PlayerCamera : Script, ISwitchableCamera
     /// <summary>Gap kept in front of an obstacle and above the ground.</summary>
     public float ClipMargin = 0.35f;
     public float GroundClearance = 0.6f;
+    /// <summary>Shapes without colliders (tree crowns) the chase views pull in front of; none when not set.</summary>
+    public CameraOccluders? Occluders;
+    /// <summary>Rates (per second) at which the chase pulls in before an occluder and eases back out after it.</summary>
+    public float PullInRate = 10f, EaseOutRate = 2f;
 
     public int SwitchCounter { get; set; }
     public CameraView View { get; private set; } = CameraView.ChaseOrbitOff;
@@ -53,6 +57,7 @@ public sealed class PlayerCamera : Script, ISwitchableCamera
     Quaternion rotation = Quaternion.Identity;
     float heading;
     bool placed;
+    float reach = float.MaxValue;
 
     /// <summary>The game's cycle, when that is the policy (for wiring its three outputs).</summary>
     public GameCameraSwitch? GameSwitch => SwitchPolicy as GameCameraSwitch;
@@ -173,10 +178,12 @@ public sealed class PlayerCamera : Script, ISwitchableCamera
         var orbit = MathUtil.Euler(OrbitPitch, heading + OrbitYaw, 0f);
         var back = Vector3.Transform(-Vector3.UnitZ, orbit);
         var wanted = look + back * ChaseDistance + Vector3.UnitY * ChaseHeight;
+        bool fresh = !placed;
         position = placed ? MathUtil.Damp(position, wanted, FollowRate, dt) : wanted;
         placed = true;
 
         position = Unclip(look, position, target.Rigidbody);
+        position = ClearOfOccluders(look, position, target, fresh, dt);
         rotation = MathUtil.LookRotation(look - position, Vector3.UnitY);
     }
 
@@ -198,6 +205,24 @@ public sealed class PlayerCamera : Script, ISwitchableCamera
         placed = true;
         // Straight down with the bus's heading up the screen.
         rotation = MathUtil.Euler(90f, heading, 0f);
+    }
+
+    // Shortens the chase toward the look point while an occluder is in the line of sight: in quickly, out slowly,
+    // so a row of trees does not make the view pump. It never comes closer than just behind the bus.
+    Vector3 ClearOfOccluders(Vector3 look, Vector3 wanted, VehicleController target, bool fresh, float dt)
+    {
+        var d = wanted - look;
+        float len = d.Length();
+        if (Occluders is null || len < 1e-3f)
+        {
+            reach = len;
+            return wanted;
+        }
+        float allowed = len;
+        if (Occluders.FirstHit(look, wanted, ClipMargin, out float hit))
+            allowed = MathF.Max(hit, MathF.Min(len, target.BodyLength * 0.5f + 2.5f));
+        reach = fresh || reach > len * 4f ? allowed : MathUtil.Damp(reach, allowed, allowed < reach ? PullInRate : EaseOutRate, dt);
+        return reach < len ? look + d * (reach / len) : wanted;
     }
 
     // Pulls the camera in front of anything between the look point and it, then lifts it above the ground.

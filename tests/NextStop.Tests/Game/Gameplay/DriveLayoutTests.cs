@@ -24,6 +24,39 @@ public sealed class DriveLayoutTests
         AssertClear(rig, "at the stop");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the music switch flips its icons: its key stays shown either way
+    public void The_buttons_of_the_top_row_show_their_keys_under_them_and_keep_apart(bool musicSwitched)
+    {
+        using var rig = new GameplayRig(bus: 1);
+        rig.Seconds(0.5);
+        if (musicSwitched)
+        {
+            rig.Host.Tap(Key.M);
+            rig.Seconds(0.2);
+        }
+        var ui = rig.Host.Engine.Ui;
+        ui.UpdateCanvases();
+        var canvas = rig.Host.Find(DriveScreen.HornName).GetComponentInParent<Canvas>()!;
+        var labels = new List<(string Value, RectangleF Rect)>();
+        foreach (var text in canvas.GameObject.GetComponentsInChildren<Text>())
+            if (text.GameObject.ActiveInHierarchy) labels.Add((text.Value, Bounds(canvas, text.GameObject.RectTransform!)));
+
+        var row = new[] { (DriveScreen.PauseName, "Esc"), (DriveScreen.MusicName, "M"), (DriveScreen.HornName, "H") };
+        RectangleF? last = null;
+        foreach (var (name, key) in row)
+        {
+            var button = Bounds(canvas, rig.Host.Find(name).RectTransform!);
+            // The key sits just under (or over) the button, within its width, outside it.
+            bool shown = labels.Exists(l => l.Value == key && l.Rect.X + l.Rect.Width * 0.5f > button.Left && l.Rect.X + l.Rect.Width * 0.5f < button.Right
+                && !button.IntersectsWith(l.Rect) && MathF.Min(MathF.Abs(l.Rect.Top - button.Bottom), MathF.Abs(button.Top - l.Rect.Bottom)) < 40f);
+            Assert.True(shown, $"{name} shows no \"{key}\" under it");
+            if (last is { } prev) Assert.True(button.Left - prev.Right >= 16f, $"{name} starts {button.Left - prev.Right:F0} after the button before it");
+            last = button;
+        }
+    }
+
     [Fact]
     public void The_weather_key_and_a_click_on_a_preset_change_the_weather_and_leave_the_camera_alone()
     {

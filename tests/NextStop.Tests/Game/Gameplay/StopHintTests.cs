@@ -55,6 +55,38 @@ public sealed class StopHintTests
         Assert.Equal(metres, RouteProgress.DistanceToStop(rig.Route, stop, new Vector3(1.5f, 0, z)), 0.01f);
     }
 
+    [Fact]
+    public void Throttle_held_against_a_wall_says_how_to_get_free_and_the_hint_goes_once_the_bus_moves()
+    {
+        using var rig = new GameplayRig();
+        Place(rig, 10f);
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(-3.5f, 1.5f, 10f + rig.Bus.BodyLength * 0.5f + 1f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(6f, 3f, 1f) });
+        var input = rig.Host.Engine.Input;
+
+        input.SetKey(Key.W, true);
+        rig.Seconds(DriveHud.BlockedSeconds);
+        Assert.True(rig.Bus.SpeedKmh < 1f, $"the wall did not hold the bus ({rig.Bus.SpeedKmh:F1} km/h)");
+        Assert.Equal(Bay, Hud(rig).ShownHint);     // pushing for a moment is not being stuck
+        rig.Seconds(1.5);
+        Assert.Equal("Blocked: press R to reverse", Hud(rig).ShownHint);
+
+        // Let go and the word stays away until the throttle has been held against it again for a while.
+        input.SetKey(Key.W, false);
+        rig.Seconds(0.2);
+        Assert.Equal(Bay, Hud(rig).ShownHint);
+
+        input.SetKey(Key.W, true);
+        rig.Seconds(DriveHud.BlockedSeconds + 0.5);
+        Assert.Equal("Blocked: press R to reverse", Hud(rig).ShownHint);
+        rig.Host.Tap(Key.R);
+        rig.Seconds(2);
+        Assert.True(rig.Bus.InReverse && rig.Bus.Transform.Position.Z < 9f, $"gear {rig.Bus.CurrentGear}, at {rig.Bus.Transform.Position}");
+        Assert.Equal(Bay, Hud(rig).ShownHint);
+        input.SetKey(Key.W, false);
+    }
+
     static DriveHud Hud(GameplayRig rig) => rig.Host.Find(DriveScreen.HudName).GetComponent<DriveHud>()!;
 
     static void Place(GameplayRig rig, float z)

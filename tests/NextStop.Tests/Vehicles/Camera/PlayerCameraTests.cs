@@ -54,6 +54,52 @@ public class PlayerCameraTests
     }
 
     [Fact]
+    public void Chase_camera_pulls_in_before_a_tree_crown_in_its_line_of_sight_and_eases_back_once_past_it()
+    {
+        var (rig, player, cam) = Scene();
+        rig.Seconds(1f);
+        float free = Vector3.Distance(cam.Transform.Position, rig.Position);
+        // A crown (no collider: the bus drives under it) right between the bus and the camera.
+        var crowns = new CameraOccluders();
+        var mid = (cam.Transform.Position + rig.Position + Vector3.UnitY * 1.2f) * 0.5f;
+        crowns.Add(mid, 1.5f);
+        player.Occluders = crowns;
+        rig.Seconds(0.5f);
+
+        var look = rig.Position + Vector3.UnitY * player.LookHeight + rig.Bus.Transform.Forward * player.LookAhead;
+        Assert.False(crowns.FirstHit(look, cam.Transform.Position, 0f, out float at), $"the crown still hides the bus, {at:F1} m from it");
+        Assert.True(Vector3.Dot(cam.Transform.Position - rig.Position, rig.Bus.Transform.Forward) < -3f, "camera not behind the bus");
+
+        // Driven on past it, the view goes back to its full distance.
+        rig.Bus.ThrottleInput = 1f;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 400; i++)
+        {
+            rig.Step();
+            nearest = MathF.Min(nearest, Vector3.Distance(cam.Transform.Position, rig.Position));
+        }
+        rig.Bus.ThrottleInput = 0f;
+        rig.Bus.BrakeInput = 1f;
+        rig.Seconds(6f);
+        Assert.True(nearest < free - 2f, $"never pulled in ({nearest:F1} of {free:F1} m)");
+        Assert.True(MathF.Abs(Vector3.Distance(cam.Transform.Position, rig.Position) - free) < 0.5f, $"at {Vector3.Distance(cam.Transform.Position, rig.Position):F1} m of {free:F1}, bus at {rig.Position}, crown at {mid}");
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, 0f, 10f, 5f, 0f, true, 4f)]     // straight through: enters a metre before the centre
+    [InlineData(0f, 5f, 0f, 3.5f, 5f, 0f, false, 0f)]   // stops short of it
+    [InlineData(5f, 5f, 0f, 10f, 5f, 0f, false, 0f)]    // starts inside: nothing to gain
+    [InlineData(0f, 5f, 3f, 10f, 5f, 3f, false, 0f)]    // passes beside it
+    [InlineData(-20f, 5f, 0f, 30f, 5f, 0f, true, 24f)]  // a long segment crossing several cells
+    public void An_occluder_is_found_where_a_segment_first_enters_it(float ax, float ay, float az, float bx, float by, float bz, bool hits, float distance)
+    {
+        var shapes = new CameraOccluders(cellSize: 4f);
+        shapes.Add(new Vector3(5f, 5f, 0f), 1f);
+        Assert.Equal(hits, shapes.FirstHit(new Vector3(ax, ay, az), new Vector3(bx, by, bz), 0f, out float at));
+        if (hits) Assert.Equal(distance, at, 0.01f);
+    }
+
+    [Fact]
     public void Hood_and_stop_views_sit_on_the_bus_points_and_the_game_switch_drives_its_outputs()
     {
         var (rig, player, cam) = Scene();
