@@ -104,7 +104,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         VerticesDrawn = 0;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var camera = engine.Renderables.MainCamera;
-        if (camera is null || width <= 0 || height <= 0) Raylib.ClearBackground(NoCameraColor);
+        // Under a screen that covers the window (loading) the view would be drawn for nothing.
+        if (camera is null || width <= 0 || height <= 0 || engine.Ui.ViewCovered) Raylib.ClearBackground(NoCameraColor);
         else DrawWorld(engine, camera, width, height);
         ui.Draw(engine, painter);
         engine.Overlays.Draw(painter);

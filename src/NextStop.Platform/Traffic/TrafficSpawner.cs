@@ -80,6 +80,8 @@ public sealed class TrafficSpawner : Script
             go.AddComponent(new BoxCollider { Center = new Vector3(0, 0.8f, 0), Size = new Vector3(car.Width, 1.5f, car.Length) });
             go.AddComponent(new Rigidbody { Mass = 1200f, IsKinematic = true });
         }
+        // Pooled cars keep their body while parked, so sending one out again allocates nothing.
+        if (go.GetComponent<Rigidbody>() is { } rb) rb.KeepBodyWhileInactive = true;
         go.SetActive(false);
         return car;
     }

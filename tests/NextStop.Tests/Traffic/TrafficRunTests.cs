@@ -218,3 +218,58 @@ public class TrafficSpawnerTests
         Assert.True(cars.Zip(before).Count(p => Vector3.Distance(p.First.Transform.Position, p.Second) > 5f) >= 8, "the cars should drive on");
     }
 }
+
+public class TrafficRecyclingTests
+{
+    [Fact]
+    public void Cars_taken_back_and_sent_out_again_allocate_nothing()
+    {
+        // The player hops between two corners of the grid, so the cars left behind are taken back and sent out near it.
+        using var host = new HeadlessHost { FrameTime = 1 / 30.0 };
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(2000, 1, 2000) });
+        var template = GameObject.CreateTemplate("car");
+        template.AddComponent<TrafficCar>();
+        var player = new GameObject("player");
+        var spawner = new GameObject("traffic").AddComponent(new TrafficSpawner
+        {
+            Roads = RoadNetworkData.Grid(4, 4, 80f), CarTemplates = [template], CarCount = 8, Radius = 90f, MinSpawnDistance = 10f,
+            Player = player.Transform,
+        });
+        var cars = new List<TrafficCar>();
+        var last = new Dictionary<TrafficCar, Vector3>();
+        int respawns = 0;
+
+        void Run(int hops)
+        {
+            for (int hop = 0; hop < hops; hop++)
+            {
+                player.Transform.Position = hop % 2 == 0 ? new Vector3(20, 0, 20) : new Vector3(220, 0, 220);
+                for (int f = 0; f < 30; f++)
+                {
+                    host.Step();
+                    var outCars = spawner.World!.Cars;
+                    for (int i = 0; i < outCars.Count; i++)
+                    {
+                        var car = outCars[i];
+                        if (!last.TryGetValue(car, out var was)) cars.Add(car);
+                        else if (Vector3.DistanceSquared(was, car.Transform.Position) > 50f * 50f) respawns++;
+                        last[car] = car.Transform.Position;
+                    }
+                }
+            }
+        }
+
+        Run(6);
+        Assert.Equal(8, cars.Count);
+        int warm = respawns;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(8);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(respawns - warm >= 16, $"cars should have been sent out again ({respawns - warm})");
+        Assert.All(cars, c => Assert.NotNull(c.GameObject.GetComponent<Rigidbody>()));
+        Assert.Equal(0, allocated);
+    }
+}

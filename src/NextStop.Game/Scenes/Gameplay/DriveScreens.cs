@@ -56,6 +56,7 @@ public static class DriveScreens
     static void Loading(GameplayManager gm, string routeName)
     {
         var canvas = UiKit.Canvas(LoadingName, sortOrder: 40);
+        canvas.CoversView = true;
         var t = canvas.Transform;
         var bg = UiKit.Panel(UiKit.Fill("Background", t), UiKit.Deep);
         bg.GradientTopColor = UiKit.Sky;

@@ -82,6 +82,7 @@ public static class CutsceneUi
     public static GameObject Loading(string routeName, out Slider bar, out Transform start, out Transform end, out Transform marker)
     {
         var canvas = UiKit.Canvas("LoadingCanvas", sortOrder: 50);
+        canvas.CoversView = true;
         var root = canvas.Transform;
         var bg = UiKit.Panel(UiKit.Fill("Background", root), UiKit.Deep);
         bg.GradientTopColor = UiKit.Sky;

@@ -104,6 +104,12 @@ public abstract class Collider : Component
 
     internal override void EngineDisable() => World?.RemoveCollider(this);
 
+    // Still in the world only when parked with its body, or placed ahead of its scene.
+    internal override void EngineDestroy()
+    {
+        if (InWorld) World?.ForgetCollider(this);
+    }
+
     internal override void OnCloned(Component original)
     {
         World = null;

@@ -31,6 +31,7 @@ public sealed class PhysicsWorld
     readonly ContactMessenger messenger = new();
     readonly TriggerPairFilter triggerFilter = new();
     int nextSerial;
+    int nextParkIndex;
     int substeps = 1;
 
     // Ray queries: the filters are made once and read the query's settings from these fields.
@@ -256,6 +257,11 @@ public sealed class PhysicsWorld
     {
         var b = rb.body;
         if (b is null) return;
+        if (ParksWithBody(rb))
+        {
+            Park(rb);
+            return;
+        }
         for (int i = 0; i < rb.Colliders.Count; i++)
         {
             var c = rb.Colliders[i];
@@ -275,8 +281,75 @@ public sealed class PhysicsWorld
     /// <summary>The collider leaves the world at once: no more contacts, rays or trigger events (and no exit event).</summary>
     internal void RemoveCollider(Collider c)
     {
+        if (!c.IsTrigger && c.Owner is { } rb && ParksWithBody(rb))
+        {
+            // Stays on its body, which parks (or has parked) as the object switches off.
+            triggers.Forget(c);
+            return;
+        }
+        ForgetCollider(c);
+    }
+
+    /// <summary>The collider leaves the world whatever its body does (it is being destroyed).</summary>
+    internal void ForgetCollider(Collider c)
+    {
         Detach(c);
         triggers.Forget(c);
+    }
+
+    // ---- parked bodies ----
+
+    /// <summary>A body that keeps its place in the world while its object is switched off (not when it is destroyed).</summary>
+    static bool ParksWithBody(Rigidbody rb)
+        => rb.KeepBodyWhileInactive && !rb.IsDestroyed && !rb.GameObject.IsDestroyed && !rb.GameObject.ActiveInHierarchy;
+
+    /// <summary>Parks the body far below the world, fixed and filtered out of contacts and rays; its solid shapes stay on it.</summary>
+    void Park(Rigidbody rb)
+    {
+        var b = rb.body!;
+        for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+            if (rb.Colliders[i].IsTrigger) Detach(rb.Colliders[i]);
+        DropJointsOf(b);
+        RemoveSlot(bodies, rb);
+        rb.Park();
+        if (rb.ParkIndex == 0) rb.ParkIndex = ++nextParkIndex;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.MotionType = MotionType.Static;
+        // Apart from each other, so parked bodies never make pairs with one another either.
+        b.Position = new JVector(rb.ParkIndex * 20f, -20000f, 0f);
+    }
+
+    void Unpark(Rigidbody rb)
+    {
+        rb.Resume();
+        rb.Slot = bodies.Count;
+        bodies.Add(rb);
+        // Colliders switched off while parked leave now; those added meanwhile join at this flush.
+        for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.Colliders[i];
+            if (!c.LiveEnabled || c.IsDestroyed) Detach(c);
+        }
+        // Back from fixed: the library needs its mass again.
+        MarkMassDirty(rb);
+    }
+
+    /// <summary>A parked body whose rigidbody is destroyed leaves the world with its shapes.</summary>
+    internal void DropParked(Rigidbody rb)
+    {
+        var b = rb.parked;
+        if (b is null) return;
+        rb.parked = null;
+        for (int i = 0; i < rb.Colliders.Count; i++)
+        {
+            var c = rb.Colliders[i];
+            c.Shapes.Clear();
+            c.Owner = null;
+            c.InWorld = false;
+        }
+        rb.Colliders.Clear();
+        Native.Remove(b);
     }
 
     /// <summary>A collider's geometry changed: rebuild its shapes at the next flush.</summary>
@@ -333,7 +406,9 @@ public sealed class PhysicsWorld
         {
             var rb = pendingBodies[i];
             rb.Queued = false;
-            if (rb.LiveEnabled && rb.body is null && !rb.IsDestroyed) CreateBody(rb);
+            if (!rb.LiveEnabled || rb.body is not null || rb.IsDestroyed) continue;
+            if (rb.parked is not null) Unpark(rb);
+            else CreateBody(rb);
         }
         pendingBodies.Clear();
         for (int i = 0; i < pendingColliders.Count; i++)
@@ -472,7 +547,7 @@ public sealed class PhysicsWorld
         }
         else if (c.Owner is { } rb)
         {
-            var b = rb.body;
+            var b = rb.body ?? rb.parked;
             if (b is not null)
                 for (int i = 0; i < c.Shapes.Count; i++) b.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
             rb.Colliders.Remove(c);

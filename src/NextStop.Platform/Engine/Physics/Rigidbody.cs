@@ -46,6 +46,9 @@ public sealed class Rigidbody : Component
     // Runtime state; a spawned copy starts without any (see OnCloned).
     internal PhysicsWorld? World;
     internal RigidBody? body;
+    // The body kept in the world, out of the way, while the object is switched off (see KeepBodyWhileInactive).
+    internal RigidBody? parked;
+    internal int ParkIndex;
     internal List<Collider> Colliders = new(2);
     internal Vector3 Com;
     internal int Slot = -1;
@@ -53,6 +56,12 @@ public sealed class Rigidbody : Component
     internal bool Queued;
     internal bool MassQueued;
     float dampingStep = -1f;
+
+    /// <summary>
+    /// While the object is switched off its physics body stays in the world, parked out of the way and
+    /// out of every contact and ray, so switching it on again allocates nothing (pooled objects).
+    /// </summary>
+    public bool KeepBodyWhileInactive { get; set; }
 
     /// <summary>Bodies that share a nonzero group never touch each other (the parts of one ragdoll); 0 touches everything.</summary>
     public int CollisionGroup { get; set; }
@@ -342,10 +351,14 @@ public sealed class Rigidbody : Component
 
     internal override void EngineDisable() => World?.RemoveRigidbody(this);
 
+    internal override void EngineDestroy() => World?.DropParked(this);
+
     internal override void OnCloned(Component original)
     {
         World = null;
         body = null;
+        parked = null;
+        ParkIndex = 0;
         Colliders = new List<Collider>(2);
         Com = Vector3.Zero;
         Slot = -1;
@@ -360,16 +373,38 @@ public sealed class Rigidbody : Component
     /// <summary>Configures a freshly made physics body from this component's settings.</summary>
     internal void InitBody(RigidBody b)
     {
-        body = b;
         b.Tag = this;
+        Com = Vector3.Zero;
+        Configure(b);
+    }
+
+    /// <summary>The object is switched off: its body stays in the world, parked, and this component acts as if it had none.</summary>
+    internal void Park()
+    {
+        parked = body;
+        ReleaseBody();
+    }
+
+    /// <summary>The object is back on: the parked body, with its shapes and centre of mass, carries on from the transform at rest.</summary>
+    internal void Resume()
+    {
+        var b = parked!;
+        parked = null;
+        b.DeactivationTime = keepAwake ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
+        Configure(b);
+    }
+
+    void Configure(RigidBody b)
+    {
+        body = b;
         b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = useGravity;
         if (keepAwake) b.DeactivationTime = TimeSpan.MaxValue;
         ApplyAllowedMotion();
-        Com = Vector3.Zero;
         var t = Transform;
-        b.Orientation = t.Rotation.ToJitter();
-        b.Position = t.Position.ToJitter();
+        var rot = t.Rotation;
+        b.Orientation = rot.ToJitter();
+        b.Position = (t.Position + Vector3.Transform(Com, rot)).ToJitter();
         if (!isKinematic)
         {
             if (velocity != Vector3.Zero) b.Velocity = velocity.ToJitter();

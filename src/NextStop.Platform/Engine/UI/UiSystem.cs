@@ -49,6 +49,17 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>An enabled canvas covers the whole window (see <see cref="Canvas.CoversView"/>): the 3D view need not be drawn.</summary>
+    public bool ViewCovered
+    {
+        get
+        {
+            for (int i = 0; i < canvases.Count; i++)
+                if (canvases[i].CoversView && canvases[i].IsRootCanvas) return true;
+            return false;
+        }
+    }
+
     /// <summary>The mouse is over a raycast target (game controls can ignore clicks that land on the UI).</summary>
     public bool IsPointerOverUi => mouse.Hit is not null;
 

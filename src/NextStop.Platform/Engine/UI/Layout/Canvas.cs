@@ -65,6 +65,12 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// The canvas paints the whole window opaque (a loading screen): while it is drawn nothing of the
+    /// 3D view shows, so the renderer skips drawing the view.
+    /// </summary>
+    public bool CoversView { get; set; }
+
     public bool Enabled
     {
         get => enabled;

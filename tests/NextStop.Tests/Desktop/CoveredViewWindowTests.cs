@@ -1,0 +1,76 @@
+using System.Numerics;
+using NextStop.Desktop.Demo;
+using NextStop.Desktop.Painting;
+using NextStop.Desktop.Rendering;
+using NextStop.Platform.Engine;
+using Raylib_cs;
+using Xunit.Abstractions;
+using Color = NextStop.Platform.Engine.Color;
+using Material = NextStop.Platform.Engine.Material;
+
+namespace NextStop.Tests.Desktop;
+
+/// <summary>Under a screen that covers the whole window (loading) the 3D view is not drawn at all.</summary>
+public class CoveredViewWindowTests(ITestOutputHelper output)
+{
+    static Canvas? cover;
+
+    static IEnumerable<float> Build()
+    {
+        var camera = new GameObject("Camera");
+        camera.Transform.Position = new Vector3(0, 1, -10);
+        camera.AddComponent<Camera>();
+        new GameObject("Sun").AddComponent<Light>();
+        var box = new GameObject("Box");
+        box.Transform.Position = new Vector3(0, 1, 0);
+        var r = box.AddComponent<MeshRenderer>();
+        r.Mesh = DemoMeshes.Box(Vector3.One);
+        r.Material = new Material("red", Color.Red);
+        cover = GameObject.CreateUi("Loading").AddComponent<Canvas>();
+        cover.CoversView = true;
+        cover.GameObject.SetActive(false);
+        yield break;
+    }
+
+    [Fact]
+    public void The_view_is_skipped_while_a_covering_canvas_is_on_and_drawn_again_after()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("skipped: DISPLAY is not set (run the tests under xvfb-run to open the window)");
+            return;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(160, 120, "covered view test");
+        try
+        {
+            var engine = new EngineContext();
+            SceneManager.LoadScene(new SceneDefinition(-1, "covered view test", Build));
+            using var textures = new TextureCache();
+            using var painter = new RaylibPainter(textures, null);
+            using var renderer = new SceneRenderer(textures, painter);
+            int Frame()
+            {
+                Raylib.BeginDrawing();
+                engine.RunFrame(1 / 60.0, renderer);
+                Raylib.EndDrawing();
+                return renderer.DrawCalls;
+            }
+
+            Frame();
+            Assert.True(Frame() > 0, "fixture: the box should be drawn");
+            cover!.GameObject.SetActive(true);
+            Assert.Equal(0, Frame());
+            cover.CoversView = false; // a screen that lets the view show through
+            Assert.True(Frame() > 0);
+            cover.CoversView = true;
+            cover.GameObject.SetActive(false);
+            Assert.True(Frame() > 0, "with the cover gone the view is drawn again");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
