@@ -133,7 +133,14 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             backdrop.Invalidate();
             Prewarm(renderables);
         }
+        int bar = (int)(height * Math.Clamp(camera.Letterbox, 0f, 0.45f));
+        if (bar > 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Band(width, height, bar);
+        }
         Raylib.ClearBackground(camera.Background.ToRaylib());
+        if (bar > 0) Rlgl.DisableScissorTest();
 
         var light = FindLight(renderables.Lights);
         var lightDir = light is null ? -Vector3.UnitY : SafeNormalize(light.Transform.Forward, -Vector3.UnitY);
@@ -187,6 +194,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         boundMaterial = null;
 
         bool backdropShown = settings.StillBackdrop && !shadowsOn && ShowBackdrop(camera, camRotation, settings, width, height, near, lightDir, lightColor);
+        // Nothing under the cinema bars is shaded.
+        if (bar > 0) Band(width, height, bar);
         // Standing things, then movers, then the flat ground under them all (see DrawOrder).
         if (!backdropShown) DrawStaticOpaque(0, flatFrom);
         for (int i = 0; i < opaqueCount; i++) DrawRenderer(opaque[i]);
@@ -225,6 +234,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Rlgl.EnableBackfaceCulling();
         }
         guides.Draw(engine.Guides);
+        Rlgl.DrawRenderBatchActive();
+        if (bar > 0) Rlgl.DisableScissorTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
@@ -235,6 +246,14 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Array.Clear(opaque, 0, opaqueCount);
         Array.Clear(staticDraws, 0, staticCount);
         Array.Clear(transparent, 0, transparentCount);
+    }
+
+    /// <summary>Limits drawing to the band between cinema bars BAR pixels high.</summary>
+    static void Band(int width, int height, int bar)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, bar, width, height - 2 * bar);
     }
 
     void SetFrame(LitShader shader, RenderSettings settings, Vector3 lightDir, Vector3 lightColor)

@@ -46,8 +46,8 @@ public static class CutsceneScene
         render.Fog = true;
         // The intros see a street or two: a nearer fog hides where the built part of the city ends,
         // and nothing past it is drawn.
-        render.FogStart = 60f;
-        render.FogEnd = CitySites.BuildRadius + 60f;
+        render.FogStart = 55f;
+        render.FogEnd = CitySites.BuildRadius + 30f;
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(42, -40, 0);
         sun.AddComponent<Light>();
@@ -69,7 +69,7 @@ public static class CutsceneScene
 
         var camera = new GameObject(CameraName);
         camera.Transform.Position = site.Departure.Start + new Vector3(0, 10, -10);
-        camera.AddComponent(new Camera { FieldOfView = 50f, FarClip = 900f });
+        camera.AddComponent(new Camera { FieldOfView = 50f, FarClip = 900f, Letterbox = CutsceneUi.Letterbox });
         camera.AddComponent(new CinemaBrain { BlendTime = 1.2f });
 
         if (roads is not null)

@@ -7,14 +7,18 @@ using NextStop.Platform.UiEffects;
 
 namespace NextStop.Game.Scenes.Intro;
 
-/// <summary>The cutscene's screen: cinema bars, the caption panel, the skip button with its hint, and the loading screen.</summary>
+/// <summary>The cutscene's screen: the caption panel, the skip button with its hint, and the loading screen (the camera draws the cinema bars).</summary>
 public static class CutsceneUi
 {
     public const string SkipName = "SkipButton";
     public const string SkipHintName = "SkipHint";
     public const string LoadingName = "Loading";
     public const string CaptionName = "Caption";
+    /// <summary>The cinema bars' height on the 1080-high reference screen; the camera draws them (<see cref="Letterbox"/>).</summary>
     const float BarHeight = 92f;
+
+    /// <summary>The share of the screen's height each cinema bar takes, for the camera.</summary>
+    public const float Letterbox = BarHeight / 1080f;
 
     /// <summary>Width of a bold character, in ems, generous enough for the widest of our fonts.</summary>
     const float CharWidth = 0.62f;
@@ -26,8 +30,6 @@ public static class CutsceneUi
     {
         var canvas = UiKit.Canvas("CutsceneCanvas");
         var root = canvas.Transform;
-        UiKit.Panel(UiKit.Rect("TopBar", root, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(4000, BarHeight), new Vector2(0.5f, 1f)), Color.Black, blocksPointer: false);
-        UiKit.Panel(UiKit.Rect("BottomBar", root, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(4000, BarHeight), new Vector2(0.5f, 0f)), Color.Black, blocksPointer: false);
 
         float size = largeText ? 60f : 44f;
         float height = size * 2.1f;
