@@ -34,6 +34,8 @@ public sealed class PlayerCamera : Script, ISwitchableCamera
     public float FollowRate = 8f;
     public float HeadingRate = 3f;
     public float TopDownHeight = 32f;
+    /// <summary>The top view turns with the bus almost at once: a lagging turn reads as the bus drifting and makes a player steer against it.</summary>
+    public float TopDownHeadingRate = 25f;
     public float FieldOfView = 60f;
     /// <summary>Drag gain (degrees per pixel) of the orbit and its pitch limits.</summary>
     public float OrbitSpeed = 0.25f;
@@ -199,7 +201,7 @@ public sealed class PlayerCamera : Script, ISwitchableCamera
     {
         var fwd = t.Forward;
         float busHeading = MathF.Atan2(fwd.X, fwd.Z) * MathUtil.Rad2Deg;
-        heading = placed ? heading + MathUtil.DeltaAngle(heading, busHeading) * (1f - MathF.Exp(-HeadingRate * dt)) : busHeading;
+        heading = placed ? heading + MathUtil.DeltaAngle(heading, busHeading) * (1f - MathF.Exp(-TopDownHeadingRate * dt)) : busHeading;
         var wanted = t.Position + Vector3.UnitY * TopDownHeight;
         position = placed ? MathUtil.Damp(position, wanted, FollowRate, dt) : wanted;
         placed = true;

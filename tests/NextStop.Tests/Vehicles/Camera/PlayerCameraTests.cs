@@ -85,6 +85,30 @@ public class PlayerCameraTests
         Assert.True(MathF.Abs(Vector3.Distance(cam.Transform.Position, rig.Position) - free) < 0.5f, $"at {Vector3.Distance(cam.Transform.Position, rig.Position):F1} m of {free:F1}, bus at {rig.Position}, crown at {mid}");
     }
 
+    [Fact]
+    public void Top_view_turns_with_the_bus_through_a_bend()
+    {
+        var (rig, player, cam) = Scene();
+        player.SetOffered(CameraView.TopDown, true);
+        player.SetView(CameraView.TopDown);
+        rig.Seconds(0.5f);
+        rig.Bus.ThrottleInput = 0.6f;
+        rig.Seconds(3f);
+        rig.Bus.SteerInput = 1f;
+        float worst = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            rig.Step();
+            // The screen's up is the camera's up vector, laid flat: it should point where the bus does.
+            var up = Vector3.Transform(Vector3.UnitY, cam.Transform.Rotation);
+            var fwd = rig.Bus.Transform.Forward;
+            float a = MathF.Atan2(up.X, up.Z) - MathF.Atan2(fwd.X, fwd.Z);
+            a = MathF.Abs(MathF.IEEERemainder(a, MathF.Tau)) * 180f / MathF.PI;
+            worst = MathF.Max(worst, a);
+        }
+        Assert.True(worst < 3f, $"the top view fell {worst:F1} degrees behind the bus's heading in the bend");
+    }
+
     [Theory]
     [InlineData(0f, 5f, 0f, 10f, 5f, 0f, true, 4f)]     // straight through: enters a metre before the centre
     [InlineData(0f, 5f, 0f, 3.5f, 5f, 0f, false, 0f)]   // stops short of it
