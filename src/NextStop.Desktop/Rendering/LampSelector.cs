@@ -27,10 +27,10 @@ internal sealed class LampSelector
             var l = all[i];
             if (!l.Enabled || l.Intensity <= 0f || l.Range <= 0f || !l.GameObject.ActiveInHierarchy) continue;
             // Distance from the camera to the edge of the lamp's reach; lamps around the camera come first.
-            var at0 = l.Transform.Position;
-            float key = Vector3.Distance(at0, camera) - l.Range;
+            var position = l.Transform.Position;
+            float key = Vector3.Distance(position, camera) - l.Range;
             // A lamp whose reach is out of sight or past the fog lights no pixel of this frame.
-            if (key > farClip || !view.Intersects(at0, l.Range)) continue;
+            if (key > farClip || !view.Intersects(position, l.Range)) continue;
             if (count == chosen.Length && key >= keys[count - 1]) continue;
             int at = count < chosen.Length ? count++ : count - 1;
             while (at > 0 && keys[at - 1] > key)

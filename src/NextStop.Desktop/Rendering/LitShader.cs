@@ -142,7 +142,11 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef SHADOWMAP
         in vec4 fragLight;
         in vec4 fragSun;
+        #ifdef SHADOWCOMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform vec3 shadowParams;  // on, strength, texel size
         #endif
         #if defined(LAMPS) || defined(WET)
@@ -188,6 +192,10 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
             float z = p.z - fragSun.w;
+            #ifdef SHADOWCOMPARE
+            // One filtered lookup compares and blends the four nearest texels.
+            return 1.0 - texture(shadowMap, vec3(p.xy, z));
+            #else
             float t = shadowParams.z;
             float lit = 0.0;
             lit += step(z, texture(shadowMap, p.xy + vec2(-t, -t)).r);
@@ -195,6 +203,7 @@ internal sealed unsafe class LitShader : IDisposable
             lit += step(z, texture(shadowMap, p.xy + vec2(-t,  t)).r);
             lit += step(z, texture(shadowMap, p.xy + vec2( t,  t)).r);
             return 1.0 - lit * 0.25;
+            #endif
         }
         #endif
 
@@ -267,7 +276,7 @@ internal sealed unsafe class LitShader : IDisposable
         var header = new System.Text.StringBuilder("#version 330\n");
         if ((features & LitFeatures.Parts) != 0) header.Append("#define PARTS\n");
         if ((features & LitFeatures.Lamps) != 0) header.Append("#define LAMPS\n");
-        if ((features & LitFeatures.ShadowMap) != 0) header.Append("#define SHADOWMAP\n");
+        if ((features & LitFeatures.ShadowMap) != 0) header.Append(GlTextureCompare.Available ? "#define SHADOWMAP\n#define SHADOWCOMPARE\n" : "#define SHADOWMAP\n");
         if ((features & LitFeatures.Wet) != 0) header.Append("#define WET\n");
         if ((features & LitFeatures.Textured) != 0) header.Append("#define TEXTURED\n");
         string counts(string s) => s.Replace("MAX_PARTS", MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)

@@ -55,6 +55,8 @@ internal sealed class ShadowMap : IDisposable
         if (!Rlgl.FramebufferComplete(framebuffer)) Log.Warning("shadow map framebuffer is incomplete: shadows may be missing");
         Rlgl.TextureParameters(depthTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(depthTexture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        // The lit shader samples it as a shadow sampler when it can (see LitShader).
+        GlTextureCompare.Enable(depthTexture);
         string parts = VertexSource.Replace("MAX_PARTS", LitShader.MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Plain casters read part 0 only (see LitShader: indexing uniforms per vertex is slow here).
         depthShader = Raylib.LoadShaderFromMemory(parts.Replace("int part = int(vertexTexCoord2.x + 0.5);", "const int part = 0;"), FragmentSource);

@@ -92,6 +92,69 @@ public class SceneRendererWindowTests(ITestOutputHelper output)
         return ((int)((clip.X / clip.W + 1f) * 0.5f * Width), (int)((1f - clip.Y / clip.W) * 0.5f * Height));
     }
 
+    static IEnumerable<float> BuildShadowed()
+    {
+        var camera = new GameObject("Camera");
+        camera.Transform.Position = new Vector3(0, 1, -10);
+        camera.AddComponent<Camera>().FieldOfView = 60f;
+        // The sun shines down toward the camera, so the wall's shadow falls on the ground in front of it.
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.Euler(50f, 180f, 0f);
+        sun.AddComponent<Light>().ShadowStrength = 1f;
+        Box("Ground", Vector3.Zero, DemoMeshes.Ground(60f, 60f), new Material("ground", Color.White), isStatic: true);
+        Box("Wall", new Vector3(0, 2, 6), DemoMeshes.Box(new Vector3(8, 4, 0.5f)), new Material("wall", Color.Gray), isStatic: true);
+        yield return 1f;
+    }
+
+    [Fact]
+    public void The_shadow_map_darkens_the_ground_behind_a_wall_and_leaves_the_open_ground_lit()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("skipped: DISPLAY is not set (run the tests under xvfb-run to open the window)");
+            return;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "shadow test");
+        try
+        {
+            var engine = new EngineContext();
+            SceneManager.LoadScene(new SceneDefinition(-1, "shadow test", BuildShadowed));
+            using var textures = new TextureCache();
+            using var painter = new RaylibPainter(textures, null);
+            using var renderer = new SceneRenderer(textures, painter) { ShadowOverride = ShadowQuality.ShadowMap };
+            Image shot = default;
+            for (int frame = 0; frame < 3; frame++)
+            {
+                Raylib.BeginDrawing();
+                engine.RunFrame(1 / 60.0, renderer);
+                if (frame == 2)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    shot = Raylib.LoadImageFromScreen();
+                }
+                Raylib.EndDrawing();
+            }
+            try
+            {
+                var (sx, sy) = Pixel(new Vector3(0, 0, 4.5f));
+                var (lx, ly) = Pixel(new Vector3(0, 0, -4f));
+                var shaded = Raylib.GetImageColor(shot, sx, sy);
+                var open = Raylib.GetImageColor(shot, lx, ly);
+                output.WriteLine($"in the shadow ({sx}, {sy}): {shaded.R} {shaded.G} {shaded.B}; open ground ({lx}, {ly}): {open.R} {open.G} {open.B}");
+                Assert.True(open.G - shaded.G > 40, $"ground behind the wall should be clearly darker: shadow {shaded.G}, open {open.G}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(shot);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     [Fact]
     public void Renders_plus_x_on_the_right_front_faces_outward_both_mesh_paths_and_fog()
     {
