@@ -59,6 +59,7 @@ public static class MenuScene
         var focusLayer = UiKit.Fill("FocusLayer", root);
         MenuOverlaysBuilder.CoinBar(root, menu);
         MenuOverlaysBuilder.NoInternet(root, menu);
+        MenuOverlaysBuilder.AdNotReady(root, menu);
         MenuOverlaysBuilder.LoadingAd(root, menu);
         MenuOverlaysBuilder.LoadingScreen(root, menu);
         // Panels start closed; the menu's opening sequence opens the main one.

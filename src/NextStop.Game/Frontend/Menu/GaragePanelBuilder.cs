@@ -68,6 +68,7 @@ internal static class GaragePanelBuilder
         var unlock = MenuWidgets.Button(t, "UnlockBusButton", "Unlock free", new Vector2(0.5f, 0f), new Vector2(250f, 110f), new Vector2(420f, 110f), menu, nameof(MenuManager.BusesAd), color: UiKit.Sky, key: "U");
         unlock.GameObject.AddComponent(new ButtonGlint { PlayOnEnable = false });
         MenuWidgets.Badge(unlock.Transform, "AdTag", "AD", new Vector2(0f, 1f), new Vector2(34f, -4f), new Vector2(64f, 34f), UiKit.Deep, UiKit.Paper);
+        unlock.GameObject.AddComponent(new AdButtonHint { menu = menu });
         menu.unlockAllBuses = unlock.GameObject;
 
         var select = MenuWidgets.Button(t, "SelectButton", "Drive this bus", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(520f, 120f), menu, nameof(MenuManager.CarSelect), color: UiKit.Go, key: "Enter");

@@ -13,7 +13,10 @@ internal static class MainPanelBuilder
 
         var title = MenuWidgets.Title(t, "Title", "NEXT STOP", new Vector2(0f, 1f), new Vector2(420f, -215f), 96f, UiKit.Paper, TextAnchor.MiddleLeft, 760f);
         title.ShadowOffset = new Vector2(0, -6);
-        MenuWidgets.Caption(t, "Subtitle", "City bus driving", new Vector2(0f, 1f), new Vector2(420f, -290f), 38f, UiKit.Accent, width: 760f, bold: true);
+        // Amber on the pale depot wall needs the title's dark shadow to read.
+        var subtitle = MenuWidgets.Caption(t, "Subtitle", "City bus driving", new Vector2(0f, 1f), new Vector2(420f, -290f), 38f, UiKit.Accent, width: 760f, bold: true);
+        subtitle.Shadow = true;
+        subtitle.ShadowOffset = new Vector2(0, -4);
 
         var column = MenuWidgets.Card(t, "MainColumn", new Vector2(0f, 0.5f), new Vector2(330f, -95f), new Vector2(540f, 560f));
         var c = column.Transform;
@@ -23,6 +26,7 @@ internal static class MainPanelBuilder
         var coins = MenuWidgets.Button(c, "FreeCoinsButton", "+500 coins", new Vector2(0.5f, 1f), new Vector2(0f, -342f), size, menu, nameof(MenuManager.CoinsAd), color: UiKit.Accent, key: "F");
         coins.GameObject.AddComponent(new ButtonGlint { PlayOnEnable = false });
         MenuWidgets.Badge(coins.Transform, "AdTag", "AD", new Vector2(0f, 1f), new Vector2(34f, -4f), new Vector2(64f, 34f), UiKit.Deep, UiKit.Paper);
+        coins.GameObject.AddComponent(new AdButtonHint { menu = menu });
         menu.getfreeCoins = coins.GameObject;
         MenuWidgets.Button(c, "ExitButton", "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -462f), size, menu, nameof(MenuManager.EnableMenu), panels.Exit, MenuWidgets.Secondary, key: "Esc");
 

@@ -13,6 +13,10 @@ public sealed partial class MenuManager
     int shownCoins = int.MinValue;
     readonly WaitForSeconds oneSecond = new(1f);
     readonly WaitForSeconds twoSeconds = new(2f);
+    float adNotReadyFor;
+
+    /// <summary>The notice for a reward button pressed before its ad has loaded (null: the connection notice stands in).</summary>
+    public GameObject? adNotReady;
 
     public void UpdateCoin()
     {
@@ -60,6 +64,25 @@ public sealed partial class MenuManager
     {
         yield return twoSeconds;
         noInternet.SetActive(false);
+    }
+
+    /// <summary>A reward button pressed while it is off: offline the connection notice, else that no ad is ready yet.</summary>
+    public void AdUnavailable()
+    {
+        if (Application.InternetReachability == Reachability.NotReachable || adNotReady is null)
+        {
+            ShowNoInternet();
+            return;
+        }
+        adNotReady.SetActive(true);
+        adNotReadyFor = 2f;
+    }
+
+    void StepAdNotReady()
+    {
+        if (adNotReady is not { ActiveSelf: true }) return;
+        adNotReadyFor -= Time.UnscaledDeltaTime;
+        if (adNotReadyFor <= 0f) adNotReady.SetActive(false);
     }
 
     void ShowNoInternet()

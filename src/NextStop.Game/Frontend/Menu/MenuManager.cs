@@ -118,6 +118,7 @@ public sealed partial class MenuManager : Script
     {
         if (loadingScreen.ActiveInHierarchy) StepLoadingBar();
         if (garagePanel.ActiveInHierarchy) StepSpecBar();
+        StepAdNotReady();
     }
 
     void StepLoadingBar()

@@ -114,7 +114,13 @@ public sealed class MenuNavigator : Script, IBackHandler
             };
             if (!hit) continue;
             var button = s.GameObject.GetComponent<Button>();
-            if (button is null || !button.IsInteractable || !button.GameObject.ActiveInHierarchy) continue;
+            if (button is null || !button.GameObject.ActiveInHierarchy) continue;
+            // A reward button that is off says why rather than swallowing the key.
+            if (!button.IsInteractable)
+            {
+                if (s.GameObject.GetComponent<AdButtonHint>()?.Press() == true) return true;
+                continue;
+            }
             button.OnClick.Invoke();
             return true;
         }

@@ -21,6 +21,15 @@ internal static class MenuOverlaysBuilder
         menu.coinBar = bar.GameObject;
     }
 
+    public static void AdNotReady(Transform root, MenuManager menu)
+    {
+        var img = MenuWidgets.Badge(root, "AdNotReady", "No ad ready yet: try again in a moment", new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(860f, 84f), MenuWidgets.Secondary, UiKit.Paper);
+        img.ShadowColor = new Color(0, 0, 0, 0.4f);
+        img.RaycastTarget = false;
+        img.GameObject.SetActive(false);
+        menu.adNotReady = img.GameObject;
+    }
+
     public static void LoadingAd(Transform root, MenuManager menu)
     {
         var rt = UiKit.Fill("LoadingAd", root);

@@ -14,9 +14,10 @@ internal static class ControlsPage
         for (int i = 0; i < actions.Length; i++)
         {
             int col = i < 8 ? 0 : 1, row = i < 8 ? i : i - 8;
-            float x = 30f + col * 520f, y = -40f - row * 66f;
+            // Rows close enough that the clash line and the steering note fit below the eighth.
+            float x = 30f + col * 520f, y = -36f - row * 60f;
             MenuWidgets.Caption(page, $"Action{actions[i]}", KeyNames.Action(actions[i]), new Vector2(0f, 1f), new Vector2(x + 150f, y), 26f, UiKit.Paper, width: 300f);
-            var button = MenuWidgets.Button(page, $"Rebind{actions[i]}", "", new Vector2(0f, 1f), new Vector2(x + 400f, y), new Vector2(200f, 56f), rebinder, nameof(KeyRebinder.Rebind), i, MenuWidgets.Secondary);
+            var button = MenuWidgets.Button(page, $"Rebind{actions[i]}", "", new Vector2(0f, 1f), new Vector2(x + 400f, y), new Vector2(200f, 52f), rebinder, nameof(KeyRebinder.Rebind), i, MenuWidgets.Secondary);
             var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
             label.FontSize = 26f;
             labels[i] = label;

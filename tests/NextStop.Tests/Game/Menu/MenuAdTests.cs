@@ -66,6 +66,36 @@ public class MenuAdTests
         Assert.False(rig.Button("FreeCoinsButton"), "offline the free-coins button stays off");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reward_button_pressed_while_it_is_off_says_why_by_mouse_and_by_key(bool offline)
+    {
+        // Online with no fill: the button never comes on, as when the network gives no ads.
+        using var rig = MenuRig.WithAds(p => p.SetInt("Coin", 0), offline: offline, configure: s => s.Ads.FillRate = 0);
+        rig.DismissInterstitials();
+        var m = rig.Menu;
+        var notice = offline ? m.noInternet : m.adNotReady!;
+        var other = offline ? m.adNotReady! : m.noInternet;
+        Assert.False(rig.Button("FreeCoinsButton"));
+
+        rig.Click("FreeCoinsButton");
+        Assert.True(notice.ActiveSelf, $"{notice.Name} did not show");
+        Assert.False(other.ActiveSelf);
+        rig.Advance(2.1);
+        Assert.False(notice.ActiveSelf, "the notice should go after two seconds");
+
+        rig.Click("PlayButton");
+        m.CarScroll(3);
+        Assert.False(rig.Button("UnlockBusButton"));
+        rig.Press(Key.U);
+        Assert.True(notice.ActiveSelf, $"U on the greyed unlock button did not show {notice.Name}");
+        rig.Advance(2.1);
+        Assert.Equal(0, rig.Coins);
+        Assert.False(Platform.Engine.Prefs.HasKey("Car3"));
+        Assert.Same(m.garagePanel, m.CurrentPanel);
+    }
+
     [Fact]
     public void The_unlock_ad_unlocks_only_the_bus_on_show_for_nothing()
     {

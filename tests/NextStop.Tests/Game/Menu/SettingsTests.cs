@@ -90,6 +90,15 @@ public class SettingsTests
         rig.Press(Key.C);
         Assert.True(warning.GameObject.ActiveSelf);
         Assert.Contains("C is bound to both Camera and Horn", warning.Value);
+        // The line must stay readable: nothing else on the page may lie under it.
+        var line = CanvasRect(rig, warning.RectTransform);
+        foreach (var other in warning.RectTransform.Parent!.GameObject.GetComponentsInChildren<Graphic>())
+        {
+            if (other.Transform.IsChildOf(warning.Transform) || !other.GameObject.ActiveInHierarchy) continue;
+            var r = CanvasRect(rig, other.RectTransform);
+            bool overlap = line.Min.X < r.Max.X && r.Min.X < line.Max.X && line.Min.Y < r.Max.Y && r.Min.Y < line.Max.Y;
+            Assert.False(overlap, $"the clash line lies over {other.Name}");
+        }
 
         // Esc while waiting gives up, and leaves the panel open.
         rig.Click("RebindDoors");
@@ -152,5 +161,21 @@ public class SettingsTests
         rig.Services.Network!.LoadRequested += requests.Add;
         rig.Ads.loadAdmobRewardedInterstitial();
         Assert.Equal("1", Assert.Single(requests).Extras[NextStop.Game.Ads.AdsManager.NonPersonalisedExtra]);
+    }
+
+    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) CanvasRect(MenuRig rig, RectTransform rt)
+    {
+        var toCanvas = rig.Navigator.canvas!.WorldToCanvas;
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        rt.GetWorldCorners(corners);
+        var min = new System.Numerics.Vector2(float.MaxValue);
+        var max = new System.Numerics.Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            var p = System.Numerics.Vector3.Transform(c, toCanvas);
+            min = System.Numerics.Vector2.Min(min, new System.Numerics.Vector2(p.X, p.Y));
+            max = System.Numerics.Vector2.Max(max, new System.Numerics.Vector2(p.X, p.Y));
+        }
+        return (min, max);
     }
 }
