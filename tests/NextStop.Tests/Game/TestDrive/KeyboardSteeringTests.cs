@@ -11,12 +11,8 @@ public sealed class KeyboardSteeringTests
     [InlineData(4)] // the double-decker
     public void A_tap_of_D_at_27_kmh_turns_the_bus_at_once_and_the_turn_ends_soon_after_letting_go(int bus)
     {
-        using var run = new TestDriveRun(bus);
+        using var run = CoastingAt27(bus);
         var input = run.Host.Engine.Input;
-        run.Seconds(1f);
-        input.SetKey(Key.W, true);
-        Assert.True(SpinUntil(run, () => run.Bus.SpeedKmh >= 27f, 20f), "the bus never reached 27 km/h");
-        input.SetKey(Key.W, false);
 
         var ahead = run.Bus.Transform.Forward;
         var right = run.Bus.Transform.Right;
@@ -41,12 +37,8 @@ public sealed class KeyboardSteeringTests
     [InlineData(4)]
     public void Held_at_27_kmh_the_key_reaches_the_lock_its_speed_allows_and_the_bus_stays_on_a_wide_street(int bus)
     {
-        using var run = new TestDriveRun(bus);
+        using var run = CoastingAt27(bus);
         var input = run.Host.Engine.Input;
-        run.Seconds(1f);
-        input.SetKey(Key.W, true);
-        Assert.True(SpinUntil(run, () => run.Bus.SpeedKmh >= 27f, 20f), "the bus never reached 27 km/h");
-        input.SetKey(Key.W, false);
 
         var start = run.Bus.Transform.Position;
         var right = run.Bus.Transform.Right;
@@ -72,6 +64,18 @@ public sealed class KeyboardSteeringTests
     {
         var f = run.Bus.Transform.Forward;
         return MathF.Atan2(Vector3.Dot(f, right), Vector3.Dot(f, ahead)) * (180f / MathF.PI);
+    }
+
+    /// <summary>Bus BUS on the test ground, just let off the throttle at 27 km/h.</summary>
+    static TestDriveRun CoastingAt27(int bus)
+    {
+        var run = new TestDriveRun(bus);
+        var input = run.Host.Engine.Input;
+        run.Seconds(1f);
+        input.SetKey(Key.W, true);
+        Assert.True(SpinUntil(run, () => run.Bus.SpeedKmh >= 27f, 20f), "the bus never reached 27 km/h");
+        input.SetKey(Key.W, false);
+        return run;
     }
 
     static bool SpinUntil(TestDriveRun run, Func<bool> condition, float maxSeconds)
