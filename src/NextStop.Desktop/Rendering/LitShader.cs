@@ -221,8 +221,13 @@ internal sealed unsafe class LitShader : IDisposable
             #endif
             #ifdef WET
             if (fragWet > 0.0) {
-                vec3 h = normalize(normalize(viewPos - fragWorld) - lightDir);
-                rgb += lightColor * (fragWet * 0.7 * pow(max(dot(normalize(fragNormal), h), 0.0), 90.0));
+                // Wet faces are the flat ground, whose normal stays whole across the face: no normalize.
+                // The sheen's power of 90 by squaring: a handful of multiplies where pow() costs a log and an exp.
+                vec3 v = viewPos - fragWorld;
+                vec3 h = normalize(v * inversesqrt(dot(v, v)) - lightDir);
+                float s = max(dot(fragNormal, h), 0.0);
+                float s2 = s * s, s8 = s2 * s2 * s2 * s2, s16 = s8 * s8, s64 = s16 * s16 * s16 * s16;
+                rgb += lightColor * (fragWet * 0.7 * (s64 * s16 * s8 * s2));
             }
             #endif
             #ifdef TEXTURED
