@@ -1,6 +1,5 @@
 using System.Numerics;
 using NextStop.Desktop.Demo;
-using NextStop.Desktop.Painting;
 using NextStop.Desktop.Rendering;
 using NextStop.Platform.Engine;
 using Raylib_cs;
@@ -55,95 +54,71 @@ public class BackdropWindowTests(ITestOutputHelper output)
     [Fact]
     public void Static_boxes_come_from_the_kept_picture_and_the_moving_box_is_drawn_live_over_it()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        using var window = RenderWindow.Open(output, Width, Height, "backdrop test", Build);
+        if (window is null) return;
+
+        Transform Find(string name) => GameObject.Find(name)!.Transform;
+        void Frames(int n, Action? each = null)
         {
-            output.WriteLine("skipped: DISPLAY is not set (run the tests under xvfb-run to open the window)");
-            return;
+            for (int i = 0; i < n; i++)
+            {
+                each?.Invoke();
+                window.Frame();
+            }
+        }
+        Raylib_cs.Color Sample(Vector3 world, Vector3 eye)
+        {
+            var shot = window.FrameShot();
+            try
+            {
+                var (x, y) = Pixel(world, eye, shot.Width, shot.Height);
+                return Raylib.GetImageColor(shot, x, y);
+            }
+            finally
+            {
+                Raylib.UnloadImage(shot);
+            }
+        }
+        void Expect(string what, Vector3 world, Vector3 eye, Raylib_cs.Color want)
+        {
+            var c = Sample(world, eye);
+            output.WriteLine($"{what}: {c.R} {c.G} {c.B}");
+            Assert.True(Math.Abs(c.R - want.R) <= 3 && Math.Abs(c.G - want.G) <= 3 && Math.Abs(c.B - want.B) <= 3,
+                $"{what}: expected {want.R} {want.G} {want.B}, got {c.R} {c.G} {c.B}");
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "backdrop test");
-        try
-        {
-            var engine = new EngineContext();
-            SceneManager.LoadScene(new SceneDefinition(-1, "backdrop test", Build));
-            using var textures = new TextureCache();
-            using var painter = new RaylibPainter(textures, null);
-            using var renderer = new SceneRenderer(textures, painter);
+        Frames(1);
+        var mover = Find("Mover");
+        Frames(4, () => mover.Position += new Vector3(0, 0.05f, 0));
+        Assert.Equal(1, window.Renderer.BackdropRedraws);
+        Expect("static red box, from the picture", new Vector3(3, 1, -0.5f), Start, Red);
+        Expect("static green box above the middle: the picture is not upside down", new Vector3(0, 3.5f, -0.5f), Start, Green);
+        mover.Position = new Vector3(-3, 2, 0);
+        Expect("the moving box where it is now", new Vector3(-3, 2, -0.5f), Start, Blue);
+        // In front of a static box it covers it.
+        mover.Position = new Vector3(3, 1, -2);
+        Expect("the moving box in front of the static one", new Vector3(3, 1, -2.5f), Start, Blue);
+        Assert.Equal(1, window.Renderer.BackdropRedraws);
 
-            Transform Find(string name) => GameObject.Find(name)!.Transform;
-            void Frames(int n, Action? each = null)
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    each?.Invoke();
-                    Raylib.BeginDrawing();
-                    engine.RunFrame(1 / 60.0, renderer);
-                    Raylib.EndDrawing();
-                }
-            }
-            Raylib_cs.Color Sample(Vector3 world, Vector3 eye)
-            {
-                Raylib.BeginDrawing();
-                engine.RunFrame(1 / 60.0, renderer);
-                Rlgl.DrawRenderBatchActive();
-                var shot = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
-                try
-                {
-                    var (x, y) = Pixel(world, eye, shot.Width, shot.Height);
-                    return Raylib.GetImageColor(shot, x, y);
-                }
-                finally
-                {
-                    Raylib.UnloadImage(shot);
-                }
-            }
-            void Expect(string what, Vector3 world, Vector3 eye, Raylib_cs.Color want)
-            {
-                var c = Sample(world, eye);
-                output.WriteLine($"{what}: {c.R} {c.G} {c.B}");
-                Assert.True(Math.Abs(c.R - want.R) <= 3 && Math.Abs(c.G - want.G) <= 3 && Math.Abs(c.B - want.B) <= 3,
-                    $"{what}: expected {want.R} {want.G} {want.B}, got {c.R} {c.G} {c.B}");
-            }
+        var camera = Find("Camera");
+        var moved = Start + new Vector3(1.5f, 0, 0);
+        camera.Position = moved;
+        mover.Position = new Vector3(-3, -5, 0);
+        Frames(3);
+        Assert.Equal(2, window.Renderer.BackdropRedraws);
+        Expect("static red box where the moved camera sees it", new Vector3(3, 1, -0.5f), moved, Red);
+        // Where the old picture had it, the new one has sky.
+        var old = Sample(new Vector3(4.5f, 1, -0.5f), moved);
+        Assert.False(old.R > 240 && old.G < 15 && old.B < 15, $"a stale picture: red where the box no longer is ({old.R} {old.G} {old.B})");
 
-            Frames(1);
-            var mover = Find("Mover");
-            Frames(4, () => mover.Position += new Vector3(0, 0.05f, 0));
-            Assert.Equal(1, renderer.BackdropRedraws);
-            Expect("static red box, from the picture", new Vector3(3, 1, -0.5f), Start, Red);
-            Expect("static green box above the middle: the picture is not upside down", new Vector3(0, 3.5f, -0.5f), Start, Green);
-            mover.Position = new Vector3(-3, 2, 0);
-            Expect("the moving box where it is now", new Vector3(-3, 2, -0.5f), Start, Blue);
-            // In front of a static box it covers it.
-            mover.Position = new Vector3(3, 1, -2);
-            Expect("the moving box in front of the static one", new Vector3(3, 1, -2.5f), Start, Blue);
-            Assert.Equal(1, renderer.BackdropRedraws);
-
-            var camera = Find("Camera");
-            var moved = Start + new Vector3(1.5f, 0, 0);
-            camera.Position = moved;
-            mover.Position = new Vector3(-3, -5, 0);
-            Frames(3);
-            Assert.Equal(2, renderer.BackdropRedraws);
-            Expect("static red box where the moved camera sees it", new Vector3(3, 1, -0.5f), moved, Red);
-            // Where the old picture had it, the new one has sky.
-            var old = Sample(new Vector3(4.5f, 1, -0.5f), moved);
-            Assert.False(old.R > 240 && old.G < 15 && old.B < 15, $"a stale picture: red where the box no longer is ({old.R} {old.G} {old.B})");
-
-            // A new window size is a new picture, never the old one stretched.
-            Raylib.SetWindowSize(Width * 2, Height);
-            for (int i = 0; i < 30 && Raylib.GetRenderWidth() != Width * 2; i++) Frames(1);
-            Assert.Equal(Width * 2, Raylib.GetRenderWidth());
-            engine.ScreenWidth = Width * 2;
-            Frames(3);
-            Assert.Equal(3, renderer.BackdropRedraws);
-            Expect("static red box in the wider window", new Vector3(3, 1, -0.5f), moved, Red);
-            Expect("static green box in the wider window", new Vector3(0, 3.5f, -0.5f), moved, Green);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        // A new window size is a new picture, never the old one stretched.
+        Raylib.SetWindowSize(Width * 2, Height);
+        for (int i = 0; i < 30 && Raylib.GetRenderWidth() != Width * 2; i++) Frames(1);
+        Assert.Equal(Width * 2, Raylib.GetRenderWidth());
+        window.Engine.ScreenWidth = Width * 2;
+        Frames(3);
+        Assert.Equal(3, window.Renderer.BackdropRedraws);
+        Expect("static red box in the wider window", new Vector3(3, 1, -0.5f), moved, Red);
+        Expect("static green box in the wider window", new Vector3(0, 3.5f, -0.5f), moved, Green);
     }
 }

@@ -1,9 +1,6 @@
 using System.Numerics;
 using NextStop.Desktop.Demo;
-using NextStop.Desktop.Painting;
-using NextStop.Desktop.Rendering;
 using NextStop.Platform.Engine;
-using Raylib_cs;
 using Xunit.Abstractions;
 using Color = NextStop.Platform.Engine.Color;
 using Material = NextStop.Platform.Engine.Material;
@@ -35,42 +32,22 @@ public class CoveredViewWindowTests(ITestOutputHelper output)
     [Fact]
     public void The_view_is_skipped_while_a_covering_canvas_is_on_and_drawn_again_after()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        using var window = RenderWindow.Open(output, 160, 120, "covered view test", Build);
+        if (window is null) return;
+        int Frame()
         {
-            output.WriteLine("skipped: DISPLAY is not set (run the tests under xvfb-run to open the window)");
-            return;
+            window.Frame();
+            return window.Renderer.DrawCalls;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(160, 120, "covered view test");
-        try
-        {
-            var engine = new EngineContext();
-            SceneManager.LoadScene(new SceneDefinition(-1, "covered view test", Build));
-            using var textures = new TextureCache();
-            using var painter = new RaylibPainter(textures, null);
-            using var renderer = new SceneRenderer(textures, painter);
-            int Frame()
-            {
-                Raylib.BeginDrawing();
-                engine.RunFrame(1 / 60.0, renderer);
-                Raylib.EndDrawing();
-                return renderer.DrawCalls;
-            }
-
-            Frame();
-            Assert.True(Frame() > 0, "fixture: the box should be drawn");
-            cover!.GameObject.SetActive(true);
-            Assert.Equal(0, Frame());
-            cover.CoversView = false; // a screen that lets the view show through
-            Assert.True(Frame() > 0);
-            cover.CoversView = true;
-            cover.GameObject.SetActive(false);
-            Assert.True(Frame() > 0, "with the cover gone the view is drawn again");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        Frame();
+        Assert.True(Frame() > 0, "fixture: the box should be drawn");
+        cover!.GameObject.SetActive(true);
+        Assert.Equal(0, Frame());
+        cover.CoversView = false; // a screen that lets the view show through
+        Assert.True(Frame() > 0);
+        cover.CoversView = true;
+        cover.GameObject.SetActive(false);
+        Assert.True(Frame() > 0, "with the cover gone the view is drawn again");
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using NextStop.Desktop.Demo;
-using NextStop.Desktop.Painting;
-using NextStop.Desktop.Rendering;
 using NextStop.Platform.Engine;
 using Raylib_cs;
 using Xunit.Abstractions;
@@ -31,52 +29,25 @@ public class LetterboxWindowTests(ITestOutputHelper output)
     [Fact]
     public void The_world_is_drawn_only_between_the_black_bars()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: DISPLAY is not set (run the tests under xvfb-run to open the window)");
-            return;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "letterbox test");
+        using var window = RenderWindow.Open(output, Width, Height, "letterbox test", Build);
+        if (window is null) return;
+        window.Frame();
+        window.Frame();
+        var shot = window.FrameShot();
         try
         {
-            var engine = new EngineContext();
-            SceneManager.LoadScene(new SceneDefinition(-1, "letterbox test", Build));
-            using var textures = new TextureCache();
-            using var painter = new RaylibPainter(textures, null);
-            using var renderer = new SceneRenderer(textures, painter);
-            Image shot = default;
-            for (int frame = 0; frame < 3; frame++)
+            // Bars of 48 pixels: rows 0-47 and 192-239.
+            foreach (var (y, red) in new[] { (2, false), (46, false), (50, true), (120, true), (189, true), (194, false), (237, false) })
             {
-                Raylib.BeginDrawing();
-                engine.RunFrame(1 / 60.0, renderer);
-                if (frame == 2)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    shot = Raylib.LoadImageFromScreen();
-                }
-                Raylib.EndDrawing();
-            }
-            try
-            {
-                // Bars of 48 pixels: rows 0-47 and 192-239.
-                foreach (var (y, red) in new[] { (2, false), (46, false), (50, true), (120, true), (189, true), (194, false), (237, false) })
-                {
-                    var c = Raylib.GetImageColor(shot, Width / 2, y);
-                    output.WriteLine($"row {y}: {c.R} {c.G} {c.B}");
-                    if (red) Assert.True(c.R > 240 && c.G < 15 && c.B < 15, $"row {y} should show the wall, got {c.R} {c.G} {c.B}");
-                    else Assert.True(c.R < 15 && c.G < 15 && c.B < 15, $"row {y} should be a black bar, got {c.R} {c.G} {c.B}");
-                }
-            }
-            finally
-            {
-                Raylib.UnloadImage(shot);
+                var c = Raylib.GetImageColor(shot, Width / 2, y);
+                output.WriteLine($"row {y}: {c.R} {c.G} {c.B}");
+                if (red) Assert.True(c.R > 240 && c.G < 15 && c.B < 15, $"row {y} should show the wall, got {c.R} {c.G} {c.B}");
+                else Assert.True(c.R < 15 && c.G < 15 && c.B < 15, $"row {y} should be a black bar, got {c.R} {c.G} {c.B}");
             }
         }
         finally
         {
-            Raylib.CloseWindow();
+            Raylib.UnloadImage(shot);
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using NextStop.Desktop.Demo;
-using NextStop.Desktop.Painting;
 using NextStop.Desktop.Rendering;
 using NextStop.Platform.Engine;
 using Image = Raylib_cs.Image;
@@ -109,114 +108,62 @@ public class SceneRendererWindowTests(ITestOutputHelper output)
     [Fact]
     public void The_shadow_map_darkens_the_ground_behind_a_wall_and_leaves_the_open_ground_lit()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: DISPLAY is not set (run the tests under xvfb-run to open the window)");
-            return;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "shadow test");
+        using var window = RenderWindow.Open(output, Width, Height, "shadow test", BuildShadowed);
+        if (window is null) return;
+        window.Renderer.ShadowOverride = ShadowQuality.ShadowMap;
+        window.Frame();
+        window.Frame();
+        var shot = window.FrameShot();
         try
         {
-            var engine = new EngineContext();
-            SceneManager.LoadScene(new SceneDefinition(-1, "shadow test", BuildShadowed));
-            using var textures = new TextureCache();
-            using var painter = new RaylibPainter(textures, null);
-            using var renderer = new SceneRenderer(textures, painter) { ShadowOverride = ShadowQuality.ShadowMap };
-            Image shot = default;
-            for (int frame = 0; frame < 3; frame++)
-            {
-                Raylib.BeginDrawing();
-                engine.RunFrame(1 / 60.0, renderer);
-                if (frame == 2)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    shot = Raylib.LoadImageFromScreen();
-                }
-                Raylib.EndDrawing();
-            }
-            try
-            {
-                var (sx, sy) = Pixel(new Vector3(0, 0, 4.5f));
-                var (lx, ly) = Pixel(new Vector3(0, 0, -4f));
-                var shaded = Raylib.GetImageColor(shot, sx, sy);
-                var open = Raylib.GetImageColor(shot, lx, ly);
-                output.WriteLine($"in the shadow ({sx}, {sy}): {shaded.R} {shaded.G} {shaded.B}; open ground ({lx}, {ly}): {open.R} {open.G} {open.B}");
-                Assert.True(open.G - shaded.G > 40, $"ground behind the wall should be clearly darker: shadow {shaded.G}, open {open.G}");
-            }
-            finally
-            {
-                Raylib.UnloadImage(shot);
-            }
+            var (sx, sy) = Pixel(new Vector3(0, 0, 4.5f));
+            var (lx, ly) = Pixel(new Vector3(0, 0, -4f));
+            var shaded = Raylib.GetImageColor(shot, sx, sy);
+            var open = Raylib.GetImageColor(shot, lx, ly);
+            output.WriteLine($"in the shadow ({sx}, {sy}): {shaded.R} {shaded.G} {shaded.B}; open ground ({lx}, {ly}): {open.R} {open.G} {open.B}");
+            Assert.True(open.G - shaded.G > 40, $"ground behind the wall should be clearly darker: shadow {shaded.G}, open {open.G}");
         }
         finally
         {
-            Raylib.CloseWindow();
+            Raylib.UnloadImage(shot);
         }
     }
 
     [Fact]
     public void Renders_plus_x_on_the_right_front_faces_outward_both_mesh_paths_and_fog()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: DISPLAY is not set (run the tests under xvfb-run to open the window)");
-            return;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "renderer test");
+        using var window = RenderWindow.Open(output, Width, Height, "renderer test", Build);
+        if (window is null) return;
+        window.Frame();
+        window.Frame();
+        var shot = window.FrameShot();
         try
         {
-            var engine = new EngineContext();
-            SceneManager.LoadScene(new SceneDefinition(-1, "renderer test", Build));
-            using var textures = new TextureCache();
-            using var painter = new RaylibPainter(textures, null);
-            using var renderer = new SceneRenderer(textures, painter);
-            Image shot = default;
-            for (int frame = 0; frame < 3; frame++)
+            void Expect(string what, Vector3 world, byte r, byte g, byte b)
             {
-                Raylib.BeginDrawing();
-                engine.RunFrame(1 / 60.0, renderer);
-                if (frame == 2)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    shot = Raylib.LoadImageFromScreen();
-                }
-                Raylib.EndDrawing();
+                var (x, y) = Pixel(world);
+                var c = Raylib.GetImageColor(shot, x, y);
+                output.WriteLine($"{what} at ({x}, {y}): {c.R} {c.G} {c.B}");
+                Assert.True(Math.Abs(c.R - r) <= 3 && Math.Abs(c.G - g) <= 3 && Math.Abs(c.B - b) <= 3,
+                    $"{what}: expected {r} {g} {b} at ({x}, {y}), got {c.R} {c.G} {c.B}");
             }
-            try
-            {
-                void Expect(string what, Vector3 world, byte r, byte g, byte b)
-                {
-                    var (x, y) = Pixel(world);
-                    var c = Raylib.GetImageColor(shot, x, y);
-                    output.WriteLine($"{what} at ({x}, {y}): {c.R} {c.G} {c.B}");
-                    Assert.True(Math.Abs(c.R - r) <= 3 && Math.Abs(c.G - g) <= 3 && Math.Abs(c.B - b) <= 3,
-                        $"{what}: expected {r} {g} {b} at ({x}, {y}), got {c.R} {c.G} {c.B}");
-                }
-                Expect("static red box on +X, right of centre", new Vector3(3, 1, -0.5f), 255, 0, 0);
-                Expect("dynamic blue box on -X, left of centre", new Vector3(-3, 1, -0.5f), 0, 0, 255);
-                Expect("near (green) face of the box ahead, not its far face", new Vector3(0, 1, -0.5f), 0, 255, 0);
-                Expect("lit box past the fog's end takes the fog colour", new Vector3(0, 10, 59.5f), 51, 102, 153);
-                Expect("grouped part at its own place in its own colour", new Vector3(1.5f, 3, -0.5f), 255, 255, 0);
-                var (gx, gy) = Pixel(new Vector3(0, 0, -6));
-                var ground = Raylib.GetImageColor(shot, gx, gy);
-                output.WriteLine($"near ground at ({gx}, {gy}): {ground.R} {ground.G} {ground.B}");
-                Assert.True(ground.G > 60 && ground.B < 30 && ground.R < 30, $"a huge lit face near the camera is not fogged: got {ground.R} {ground.G} {ground.B}");
-                var (hx, hy) = Pixel(new Vector3(-1.5f, 3, -0.5f));
-                var h = Raylib.GetImageColor(shot, hx, hy);
-                Assert.False(h.R < 10 && h.G > 245 && h.B > 245, $"a grouped part switched off is not drawn: got {h.R} {h.G} {h.B}");
-                Assert.True(Pixel(new Vector3(3, 1, 0)).X > Width / 2, "fixture: +X should project right of centre");
-            }
-            finally
-            {
-                Raylib.UnloadImage(shot);
-            }
+            Expect("static red box on +X, right of centre", new Vector3(3, 1, -0.5f), 255, 0, 0);
+            Expect("dynamic blue box on -X, left of centre", new Vector3(-3, 1, -0.5f), 0, 0, 255);
+            Expect("near (green) face of the box ahead, not its far face", new Vector3(0, 1, -0.5f), 0, 255, 0);
+            Expect("lit box past the fog's end takes the fog colour", new Vector3(0, 10, 59.5f), 51, 102, 153);
+            Expect("grouped part at its own place in its own colour", new Vector3(1.5f, 3, -0.5f), 255, 255, 0);
+            var (gx, gy) = Pixel(new Vector3(0, 0, -6));
+            var ground = Raylib.GetImageColor(shot, gx, gy);
+            output.WriteLine($"near ground at ({gx}, {gy}): {ground.R} {ground.G} {ground.B}");
+            Assert.True(ground.G > 60 && ground.B < 30 && ground.R < 30, $"a huge lit face near the camera is not fogged: got {ground.R} {ground.G} {ground.B}");
+            var (hx, hy) = Pixel(new Vector3(-1.5f, 3, -0.5f));
+            var h = Raylib.GetImageColor(shot, hx, hy);
+            Assert.False(h.R < 10 && h.G > 245 && h.B > 245, $"a grouped part switched off is not drawn: got {h.R} {h.G} {h.B}");
+            Assert.True(Pixel(new Vector3(3, 1, 0)).X > Width / 2, "fixture: +X should project right of centre");
         }
         finally
         {
-            Raylib.CloseWindow();
+            Raylib.UnloadImage(shot);
         }
     }
 }
