@@ -44,6 +44,8 @@ public static class LoadFramesBench
         {
             using var host = new HeadlessHost(PreferenceStore.InMemory(), width, height) { FrameTime = 1.0 / 60.0 };
             var engine = host.Engine;
+            // These frames are the game's: budgets on the real timer, as in the window.
+            engine.WorkClock = WorkClock.RealTime();
             engine.MakeCurrent();
             // No ad services: the scenes run on their own, as with the ad options off.
             GameStartup.Configure(engine);

@@ -20,7 +20,7 @@ public static partial class GameplayScene
         var row = parts.Screen.WeatherRow;
         // The four presets to the left of the row's weather button; that button (and its key) presses the next one.
         var weather = WeatherRig.Build(parts.Sun, null, null, row, new Vector2(0f, 0.5f), new Vector2(186f, 0f),
-            loading: parts.Manager?.Loading, bar: parts.Manager?.bar, rainClip: rainClip, buttonSize: 80f, keys: false);
+            loading: parts.Manager?.Loading, bar: parts.Manager?.bar, rainClip: rainClip, buttonSize: 80f, keys: false, noticeParent: parts.Screen.Hud.Transform);
         if (row.Find(DriveScreen.RainyName)?.GameObject.GetComponent<Button>() is { } next)
             next.OnClick.AddPersistentListener(weather, nameof(WeatherSystem.PressNext));
         if (parts.World is CityWorld city && weather.GetComponent<NightLights>() is { } night)

@@ -59,7 +59,7 @@ public static partial class GameplayScene
         {
             if (lanes is not null)
             {
-                while (!lanes.IsCompleted) yield return 0.86f;
+                while (StillWorking(lanes)) yield return 0.86f;
                 spawner.UseNetwork(lanes.GetAwaiter().GetResult());
             }
             spawner.Prepare(0);
@@ -67,11 +67,23 @@ public static partial class GameplayScene
             while (!spawner.Prepare(4)) yield return 0.87f;
         }
         yield return 0.9f;
-        while (!rainClip.IsCompleted) yield return 0.9f;
+        while (StillWorking(rainClip)) yield return 0.9f;
         Weather(parts, rainClip.GetAwaiter().GetResult());
         yield return 0.95f;
         foreach (float p in RouteProps(parts)) yield return 0.95f + 0.05f * p;
         yield return 1f;
+    }
+
+    /// <summary>
+    /// Whether a step should wait a frame for TASK. A headless run's loads must take the same frames
+    /// however busy the machine is (its work clock counts), so there the step waits for the worker at once.
+    /// </summary>
+    static bool StillWorking(Task task)
+    {
+        if (task.IsCompleted) return false;
+        if (!EngineContext.Current.WorkClock.IsCounting) return true;
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        return false;
     }
 
     /// <summary>The roads the stored route's traffic drives on, or null when it has none.</summary>
