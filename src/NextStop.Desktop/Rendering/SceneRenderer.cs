@@ -62,6 +62,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     Frustum frustum;
     Vector3 viewPosition;
     float farClip;
+    float groupFarDistance;
+    const float FarLookPixels = 2f;
 
     /// <param name="uiFonts">The UI's font atlas (prepared while the window opened); null loads it on first use.</param>
     internal SceneRenderer(TextureCache textures, RaylibPainter painter, UiAtlas? uiFonts = null)
@@ -161,6 +163,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         view = ViewMath.View(viewPosition, camRotation);
         var projection = ViewMath.Perspective(camera.FieldOfView, aspect, near, farClip);
         frustum = Frustum.FromViewProjection(view * projection);
+        // Beyond this a group's far look strays from its full one by under FarLookPixels on screen.
+        groupFarDistance = GroupBatcher.FarCell * height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) * FarLookPixels);
         CollectDynamic(renderables.Meshes);
         CollectStatic();
 
@@ -453,7 +457,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             albedo.Texture = white;
             var groupMaterial = drawMaterial;
             groupMaterial.Shader = litParts.Shader;
-            var gpu = state.Gpu!;
+            var gpu = distance > groupFarDistance && state.Far is not null ? state.Far : state.Gpu!;
             for (int p = 0; p < gpu.PartCount; p++)
             {
                 Raylib.DrawMesh(gpu.Part(p), groupMaterial, Identity);
@@ -580,7 +584,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             shadowMap.SetParts(litParts.PartRows, state.Parts.Length);
             var groupDepth = depthMaterial;
             groupDepth.Shader = shadowMap.GroupDepthShader;
-            var gpu = state.Gpu!;
+            // The far look is finer than a shadow texel: the same shadow for fewer corners.
+            var gpu = state.Far ?? state.Gpu!;
             for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), groupDepth, Identity);
         }
         shadowMap.End(width, height);
