@@ -45,7 +45,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     // Casters within this distance of the camera redraw the shadow map as soon as they move.
     const float ShadowNearRadius = 35f;
     long shadowNearKey, shadowFarKey;
-    int shadowAge;
+    int shadowAge, shadowStillMerges = -1;
 
     // Per-frame draw lists, reused.
     MeshRenderer[] opaque = new MeshRenderer[256];
@@ -94,6 +94,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>How often the shadow map was drawn (it is kept while nothing near moves).</summary>
     public int ShadowRedraws { get; private set; }
 
+    /// <summary>How often the still casters' shadow map was drawn (only when its box moves on or the static geometry changes).</summary>
+    public int StillShadowRedraws { get; private set; }
+
     /// <summary>How often the static geometry was merged (benchmarks check it stays put).</summary>
     public int StaticRebuilds => statics.RebuildCount;
 
@@ -135,15 +138,6 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             backdrop.Invalidate();
             Prewarm(renderables);
         }
-        int bar = (int)(height * Math.Clamp(camera.Letterbox, 0f, 0.45f));
-        if (bar > 0)
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Band(width, height, bar);
-        }
-        Raylib.ClearBackground(camera.Background.ToRaylib());
-        if (bar > 0) Rlgl.DisableScissorTest();
-
         var light = FindLight(renderables.Lights);
         var lightDir = light is null ? -Vector3.UnitY : SafeNormalize(light.Transform.Forward, -Vector3.UnitY);
         var lightColor = light is null ? Vector3.Zero : Rgb(light.Color) * light.Intensity;
@@ -182,6 +176,17 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (shadowsOn) DrawShadowMap(renderables, lightDir, camTransform.Forward, width, height);
         else if (shadowMap is not null) shadowMap.Valid = false;
         SetShadowState(shadowsOn, light);
+
+        // Cleared only now: a clear waiting in the window's frame would be carried out (and waited for)
+        // when the shadow pass switched targets.
+        int bar = (int)(height * Math.Clamp(camera.Letterbox, 0f, 0.45f));
+        if (bar > 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Band(width, height, bar);
+        }
+        Raylib.ClearBackground(camera.Background.ToRaylib());
+        if (bar > 0) Rlgl.DisableScissorTest();
 
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
@@ -509,11 +514,40 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     void DrawShadowMap(Renderables renderables, Vector3 lightDir, Vector3 cameraForward, int width, int height)
     {
         shadowMap ??= new ShadowMap(ShadowMapSize);
-        bool aimed = shadowMap.Aim(lightDir, viewPosition, cameraForward);
+        shadowMap.Aim(lightDir, viewPosition, cameraForward);
         var box = shadowMap.Frustum;
+        // Never have the depth texture bound for sampling while it is the render target.
+        drawMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+        var depthMaterial = drawMaterial;
+        depthMaterial.Shader = shadowMap.DepthShader;
 
-        // What the casters look like now: near ones and the rest apart, so far movers refresh the map every other frame only.
-        long nearKey = statics.RebuildCount * 7919L, farKey = 0;
+        // The still casters are drawn only when the box has moved on a step or the static geometry changed.
+        bool stillDrawn = false;
+        if (!shadowMap.StillValid || statics.RebuildCount != shadowStillMerges)
+        {
+            shadowStillMerges = statics.RebuildCount;
+            StillShadowRedraws++;
+            stillDrawn = true;
+            shadowMap.BeginStill();
+            var chunks = statics.Chunks;
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                var chunk = chunks[c];
+                if (chunk.IsEmpty || !box.Intersects(chunk.Min, chunk.Max)) continue;
+                // Near or far version as seen from here; the camera moves less than a step before the next redraw.
+                var list = chunk.ForDistance(chunk.DistanceTo(viewPosition));
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var gpu = list[i].Mesh;
+                    if (gpu is null || list[i].Material.Transparent) continue;
+                    for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), depthMaterial, Identity);
+                }
+            }
+            shadowMap.EndStill();
+        }
+
+        // What the movers look like now: near ones and the rest apart, so far movers refresh the map every other frame only.
+        long nearKey = 0, farKey = 0;
         for (int i = 0; i < opaqueCount; i++)
         {
             var r = opaque[i];
@@ -540,31 +574,15 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             else farKey += key;
         }
         shadowAge++;
-        bool stale = !shadowMap.Valid || aimed || nearKey != shadowNearKey || (farKey != shadowFarKey && shadowAge >= 2);
+        bool stale = stillDrawn || !shadowMap.Valid || nearKey != shadowNearKey || (farKey != shadowFarKey && shadowAge >= 2);
         if (!stale) return;
         shadowNearKey = nearKey;
         shadowFarKey = farKey;
         shadowAge = 0;
         ShadowRedraws++;
 
-        // Never have the depth texture bound for sampling while it is the render target.
-        drawMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+        // The still casters' map copied, then the movers over it.
         shadowMap.Begin();
-        var depthMaterial = drawMaterial;
-        depthMaterial.Shader = shadowMap.DepthShader;
-        var chunks = statics.Chunks;
-        for (int c = 0; c < chunks.Count; c++)
-        {
-            var chunk = chunks[c];
-            if (chunk.IsEmpty || !box.Intersects(chunk.Min, chunk.Max)) continue;
-            var list = chunk.ForDistance(chunk.DistanceTo(viewPosition));
-            for (int i = 0; i < list.Count; i++)
-            {
-                var gpu = list[i].Mesh;
-                if (gpu is null || list[i].Material.Transparent) continue;
-                for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), depthMaterial, Identity);
-            }
-        }
         for (int i = 0; i < opaqueCount; i++)
         {
             var r = opaque[i];
