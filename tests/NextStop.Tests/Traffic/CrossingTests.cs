@@ -184,4 +184,39 @@ public class CrossingTests
         Assert.All(walkers, w => Assert.True(w.Crossings >= 4, $"{w.GameObject.Name} crossed {w.Crossings} times in five minutes (waited {w.Waited:0} s)"));
         Assert.All(walkers, w => Assert.NotNull(w.Crossing));
     }
+
+    [Fact]
+    public void Walkers_know_their_crossing_from_the_start_and_stepping_into_the_road_allocates_nothing()
+    {
+        using var host = new HeadlessHost { FrameTime = 1 / 30.0 };
+        var data = RoadNetworkData.Grid(2, 2, 80f);
+        var walks = new List<(Vector3 A, Vector3 B)>();
+        foreach (var road in data.Roads)
+        {
+            var from = data.Junctions[road.From].Position;
+            var to = data.Junctions[road.To].Position;
+            var dir = Vector3.Normalize(to - from);
+            var across = new Vector3(dir.Z, 0, -dir.X);
+            foreach (float t in new[] { 0.35f, 0.65f })
+            {
+                var centre = Vector3.Lerp(from, to, t);
+                data.Crossings.Add(new CrossingData(centre, across, road.Width * 0.5f, 1.5f));
+                walks.Add((centre - across * (road.Width * 0.5f + 2f), centre + across * (road.Width * 0.5f + 2f)));
+            }
+        }
+        var template = GameObject.CreateTemplate("car");
+        template.AddComponent<TrafficCar>();
+        new GameObject("traffic").AddComponent(new TrafficSpawner { Roads = data, CarTemplates = [template], CarCount = 0, Seed = 5 });
+        // More walkers than an empty obstacle list has room for, all stepping off within their first second.
+        var walkers = new List<CrossingPedestrian>();
+        for (int i = 0; i < walks.Count; i++) walkers.Add(Walker(walks[i].A, walks[i].B, null, kerbWait: 1f, patience: 0f, seed: (ulong)i + 1));
+
+        host.Step(2);
+        Assert.All(walkers, w => Assert.NotNull(w.Crossing));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(45);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(walkers, w => Assert.True(w.Crossings >= 1, $"{w.GameObject.Name} never stepped off the kerb"));
+        Assert.Equal(0, allocated);
+    }
 }
