@@ -26,6 +26,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly LitShaderSet variants = new();
     // This frame's variants (only what is on this frame compiled in): plain meshes, textured ones, merged groups.
     LitShader plain, textured, litParts;
+    // The wet sheen is compiled only into the flat ground's pair: walls, roofs and movers take the
+    // darkening (per vertex, in every variant) without paying the sheen's per-pixel work.
+    LitShader dryPlain, dryTextured, wetPlain, wetTextured;
     RenderSettings? sceneSettings;
     readonly SkyRenderer sky = new();
     readonly BlobShadowRenderer blobs = new();
@@ -73,8 +76,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         this.painter = painter;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         drawMaterial = Raylib.LoadMaterialDefault();
-        plain = variants.Get(LitFeatures.None);
-        textured = variants.Get(LitFeatures.Textured);
+        plain = dryPlain = wetPlain = variants.Get(LitFeatures.None);
+        textured = dryTextured = wetTextured = variants.Get(LitFeatures.Textured);
         litParts = variants.Get(LitFeatures.Parts);
         drawMaterial.Shader = plain.Shader;
     }
@@ -169,10 +172,15 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var shadows = ShadowOverride ?? settings.Shadows;
         bool shadowsOn = shadows == ShadowQuality.ShadowMap && light is not null && light.ShadowStrength > 0f;
         lamps.Select(renderables.PointLights, viewPosition, frustum, farClip);
-        var features = (lamps.Count > 0 ? LitFeatures.Lamps : 0) | (shadowsOn ? LitFeatures.ShadowMap : 0) | (settings.Wetness > 0f ? LitFeatures.Wet : 0);
-        plain = variants.Get(features);
-        textured = variants.Get(features | LitFeatures.Textured);
+        var features = (lamps.Count > 0 ? LitFeatures.Lamps : 0) | (shadowsOn ? LitFeatures.ShadowMap : 0);
+        var wet = settings.Wetness > 0f ? LitFeatures.Wet : 0;
+        dryPlain = variants.Get(features);
+        dryTextured = variants.Get(features | LitFeatures.Textured);
+        wetPlain = variants.Get(features | wet);
+        wetTextured = variants.Get(features | wet | LitFeatures.Textured);
         litParts = variants.Get(features | LitFeatures.Parts);
+        plain = dryPlain;
+        textured = dryTextured;
         if (shadowsOn) DrawShadowMap(renderables, lightDir, camTransform.Forward, width, height);
         else if (shadowMap is not null) shadowMap.Valid = false;
         SetShadowState(shadowsOn, light);
@@ -196,8 +204,13 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetCullFace(0); // see ViewMath: our front faces are GL's back faces
         Rlgl.DisableColorBlend();
 
-        SetFrame(plain, settings, lightDir, lightColor);
-        SetFrame(textured, settings, lightDir, lightColor);
+        SetFrame(dryPlain, settings, lightDir, lightColor);
+        SetFrame(dryTextured, settings, lightDir, lightColor);
+        if (!ReferenceEquals(wetPlain, dryPlain))
+        {
+            SetFrame(wetPlain, settings, lightDir, lightColor);
+            SetFrame(wetTextured, settings, lightDir, lightColor);
+        }
         SetFrame(litParts, settings, lightDir, lightColor);
         drawMaterial.Shader = plain.Shader;
         boundMaterial = null;
@@ -275,7 +288,23 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     void DrawStaticOpaque(int from, int to)
     {
         for (int i = from; i < to; i++)
+        {
+            // The flat ground (sorted last) is where wet weather shows its sheen.
+            if (i == flatFrom) UseWet(true);
             if (!staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
+        }
+        UseWet(false);
+    }
+
+    /// <summary>Draws with the wet pair (sheen compiled in, when it rains) or the dry one from here on.</summary>
+    void UseWet(bool on)
+    {
+        var p = on ? wetPlain : dryPlain;
+        if (ReferenceEquals(p, plain)) return;
+        plain = p;
+        textured = on ? wetTextured : dryTextured;
+        // The bound material's look was sent to the other pair's shaders.
+        boundMaterial = null;
     }
 
     void DrawStaticTransparent()
@@ -615,9 +644,15 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (on && shadowMap is not null)
         {
             occlusion.Texture = shadowMap.Texture;
-            plain.SetShadows(true, light!.ShadowStrength, 1f / shadowMap.Size, shadowMap.LightViewProjection);
-            textured.SetShadows(true, light.ShadowStrength, 1f / shadowMap.Size, shadowMap.LightViewProjection);
-            litParts.SetShadows(true, light.ShadowStrength, 1f / shadowMap.Size, shadowMap.LightViewProjection);
+            float strength = light!.ShadowStrength, texel = 1f / shadowMap.Size;
+            dryPlain.SetShadows(true, strength, texel, shadowMap.LightViewProjection);
+            dryTextured.SetShadows(true, strength, texel, shadowMap.LightViewProjection);
+            if (!ReferenceEquals(wetPlain, dryPlain))
+            {
+                wetPlain.SetShadows(true, strength, texel, shadowMap.LightViewProjection);
+                wetTextured.SetShadows(true, strength, texel, shadowMap.LightViewProjection);
+            }
+            litParts.SetShadows(true, strength, texel, shadowMap.LightViewProjection);
         }
         else
         {
