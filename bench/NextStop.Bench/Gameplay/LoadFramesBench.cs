@@ -59,7 +59,7 @@ public static class LoadFramesBench
                 SceneManager.LoadScene(2);
                 var loading = new List<double>();
                 var drive = new List<double>();
-                double activation = double.NaN, activationLogic = double.NaN, longestLoading = 0, longestLoadingLogic = double.NaN;
+                double activation = double.NaN, activationLogic = double.NaN, activationRender = double.NaN, longestLoading = 0, longestLoadingLogic = double.NaN, longestLoadingRender = double.NaN;
                 bool sawLoad = false;
                 long last = Stopwatch.GetTimestamp();
                 // The intro and its loading screen, then two seconds of the drive.
@@ -73,19 +73,21 @@ public static class LoadFramesBench
                     long t0 = Stopwatch.GetTimestamp();
                     host.StepFrame(1.0 / 60.0);
                     double logic = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    long t1 = Stopwatch.GetTimestamp();
                     renderer.Render(engine);
+                    double render = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
                     Raylib.EndDrawing();
                     long now = Stopwatch.GetTimestamp();
                     double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
                     last = now;
                     bool activated = before == 2 && SceneManager.ActiveSceneBuildIndex == GameplayScene.BuildIndex;
-                    if (wasLoading && !activated && ms > longestLoading) { longestLoading = ms; longestLoadingLogic = logic; }
-                    if (activated) { activation = ms; activationLogic = logic; }
+                    if (wasLoading && !activated && ms > longestLoading) { longestLoading = ms; longestLoadingLogic = logic; longestLoadingRender = render; }
+                    if (activated) { activation = ms; activationLogic = logic; activationRender = render; }
                     else if (SceneManager.ActiveSceneBuildIndex == GameplayScene.BuildIndex && sawLoad) drive.Add(ms);
                     else if (wasLoading) { loading.Add(ms); sawLoad = true; }
                     if (activated) sawLoad = true;
                 }
-                Console.WriteLine($"load {load + 1}{(load == 0 ? " (first)" : "")} at {width}x{height}: {loading.Count} loading-screen frames, median {Pct(loading, 0.5):F1} ms, longest {Max(loading):F1} ms ({longestLoadingLogic:F1} of it the engine's frame); activation frame {activation:F1} ms ({activationLogic:F1} the engine's)");
+                Console.WriteLine($"load {load + 1}{(load == 0 ? " (first)" : "")} at {width}x{height}: {loading.Count} loading-screen frames, median {Pct(loading, 0.5):F1} ms, longest {Max(loading):F1} ms ({longestLoadingLogic:F1} of it the engine's frame, {longestLoadingRender:F1} the renderer's); activation frame {activation:F1} ms ({activationLogic:F1} the engine's, {activationRender:F1} the renderer's)");
                 Console.WriteLine($"  first drive frames: {string.Join(", ", First(drive, 6))} ms; longest of {drive.Count} {Max(drive):F1} ms, median {Pct(drive, 0.5):F1} ms");
             }
             return 0;

@@ -8,8 +8,12 @@ namespace NextStop.Desktop.Rendering;
 /// </summary>
 internal sealed class ScenePreload : IDisposable
 {
-    /// <summary>Merge work per loading frame: loading screens are cheap to draw, so this keeps them under 33 ms.</summary>
-    public const double BudgetMs = 6.0;
+    /// <summary>
+    /// Merge work per loading frame. A city merges in a few dozen frames of this, well inside the loading
+    /// screen's six seconds; a chunk started just before the budget runs out still finishes, so the
+    /// budget is kept small for the frame to stay under 33 ms.
+    /// </summary>
+    public const double BudgetMs = 3.0;
 
     readonly List<MeshRenderer> scratch = new();
     readonly Func<List<MeshChunk>, GpuMesh?>? upload;

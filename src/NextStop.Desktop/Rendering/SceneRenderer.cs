@@ -50,7 +50,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     // Casters within this distance of the camera redraw the shadow map as soon as they move.
     const float ShadowNearRadius = 35f;
     long shadowNearKey, shadowFarKey;
-    int shadowAge;
+    int shadowAge, shadowStillMerges = -1;
 
     // Per-frame draw lists, reused.
     MeshRenderer[] opaque = new MeshRenderer[256];
@@ -67,6 +67,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     Frustum frustum;
     Vector3 viewPosition;
     float farClip;
+    float groupFarDistance;
+    const float FarLookPixels = 2f;
 
     /// <param name="uiFonts">The UI's font atlas (prepared while the window opened); null loads it on first use.</param>
     internal SceneRenderer(TextureCache textures, RaylibPainter painter, UiAtlas? uiFonts = null)
@@ -98,6 +100,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>How often the shadow map was drawn (it is kept while nothing near moves).</summary>
     public int ShadowRedraws { get; private set; }
+
+    /// <summary>How often the still casters' shadow map was drawn (only when its box moves on or the static geometry changes).</summary>
+    public int StillShadowRedraws { get; private set; }
 
     /// <summary>How often the static geometry was merged (benchmarks check it stays put).</summary>
     public int StaticRebuilds => statics.RebuildCount;
@@ -140,15 +145,6 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             backdrop.Invalidate();
             Prewarm(renderables);
         }
-        int bar = (int)(height * Math.Clamp(camera.Letterbox, 0f, 0.45f));
-        if (bar > 0)
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Band(width, height, bar);
-        }
-        Raylib.ClearBackground(camera.Background.ToRaylib());
-        if (bar > 0) Rlgl.DisableScissorTest();
-
         var light = FindLight(renderables.Lights);
         var lightDir = light is null ? -Vector3.UnitY : SafeNormalize(light.Transform.Forward, -Vector3.UnitY);
         var lightColor = light is null ? Vector3.Zero : Rgb(light.Color) * light.Intensity;
@@ -168,6 +164,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         view = ViewMath.View(viewPosition, camRotation);
         var projection = ViewMath.Perspective(camera.FieldOfView, aspect, near, farClip);
         frustum = Frustum.FromViewProjection(view * projection);
+        // Beyond this a group's far look strays from its full one by under FarLookPixels on screen.
+        groupFarDistance = GroupBatcher.FarCell * height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) * FarLookPixels);
         CollectDynamic(renderables.Meshes);
         CollectStatic();
 
@@ -195,6 +193,17 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (shadowsOn) DrawShadowMap(renderables, lightDir, camTransform.Forward, width, height);
         else if (shadowMap is not null) shadowMap.Valid = false;
         SetShadowState(shadowsOn, light);
+
+        // Cleared only now: a clear waiting in the window's frame would be carried out (and waited for)
+        // when the shadow pass switched targets.
+        int bar = (int)(height * Math.Clamp(camera.Letterbox, 0f, 0.45f));
+        if (bar > 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Band(width, height, bar);
+        }
+        Raylib.ClearBackground(camera.Background.ToRaylib());
+        if (bar > 0) Rlgl.DisableScissorTest();
 
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
@@ -507,7 +516,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             albedo.Texture = white;
             var groupMaterial = drawMaterial;
             groupMaterial.Shader = litParts.Shader;
-            var gpu = state.Gpu!;
+            var gpu = distance > groupFarDistance && state.Far is not null ? state.Far : state.Gpu!;
             for (int p = 0; p < gpu.PartCount; p++)
             {
                 Raylib.DrawMesh(gpu.Part(p), groupMaterial, Identity);
@@ -559,11 +568,40 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     void DrawShadowMap(Renderables renderables, Vector3 lightDir, Vector3 cameraForward, int width, int height)
     {
         shadowMap ??= new ShadowMap(ShadowMapSize);
-        bool aimed = shadowMap.Aim(lightDir, viewPosition, cameraForward);
+        shadowMap.Aim(lightDir, viewPosition, cameraForward);
         var box = shadowMap.Frustum;
+        // Never have the depth texture bound for sampling while it is the render target.
+        drawMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+        var depthMaterial = drawMaterial;
+        depthMaterial.Shader = shadowMap.DepthShader;
 
-        // What the casters look like now: near ones and the rest apart, so far movers refresh the map every other frame only.
-        long nearKey = statics.RebuildCount * 7919L, farKey = 0;
+        // The still casters are drawn only when the box has moved on a step or the static geometry changed.
+        bool stillDrawn = false;
+        if (!shadowMap.StillValid || statics.RebuildCount != shadowStillMerges)
+        {
+            shadowStillMerges = statics.RebuildCount;
+            StillShadowRedraws++;
+            stillDrawn = true;
+            shadowMap.BeginStill();
+            var chunks = statics.Chunks;
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                var chunk = chunks[c];
+                if (chunk.IsEmpty || !box.Intersects(chunk.Min, chunk.Max)) continue;
+                // Near or far version as seen from here; the camera moves less than a step before the next redraw.
+                var list = chunk.ForDistance(chunk.DistanceTo(viewPosition));
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var gpu = list[i].Mesh;
+                    if (gpu is null || list[i].Material.Transparent) continue;
+                    for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), depthMaterial, Identity);
+                }
+            }
+            shadowMap.EndStill();
+        }
+
+        // What the movers look like now: near ones and the rest apart, so far movers refresh the map every other frame only.
+        long nearKey = 0, farKey = 0;
         for (int i = 0; i < opaqueCount; i++)
         {
             var r = opaque[i];
@@ -590,31 +628,15 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             else farKey += key;
         }
         shadowAge++;
-        bool stale = !shadowMap.Valid || aimed || nearKey != shadowNearKey || (farKey != shadowFarKey && shadowAge >= 2);
+        bool stale = stillDrawn || !shadowMap.Valid || nearKey != shadowNearKey || (farKey != shadowFarKey && shadowAge >= 2);
         if (!stale) return;
         shadowNearKey = nearKey;
         shadowFarKey = farKey;
         shadowAge = 0;
         ShadowRedraws++;
 
-        // Never have the depth texture bound for sampling while it is the render target.
-        drawMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+        // The still casters' map copied, then the movers over it.
         shadowMap.Begin();
-        var depthMaterial = drawMaterial;
-        depthMaterial.Shader = shadowMap.DepthShader;
-        var chunks = statics.Chunks;
-        for (int c = 0; c < chunks.Count; c++)
-        {
-            var chunk = chunks[c];
-            if (chunk.IsEmpty || !box.Intersects(chunk.Min, chunk.Max)) continue;
-            var list = chunk.ForDistance(chunk.DistanceTo(viewPosition));
-            for (int i = 0; i < list.Count; i++)
-            {
-                var gpu = list[i].Mesh;
-                if (gpu is null || list[i].Material.Transparent) continue;
-                for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), depthMaterial, Identity);
-            }
-        }
         for (int i = 0; i < opaqueCount; i++)
         {
             var r = opaque[i];
@@ -634,7 +656,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             shadowMap.SetParts(litParts.PartRows, state.Parts.Length);
             var groupDepth = depthMaterial;
             groupDepth.Shader = shadowMap.GroupDepthShader;
-            var gpu = state.Gpu!;
+            // The far look is finer than a shadow texel: the same shadow for fewer corners.
+            var gpu = state.Far ?? state.Gpu!;
             for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), groupDepth, Identity);
         }
         shadowMap.End(width, height);
