@@ -72,6 +72,40 @@ public class CrossingTests
     }
 
     [Fact]
+    public void A_walker_lets_a_car_turning_out_of_the_junction_through_before_stepping_onto_the_crossing_past_it()
+    {
+        using var host = new HeadlessHost { FrameTime = 1 / 30.0 };
+        var data = new RoadNetworkData();
+        int centre = data.AddJunction(Vector3.Zero);
+        int south = data.AddJunction(new Vector3(0, 0, -300));
+        int west = data.AddJunction(new Vector3(-300, 0, 0));
+        data.AddRoad(south, centre);
+        data.AddRoad(centre, west);
+        // Just past the turn, on the road it turns into.
+        var at = new Vector3(-14f, 0, 0);
+        data.Crossings.Add(new CrossingData(at, Vector3.UnitZ, 3.5f, 1.5f));
+        var network = new RoadNetwork(data);
+        var world = new TrafficWorld(network, 1);
+        var turn = network.Lanes.First(l => l.IsConnector && l.next[0].Points[^1].X < -100f);
+        var car = Car(world, turn, 1f, "car");
+        // Impatient, at the kerb already: only a car that is committed keeps this walker back.
+        var walker = Walker(at - new Vector3(0, 0, 5.5f), at + new Vector3(0, 0, 5.5f), network.Crossings[0], kerbWait: 0.2f, patience: 0f);
+
+        bool steppedWhileTurning = false;
+        float slowest = float.MaxValue;
+        for (int f = 0; f < 30 * 8 && car.Transform.Position.X > at.X - 3f; f++)
+        {
+            host.Step();
+            if (car.Lane!.IsConnector && walker.IsCrossing) steppedWhileTurning = true;
+            if (f > 30) slowest = MathF.Min(slowest, car.Speed);
+        }
+        Assert.False(steppedWhileTurning, "the walker stepped out while the car was still in the junction");
+        Assert.True(car.Transform.Position.X < at.X - 3f, $"the car never got past the crossing: {car.Lane} at {car.Transform.Position}");
+        Assert.True(slowest > 0.5f, $"the car stopped ({slowest:0.00} m/s) on its way out of the junction");
+        Assert.True(host.RunUntil(() => walker.Crossings >= 1, 20), "with the car gone the walker should cross");
+    }
+
+    [Fact]
     public void A_car_does_not_turn_into_a_junction_while_the_bus_stands_in_its_way_and_goes_once_it_has_left()
     {
         using var host = new HeadlessHost { FrameTime = 1 / 30.0 };
