@@ -424,30 +424,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Array.Sort(transparentKeys, transparent, 0, transparentCount);
     }
 
-    /// <summary>The static chunks in view and before the fog, near or far version by distance, near ones first.</summary>
+    /// <summary>The static batches in view and before the fog (see <see cref="StaticBatcher.Collect"/>), near ones first.</summary>
     void CollectStatic()
     {
-        staticCount = 0;
-        var chunks = statics.Chunks;
-        for (int c = 0; c < chunks.Count; c++)
-        {
-            var chunk = chunks[c];
-            if (chunk.IsEmpty || !frustum.Intersects(chunk.Min, chunk.Max)) continue;
-            float distance = chunk.DistanceTo(viewPosition);
-            if (distance > farClip) continue;
-            var list = chunk.ForDistance(distance);
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i].Mesh is null) continue;
-                if (staticCount == staticDraws.Length)
-                {
-                    Array.Resize(ref staticDraws, staticDraws.Length * 2);
-                    Array.Resize(ref staticKeys, staticKeys.Length * 2);
-                }
-                staticKeys[staticCount] = DrawOrder(list[i]);
-                staticDraws[staticCount++] = list[i];
-            }
-        }
+        staticCount = statics.Collect(viewPosition, frustum, farClip, ref staticDraws, ref staticKeys);
+        for (int i = 0; i < staticCount; i++) staticKeys[i] = DrawOrder(staticDraws[i], staticKeys[i]);
         Array.Sort(staticKeys, staticDraws, 0, staticCount);
         flatFrom = staticCount;
         while (flatFrom > 0 && staticKeys[flatFrom - 1] >= FlatOrder) flatFrom--;
@@ -455,14 +436,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Near things first and flat ground after everything standing on it, so the depth test turns away the
-    /// hidden pixels before they are shaded instead of after.
+    /// hidden pixels before they are shaded instead of after. DISTANCE: from the camera to the batch.
     /// </summary>
-    float DrawOrder(StaticBatch batch)
-    {
-        var nearest = Vector3.Clamp(viewPosition, batch.Min, batch.Max);
-        float distance = Vector3.Distance(nearest, viewPosition);
-        return batch.Max.Y - batch.Min.Y < FlatHeight ? FlatOrder + distance : distance;
-    }
+    static float DrawOrder(StaticBatch batch, float distance) => batch.Max.Y - batch.Min.Y < FlatHeight ? FlatOrder + distance : distance;
 
     // Ground, roads, kerbs and markings: lower than this from top to bottom.
     const float FlatHeight = 0.6f;
