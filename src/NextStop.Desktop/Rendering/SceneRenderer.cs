@@ -80,6 +80,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         textured = dryTextured = wetTextured = variants.Get(LitFeatures.Textured);
         litParts = variants.Get(LitFeatures.Parts);
         drawMaterial.Shader = plain.Shader;
+        preload.Groups = groups;
     }
 
     /// <summary>Finds the ground under blob shadows (a physics ray cast); without it shadows sit at their object's base.</summary>
