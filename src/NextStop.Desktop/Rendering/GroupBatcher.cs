@@ -10,7 +10,10 @@ namespace NextStop.Desktop.Rendering;
 /// </summary>
 internal sealed class GroupBatcher : IDisposable
 {
-    sealed record Entry(Mesh[] Meshes, int[] Versions, GpuMesh? Gpu);
+    sealed record Entry(Mesh[] Meshes, int[] Versions, GpuMesh? Gpu, GpuMesh? Far);
+
+    /// <summary>Grid the far look is simplified on: below a shadow-map texel, a pixel or two where it is used.</summary>
+    public const float FarCell = 0.1f;
 
     readonly Dictionary<long, List<Entry>> shared = new();
     readonly MeshChunkBuilder builder = new();
@@ -96,29 +99,43 @@ internal sealed class GroupBatcher : IDisposable
         var scale = root.LossyScale;
         radius *= MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
 
-        GpuMesh? gpu = null;
-        if (parts.Length > 0) gpu = Shared(key, meshes, versions);
+        GpuMesh? gpu = null, far = null;
+        if (parts.Length > 0) (gpu, far) = Shared(key, meshes, versions);
         foreach (var r in parts) r.RendererData = null;
-        var state = new GroupState(group, parts, meshes, versions, gpu, center, radius);
+        var state = new GroupState(group, parts, meshes, versions, gpu, center, radius) { Far = far };
         foreach (var r in parts) r.RendererData = state;
         return state;
     }
 
-    GpuMesh? Shared(long key, Mesh[] meshes, int[] versions)
+    (GpuMesh? Near, GpuMesh? Far) Shared(long key, Mesh[] meshes, int[] versions)
     {
         if (!shared.TryGetValue(key, out var list)) shared[key] = list = new List<Entry>(1);
         foreach (var e in list)
-            if (e.Meshes.AsSpan().SequenceEqual(meshes) && e.Versions.AsSpan().SequenceEqual(versions)) return e.Gpu;
+            if (e.Meshes.AsSpan().SequenceEqual(meshes) && e.Versions.AsSpan().SequenceEqual(versions)) return (e.Gpu, e.Far);
+        int nearVertices = 0;
         for (int i = 0; i < meshes.Length; i++)
         {
             var problem = builder.Add(meshes[i], Matrix4x4.Identity, Color.White, part: i);
             if (problem is not null) Log.Warning($"group part not drawn: {problem}");
         }
         var chunks = builder.Finish();
+        foreach (var c in chunks) nearVertices += c.VertexCount;
         var gpu = chunks.Count == 0 ? null : upload(chunks);
-        list.Add(new Entry(meshes, versions, gpu));
+
+        // The far look: the same parts, simplified, so it moves and lights up just as the near one does.
+        GpuMesh? far = null;
+        if (chunks.Count > 0)
+        {
+            for (int i = 0; i < meshes.Length; i++) builder.Add(MeshSimplifier.Simplify(meshes[i], FarCell), Matrix4x4.Identity, Color.White, part: i);
+            var farChunks = builder.Finish();
+            int farVertices = 0;
+            foreach (var c in farChunks) farVertices += c.VertexCount;
+            // Not worth a second upload unless it is clearly lighter.
+            if (farChunks.Count > 0 && farVertices < nearVertices * 0.85f) far = upload(farChunks);
+        }
+        list.Add(new Entry(meshes, versions, gpu, far));
         MergeCount++;
-        return gpu;
+        return (gpu, far);
     }
 
     static RenderGroup? OwnGroup(Transform t, Transform root)
@@ -141,7 +158,11 @@ internal sealed class GroupBatcher : IDisposable
     public void Dispose()
     {
         foreach (var list in shared.Values)
-            foreach (var e in list) e.Gpu?.Dispose();
+            foreach (var e in list)
+            {
+                e.Gpu?.Dispose();
+                e.Far?.Dispose();
+            }
         shared.Clear();
     }
 }

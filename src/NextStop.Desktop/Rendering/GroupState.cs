@@ -11,6 +11,8 @@ internal sealed class GroupState(RenderGroup group, MeshRenderer[] parts, Mesh[]
     public Mesh[] Meshes { get; } = meshes;
     public int[] Versions { get; } = versions;
     public GpuMesh? Gpu { get; } = gpu;
+    /// <summary>The simplified look for far away and the shadow map (null when simplifying saved too little).</summary>
+    public GpuMesh? Far { get; init; }
     /// <summary>Centre relative to the root's position (world axes) and radius, with room for moving parts.</summary>
     public Vector3 Center { get; } = center;
     public float Radius { get; } = radius;

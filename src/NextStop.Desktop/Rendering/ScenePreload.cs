@@ -8,10 +8,16 @@ namespace NextStop.Desktop.Rendering;
 /// </summary>
 internal sealed class ScenePreload : IDisposable
 {
-    /// <summary>Merge work per loading frame: loading screens are cheap to draw, so this keeps them under 33 ms.</summary>
-    public const double BudgetMs = 6.0;
+    /// <summary>
+    /// Merge work per loading frame. A city merges in a few dozen frames of this, well inside the loading
+    /// screen's six seconds; a chunk started just before the budget runs out still finishes, so the
+    /// budget is kept small for the frame to stay under 33 ms.
+    /// </summary>
+    public const double BudgetMs = 3.0;
 
     readonly List<MeshRenderer> scratch = new();
+    readonly List<MeshRenderer> slice = new();
+    int placed;
     readonly Func<List<MeshChunk>, GpuMesh?>? upload;
     RenderSettings? scene;
     StaticBatcher? batcher;
@@ -33,11 +39,39 @@ internal sealed class ScenePreload : IDisposable
             batcher = new StaticBatcher(upload);
             scratch.Clear();
             foreach (var root in waiting.roots) root.GetComponentsInChildren(scratch);
-            batcher.PlaceAhead(scratch);
-            scratch.Clear();
+            placed = 0;
             ready = false;
+            // Finding the scene's renderers is this frame's work; placing them starts next frame.
+            return;
+        }
+        if (placed < scratch.Count)
+        {
+            PlaceSome();
+            return;
         }
         if (!ready) ready = batcher!.BuildSome(BudgetMs);
+    }
+
+    /// <summary>Places the waiting scene's renderers in their areas, a slice at a time until the frame's budget is spent.</summary>
+    void PlaceSome()
+    {
+        const int SliceSize = 200;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (placed < scratch.Count)
+        {
+            slice.Clear();
+            int n = Math.Min(SliceSize, scratch.Count - placed);
+            for (int i = 0; i < n; i++) slice.Add(scratch[placed + i]);
+            placed += n;
+            batcher!.PlaceAhead(slice);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= BudgetMs) break;
+        }
+        slice.Clear();
+        if (placed >= scratch.Count)
+        {
+            scratch.Clear();
+            placed = 0;
+        }
     }
 
     /// <summary>The merged geometry of the scene whose settings are SETTINGS, when it was prepared; the caller owns it.</summary>
@@ -47,12 +81,17 @@ internal sealed class ScenePreload : IDisposable
         var taken = batcher;
         batcher = null;
         scene = null;
+        // Anything not placed yet is found by the batcher's first refresh, like a scene that never waited.
+        scratch.Clear();
+        placed = 0;
         // Chunks still waiting are merged by the batcher's first refresh, as before.
         return taken;
     }
 
     void Drop()
     {
+        scratch.Clear();
+        placed = 0;
         batcher?.Dispose();
         batcher = null;
         scene = null;

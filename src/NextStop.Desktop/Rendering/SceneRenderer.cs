@@ -26,6 +26,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly LitShaderSet variants = new();
     // This frame's variants (only what is on this frame compiled in): plain meshes, textured ones, merged groups.
     LitShader plain, textured, litParts;
+    // This frame's plain and textured pairs, chosen per draw and indexed by wet sheen (1) and lamps (2):
+    // the sheen only on the flat ground (walls, roofs and movers take the darkening, per vertex in every
+    // variant, without the sheen's per-pixel work), the lamp loop only on what a chosen lamp reaches.
+    readonly LitShader[] plains = new LitShader[4], textureds = new LitShader[4];
+    int pair;
     RenderSettings? sceneSettings;
     readonly SkyRenderer sky = new();
     readonly BlobShadowRenderer blobs = new();
@@ -45,7 +50,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     // Casters within this distance of the camera redraw the shadow map as soon as they move.
     const float ShadowNearRadius = 35f;
     long shadowNearKey, shadowFarKey;
-    int shadowAge;
+    int shadowAge, shadowStillMerges = -1;
 
     // Per-frame draw lists, reused.
     MeshRenderer[] opaque = new MeshRenderer[256];
@@ -62,6 +67,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     Frustum frustum;
     Vector3 viewPosition;
     float farClip;
+    float groupFarDistance;
+    const float FarLookPixels = 2f;
 
     /// <param name="uiFonts">The UI's font atlas (prepared while the window opened); null loads it on first use.</param>
     internal SceneRenderer(TextureCache textures, RaylibPainter painter, UiAtlas? uiFonts = null)
@@ -73,6 +80,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         drawMaterial = Raylib.LoadMaterialDefault();
         plain = variants.Get(LitFeatures.None);
         textured = variants.Get(LitFeatures.Textured);
+        Array.Fill(plains, plain);
+        Array.Fill(textureds, textured);
         litParts = variants.Get(LitFeatures.Parts);
         drawMaterial.Shader = plain.Shader;
     }
@@ -91,6 +100,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>How often the shadow map was drawn (it is kept while nothing near moves).</summary>
     public int ShadowRedraws { get; private set; }
+
+    /// <summary>How often the still casters' shadow map was drawn (only when its box moves on or the static geometry changes).</summary>
+    public int StillShadowRedraws { get; private set; }
 
     /// <summary>How often the static geometry was merged (benchmarks check it stays put).</summary>
     public int StaticRebuilds => statics.RebuildCount;
@@ -133,15 +145,6 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             backdrop.Invalidate();
             Prewarm(renderables);
         }
-        int bar = (int)(height * Math.Clamp(camera.Letterbox, 0f, 0.45f));
-        if (bar > 0)
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Band(width, height, bar);
-        }
-        Raylib.ClearBackground(camera.Background.ToRaylib());
-        if (bar > 0) Rlgl.DisableScissorTest();
-
         var light = FindLight(renderables.Lights);
         var lightDir = light is null ? -Vector3.UnitY : SafeNormalize(light.Transform.Forward, -Vector3.UnitY);
         var lightColor = light is null ? Vector3.Zero : Rgb(light.Color) * light.Intensity;
@@ -161,6 +164,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         view = ViewMath.View(viewPosition, camRotation);
         var projection = ViewMath.Perspective(camera.FieldOfView, aspect, near, farClip);
         frustum = Frustum.FromViewProjection(view * projection);
+        // Beyond this a group's far look strays from its full one by under FarLookPixels on screen.
+        groupFarDistance = GroupBatcher.FarCell * height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) * FarLookPixels);
         CollectDynamic(renderables.Meshes);
         CollectStatic();
 
@@ -171,13 +176,34 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var shadows = ShadowOverride ?? settings.Shadows;
         bool shadowsOn = shadows == ShadowQuality.ShadowMap && light is not null && light.ShadowStrength > 0f;
         lamps.Select(renderables.PointLights, viewPosition, frustum, farClip);
-        var features = (lamps.Count > 0 ? LitFeatures.Lamps : 0) | (shadowsOn ? LitFeatures.ShadowMap : 0) | (settings.Wetness > 0f ? LitFeatures.Wet : 0);
-        plain = variants.Get(features);
-        textured = variants.Get(features | LitFeatures.Textured);
-        litParts = variants.Get(features | LitFeatures.Parts);
+        var features = shadowsOn ? LitFeatures.ShadowMap : 0;
+        var wet = settings.Wetness > 0f ? LitFeatures.Wet : 0;
+        var lit = lamps.Count > 0 ? LitFeatures.Lamps : 0;
+        for (int k = 0; k < plains.Length; k++)
+        {
+            var f = features | ((k & 1) != 0 ? wet : 0) | ((k & 2) != 0 ? lit : 0);
+            plains[k] = variants.Get(f);
+            textureds[k] = variants.Get(f | LitFeatures.Textured);
+        }
+        // Groups are small and near: they take the lamps whole.
+        litParts = variants.Get(features | lit | LitFeatures.Parts);
+        pair = 0;
+        plain = plains[0];
+        textured = textureds[0];
         if (shadowsOn) DrawShadowMap(renderables, lightDir, camTransform.Forward, width, height);
         else if (shadowMap is not null) shadowMap.Valid = false;
         SetShadowState(shadowsOn, light);
+
+        // Cleared only now: a clear waiting in the window's frame would be carried out (and waited for)
+        // when the shadow pass switched targets.
+        int bar = (int)(height * Math.Clamp(camera.Letterbox, 0f, 0.45f));
+        if (bar > 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Band(width, height, bar);
+        }
+        Raylib.ClearBackground(camera.Background.ToRaylib());
+        if (bar > 0) Rlgl.DisableScissorTest();
 
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
@@ -187,8 +213,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetCullFace(0); // see ViewMath: our front faces are GL's back faces
         Rlgl.DisableColorBlend();
 
-        SetFrame(plain, settings, lightDir, lightColor);
-        SetFrame(textured, settings, lightDir, lightColor);
+        for (int k = 0; k < plains.Length; k++)
+        {
+            if (!FirstOfPair(k)) continue;
+            SetFrame(plains[k], settings, lightDir, lightColor);
+            SetFrame(textureds[k], settings, lightDir, lightColor);
+        }
         SetFrame(litParts, settings, lightDir, lightColor);
         drawMaterial.Shader = plain.Shader;
         boundMaterial = null;
@@ -266,13 +296,45 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     void DrawStaticOpaque(int from, int to)
     {
         for (int i = from; i < to; i++)
-            if (!staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
+        {
+            var batch = staticDraws[i];
+            if (batch.Material.Transparent) continue;
+            // The flat ground (sorted last) is where wet weather shows its sheen.
+            Use(i >= flatFrom, lamps.Reaches(batch.Min, batch.Max));
+            DrawParts(batch.Mesh!, batch.Material, Identity);
+        }
+    }
+
+    /// <summary>Draws with the pair that has the wet sheen and the lamps compiled in as asked (when on this frame).</summary>
+    void Use(bool wet, bool lit)
+    {
+        int k = (wet ? 1 : 0) | (lit ? 2 : 0);
+        if (k == pair) return;
+        pair = k;
+        if (ReferenceEquals(plains[k], plain) && ReferenceEquals(textureds[k], textured)) return;
+        plain = plains[k];
+        textured = textureds[k];
+        // The bound material's look was sent to the other pair's shaders.
+        boundMaterial = null;
+    }
+
+    /// <summary>Whether pair K is not the same shaders as an earlier pair (off features compile to the same variant).</summary>
+    bool FirstOfPair(int k)
+    {
+        for (int j = 0; j < k; j++)
+            if (ReferenceEquals(plains[j], plains[k])) return false;
+        return true;
     }
 
     void DrawStaticTransparent()
     {
         for (int i = 0; i < staticCount; i++)
-            if (staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
+        {
+            var batch = staticDraws[i];
+            if (!batch.Material.Transparent) continue;
+            Use(false, lamps.Reaches(batch.Min, batch.Max));
+            DrawParts(batch.Mesh!, batch.Material, Identity);
+        }
     }
 
     /// <summary>
@@ -362,30 +424,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Array.Sort(transparentKeys, transparent, 0, transparentCount);
     }
 
-    /// <summary>The static chunks in view and before the fog, near or far version by distance, near ones first.</summary>
+    /// <summary>The static batches in view and before the fog (see <see cref="StaticBatcher.Collect"/>), near ones first.</summary>
     void CollectStatic()
     {
-        staticCount = 0;
-        var chunks = statics.Chunks;
-        for (int c = 0; c < chunks.Count; c++)
-        {
-            var chunk = chunks[c];
-            if (chunk.IsEmpty || !frustum.Intersects(chunk.Min, chunk.Max)) continue;
-            float distance = chunk.DistanceTo(viewPosition);
-            if (distance > farClip) continue;
-            var list = chunk.ForDistance(distance);
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i].Mesh is null) continue;
-                if (staticCount == staticDraws.Length)
-                {
-                    Array.Resize(ref staticDraws, staticDraws.Length * 2);
-                    Array.Resize(ref staticKeys, staticKeys.Length * 2);
-                }
-                staticKeys[staticCount] = DrawOrder(list[i]);
-                staticDraws[staticCount++] = list[i];
-            }
-        }
+        staticCount = statics.Collect(viewPosition, frustum, farClip, ref staticDraws, ref staticKeys);
+        for (int i = 0; i < staticCount; i++) staticKeys[i] = DrawOrder(staticDraws[i], staticKeys[i]);
         Array.Sort(staticKeys, staticDraws, 0, staticCount);
         flatFrom = staticCount;
         while (flatFrom > 0 && staticKeys[flatFrom - 1] >= FlatOrder) flatFrom--;
@@ -393,14 +436,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Near things first and flat ground after everything standing on it, so the depth test turns away the
-    /// hidden pixels before they are shaded instead of after.
+    /// hidden pixels before they are shaded instead of after. DISTANCE: from the camera to the batch.
     /// </summary>
-    float DrawOrder(StaticBatch batch)
-    {
-        var nearest = Vector3.Clamp(viewPosition, batch.Min, batch.Max);
-        float distance = Vector3.Distance(nearest, viewPosition);
-        return batch.Max.Y - batch.Min.Y < FlatHeight ? FlatOrder + distance : distance;
-    }
+    static float DrawOrder(StaticBatch batch, float distance) => batch.Max.Y - batch.Min.Y < FlatHeight ? FlatOrder + distance : distance;
 
     // Ground, roads, kerbs and markings: lower than this from top to bottom.
     const float FlatHeight = 0.6f;
@@ -432,6 +470,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         float distance = MathF.Max(Vector3.Distance(center, viewPosition) - radius, 0f);
         if (distance > farClip || distance > r.DrawDistance || !frustum.Intersects(center, radius)) return;
         var gpu = r.LodMesh is not null && distance > r.LodDistance ? meshes.Get(r.LodMesh) : full;
+        Use(false, lamps.Reaches(center, radius));
         DrawParts(gpu, r.Material!, world);
     }
 
@@ -453,7 +492,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             albedo.Texture = white;
             var groupMaterial = drawMaterial;
             groupMaterial.Shader = litParts.Shader;
-            var gpu = state.Gpu!;
+            var gpu = distance > groupFarDistance && state.Far is not null ? state.Far : state.Gpu!;
             for (int p = 0; p < gpu.PartCount; p++)
             {
                 Raylib.DrawMesh(gpu.Part(p), groupMaterial, Identity);
@@ -505,11 +544,40 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     void DrawShadowMap(Renderables renderables, Vector3 lightDir, Vector3 cameraForward, int width, int height)
     {
         shadowMap ??= new ShadowMap(ShadowMapSize);
-        bool aimed = shadowMap.Aim(lightDir, viewPosition, cameraForward);
+        shadowMap.Aim(lightDir, viewPosition, cameraForward);
         var box = shadowMap.Frustum;
+        // Never have the depth texture bound for sampling while it is the render target.
+        drawMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+        var depthMaterial = drawMaterial;
+        depthMaterial.Shader = shadowMap.DepthShader;
 
-        // What the casters look like now: near ones and the rest apart, so far movers refresh the map every other frame only.
-        long nearKey = statics.RebuildCount * 7919L, farKey = 0;
+        // The still casters are drawn only when the box has moved on a step or the static geometry changed.
+        bool stillDrawn = false;
+        if (!shadowMap.StillValid || statics.RebuildCount != shadowStillMerges)
+        {
+            shadowStillMerges = statics.RebuildCount;
+            StillShadowRedraws++;
+            stillDrawn = true;
+            shadowMap.BeginStill();
+            var chunks = statics.Chunks;
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                var chunk = chunks[c];
+                if (chunk.IsEmpty || !box.Intersects(chunk.Min, chunk.Max)) continue;
+                // Near or far version as seen from here; the camera moves less than a step before the next redraw.
+                var list = chunk.ForDistance(chunk.DistanceTo(viewPosition));
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var gpu = list[i].Mesh;
+                    if (gpu is null || list[i].Material.Transparent) continue;
+                    for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), depthMaterial, Identity);
+                }
+            }
+            shadowMap.EndStill();
+        }
+
+        // What the movers look like now: near ones and the rest apart, so far movers refresh the map every other frame only.
+        long nearKey = 0, farKey = 0;
         for (int i = 0; i < opaqueCount; i++)
         {
             var r = opaque[i];
@@ -536,31 +604,15 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             else farKey += key;
         }
         shadowAge++;
-        bool stale = !shadowMap.Valid || aimed || nearKey != shadowNearKey || (farKey != shadowFarKey && shadowAge >= 2);
+        bool stale = stillDrawn || !shadowMap.Valid || nearKey != shadowNearKey || (farKey != shadowFarKey && shadowAge >= 2);
         if (!stale) return;
         shadowNearKey = nearKey;
         shadowFarKey = farKey;
         shadowAge = 0;
         ShadowRedraws++;
 
-        // Never have the depth texture bound for sampling while it is the render target.
-        drawMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+        // The still casters' map copied, then the movers over it.
         shadowMap.Begin();
-        var depthMaterial = drawMaterial;
-        depthMaterial.Shader = shadowMap.DepthShader;
-        var chunks = statics.Chunks;
-        for (int c = 0; c < chunks.Count; c++)
-        {
-            var chunk = chunks[c];
-            if (chunk.IsEmpty || !box.Intersects(chunk.Min, chunk.Max)) continue;
-            var list = chunk.ForDistance(chunk.DistanceTo(viewPosition));
-            for (int i = 0; i < list.Count; i++)
-            {
-                var gpu = list[i].Mesh;
-                if (gpu is null || list[i].Material.Transparent) continue;
-                for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), depthMaterial, Identity);
-            }
-        }
         for (int i = 0; i < opaqueCount; i++)
         {
             var r = opaque[i];
@@ -580,7 +632,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             shadowMap.SetParts(litParts.PartRows, state.Parts.Length);
             var groupDepth = depthMaterial;
             groupDepth.Shader = shadowMap.GroupDepthShader;
-            var gpu = state.Gpu!;
+            // The far look is finer than a shadow texel: the same shadow for fewer corners.
+            var gpu = state.Far ?? state.Gpu!;
             for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), groupDepth, Identity);
         }
         shadowMap.End(width, height);
@@ -592,9 +645,14 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (on && shadowMap is not null)
         {
             occlusion.Texture = shadowMap.Texture;
-            plain.SetShadows(true, light!.ShadowStrength, 1f / shadowMap.Size, shadowMap.LightViewProjection);
-            textured.SetShadows(true, light.ShadowStrength, 1f / shadowMap.Size, shadowMap.LightViewProjection);
-            litParts.SetShadows(true, light.ShadowStrength, 1f / shadowMap.Size, shadowMap.LightViewProjection);
+            float strength = light!.ShadowStrength, texel = 1f / shadowMap.Size;
+            for (int k = 0; k < plains.Length; k++)
+            {
+                if (!FirstOfPair(k)) continue;
+                plains[k].SetShadows(true, strength, texel, shadowMap.LightViewProjection);
+                textureds[k].SetShadows(true, strength, texel, shadowMap.LightViewProjection);
+            }
+            litParts.SetShadows(true, strength, texel, shadowMap.LightViewProjection);
         }
         else
         {

@@ -5,11 +5,20 @@ using NextStop.Platform.Engine;
 namespace NextStop.Desktop.Rendering;
 
 /// <summary>
-/// A depth map seen from the sun over the area around the camera, for the shadow-map setting. The box
-/// follows the camera in whole texels so shadow edges do not crawl as it moves.
+/// A depth map seen from the sun over the area around the camera, for the shadow-map setting. It is
+/// made of two: the still casters (the static geometry) drawn into a map of their own, kept while the
+/// box stays; and the map sampled, that map copied and the movers drawn over it. The box follows the
+/// camera in steps of <see cref="Step"/> (whole texels, so shadow edges never crawl), which is what
+/// lets the still casters' map be kept for many frames.
 /// </summary>
-internal sealed class ShadowMap : IDisposable
+internal sealed unsafe class ShadowMap : IDisposable
 {
+    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x100;
+
+    // raylib's own binding of this call takes no arguments; the native one takes the two rectangles and the buffers.
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -31,12 +40,17 @@ internal sealed class ShadowMap : IDisposable
 
     readonly uint framebuffer;
     readonly uint depthTexture;
+    readonly uint stillFramebuffer;
+    readonly uint stillTexture;
     readonly Shader depthShader;
 
     public int Size { get; }
 
     /// <summary>Width and depth of the shadowed area in world units.</summary>
     public float Extent { get; set; } = 140f;
+
+    /// <summary>How far the box moves at a time, in world units: a sixteenth of its width.</summary>
+    public float Step => Extent / 16f;
 
     /// <summary>Depth texture to sample, sized <see cref="Size"/>.</summary>
     public Texture2D Texture => new() { Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
@@ -53,6 +67,11 @@ internal sealed class ShadowMap : IDisposable
         depthTexture = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(framebuffer)) Log.Warning("shadow map framebuffer is incomplete: shadows may be missing");
+        stillFramebuffer = Rlgl.LoadFramebuffer();
+        stillTexture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(stillFramebuffer, stillTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(stillFramebuffer)) Log.Warning("shadow map framebuffer (still casters) is incomplete: shadows may be missing");
+        Rlgl.DisableFramebuffer();
         Rlgl.TextureParameters(depthTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(depthTexture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         // The lit shader samples it as a shadow sampler when it can (see LitShader).
@@ -74,8 +93,11 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Whether the map holds a picture of the current box (false after a resize or a new aim).</summary>
     public bool Valid { get; set; }
 
+    /// <summary>Whether the still casters' map holds the current box.</summary>
+    public bool StillValid { get; set; }
+
     /// <summary>
-    /// Points the light's box at the area around the camera; returns true when it moved (the map must be redrawn).
+    /// Points the light's box at the area around the camera; returns true when it moved (both maps must be redrawn).
     /// </summary>
     public bool Aim(Vector3 lightDirection, Vector3 cameraPosition, Vector3 cameraForward)
     {
@@ -83,13 +105,16 @@ internal sealed class ShadowMap : IDisposable
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var rotation = MathUtil.LookRotation(dir, up);
 
-        // Centre the box a little ahead of the camera, snapped to texels in the light's plane.
+        // Centre the box a little ahead of the camera, snapped to steps along the light's axes (depth too:
+        // any change of the matrix would mean drawing the still casters again).
         var focus = cameraPosition + new Vector3(cameraForward.X, 0, cameraForward.Z) * (Extent * 0.35f);
         var inverse = Quaternion.Inverse(rotation);
         var local = Vector3.Transform(focus, inverse);
-        float texel = Extent / Size;
-        local.X = MathF.Floor(local.X / texel) * texel;
-        local.Y = MathF.Floor(local.Y / texel) * texel;
+        // In whole steps, themselves whole texels.
+        float step = MathF.Max(1, MathF.Round(Step * Size / Extent)) * Extent / Size;
+        local.X = MathF.Floor(local.X / step + 0.5f) * step;
+        local.Y = MathF.Floor(local.Y / step + 0.5f) * step;
+        local.Z = MathF.Floor(local.Z / step + 0.5f) * step;
         focus = Vector3.Transform(local, rotation);
 
         float depth = Extent * 2f;
@@ -100,17 +125,47 @@ internal sealed class ShadowMap : IDisposable
         bool moved = viewProjection != LightViewProjection;
         LightViewProjection = viewProjection;
         Frustum = Frustum.FromViewProjection(viewProjection);
-        if (moved) Valid = false;
+        if (moved) Valid = StillValid = false;
         return moved;
     }
 
-    /// <summary>Binds the depth target and the light's matrices; draw the casters with <see cref="DepthShader"/>, then <see cref="End"/>.</summary>
+    /// <summary>Binds the still casters' map, cleared, and the light's matrices; draw them with <see cref="DepthShader"/>, then <see cref="EndStill"/>.</summary>
+    public void BeginStill()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(stillFramebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+        SetState();
+    }
+
+    public void EndStill()
+    {
+        StillValid = true;
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// Binds the map sampled, holding a copy of the still casters' map, and the light's matrices; draw the
+    /// movers with <see cref="DepthShader"/> or <see cref="GroupDepthShader"/>, then <see cref="End"/>.
+    /// </summary>
     public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
+        if (!GlImageCopy.Copy(stillTexture, depthTexture, Size))
+        {
+            Rlgl.BindFramebuffer(ReadFramebuffer, stillFramebuffer);
+            Rlgl.BindFramebuffer(DrawFramebuffer, framebuffer);
+            // Rlgl's scissor is never on here (letterbox bars are drawn after the shadow pass).
+            BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
+        }
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
+        SetState();
+    }
+
+    void SetState()
+    {
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
         Rlgl.EnableDepthTest();
@@ -144,5 +199,6 @@ internal sealed class ShadowMap : IDisposable
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(groupDepthShader);
         Rlgl.UnloadFramebuffer(framebuffer); // takes the attached depth texture with it
+        Rlgl.UnloadFramebuffer(stillFramebuffer);
     }
 }

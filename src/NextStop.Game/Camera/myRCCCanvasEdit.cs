@@ -8,7 +8,9 @@ namespace NextStop.Game.Cameras;
 /// <summary>
 /// The game's pieces on the driving-controls canvas: the door buttons and the camera-button label
 /// for the route controller, the gear button's icon swap, and the air-brake release sound each
-/// time the on-screen brake is let go.
+/// time the on-screen brake is let go. A press swaps the icons at once; once no change waits, the
+/// icons follow the gear the bus is really in (a change pressed while rolling can time out or be
+/// taken back, and the automatic box changes direction by itself).
 /// </summary>
 public sealed class myRCCCanvasEdit : Script
 {
@@ -39,6 +41,22 @@ public sealed class myRCCCanvasEdit : Script
         // A watch cut off by deactivation leaves the flag set; a released brake clears it.
         if (!held && checking) checking = false;
     }
+
+    GameObject? driveIcon, reverseIcon;
+
+    protected override void LateUpdate()
+    {
+        if (gearBtn is null || PlayerVehicle.Active is not { } bus || bus.GearChangePending) return;
+        driveIcon ??= gearBtn.Transform.Find(DriveIconName)?.GameObject;
+        reverseIcon ??= gearBtn.Transform.Find(ReverseIconName)?.GameObject;
+        if (driveIcon is null || reverseIcon is null) return;
+        // Where a change under way goes, so a badge never flickers back during the change itself.
+        bool back = bus.TargetGear < 0;
+        if (reverseIcon.ActiveSelf != back) reverseIcon.SetActive(back);
+        if (driveIcon.ActiveSelf == back) driveIcon.SetActive(!back);
+    }
+
+    public const string DriveIconName = "DriveIcon", ReverseIconName = "ReverseIcon";
 
     /// <summary>Waits for the brake to be let go, then plays the air-brake release once.</summary>
     public IEnumerator PressureRelease()

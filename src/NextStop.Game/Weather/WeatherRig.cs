@@ -14,10 +14,12 @@ public static class WeatherRig
     /// <summary>
     /// The weather of a drive lit by SUN, raining over BUS, offering CAMERA's top-down view when dry. The row
     /// goes on the canvas UIROOT at ANCHOR/POSITION. LOADING and BAR are the scene's loading screen; where the
-    /// scene has none (the test ground) pass null and a plain one is made.
+    /// scene has none (the test ground) pass null and a plain one is made. The no-connection notice goes on
+    /// NOTICEPARENT (default UIROOT), after the row, so nothing of the row is drawn over its words.
     /// </summary>
     public static WeatherSystem Build(Light sun, Transform? bus, PlayerCamera? camera, Transform uiRoot, Vector2 anchor, Vector2 position,
-        GameObject? loading = null, Slider? bar = null, AudioClip? rainClip = null, float buttonSize = 96f, bool keys = true)
+        GameObject? loading = null, Slider? bar = null, AudioClip? rainClip = null, float buttonSize = 96f, bool keys = true,
+        Transform? noticeParent = null)
     {
         var go = new GameObject(ObjectName);
         var weather = go.AddComponent<WeatherSystem>();
@@ -26,7 +28,6 @@ public static class WeatherRig
         weather.rccCam = camera;
         var fog = new WeatherFog();
         weather.rain = RainEffect.Build(rainClip ?? SoundBank.RainLoop(), fog);
-        weather.noInternet = Notice(uiRoot);
         if (loading is null)
         {
             loading = LoadingScreen(out bar);
@@ -34,6 +35,7 @@ public static class WeatherRig
         weather.Loading = loading;
         weather.bar = bar;
         WeatherButtonRow.Build(uiRoot, weather, anchor, position, buttonSize, keyHint: keys);
+        weather.noInternet = Notice(noticeParent ?? uiRoot);
         // Where the screen has its own weather key (the drive's weather button), the row leaves the key to it.
         if (keys) go.AddComponent(new WeatherKeys { weather = weather });
         go.AddComponent(new NightLights { fog = fog });

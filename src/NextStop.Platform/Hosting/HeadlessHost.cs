@@ -15,6 +15,8 @@ public sealed class HeadlessHost : IDisposable
         {
             ScreenWidth = width,
             ScreenHeight = height,
+            // Loads spread over frames the same way however busy the machine is, so runs replay exactly.
+            WorkClock = WorkClock.Counting(0.5),
         };
     }
 

@@ -64,6 +64,12 @@ public sealed class CrossingPedestrian : Script
         pause = random.Range(0f, KerbWaitMax);
     }
 
+    protected internal override void Start()
+    {
+        // Found once up front, while the scene starts, rather than in the frame their first pause ends.
+        if (Crossing is null && mover?.Path is { } path) Crossing = FindCrossing(path);
+    }
+
     protected internal override void OnEnable()
     {
         if (IsCrossing && !registered && Crossing is not null)
@@ -180,8 +186,10 @@ public sealed class CrossingPedestrian : Script
         var mid = (path.GetWaypointPosition(0) + path.GetWaypointPosition(path.WaypointCount - 1)) * 0.5f;
         TrafficCrossing? best = null;
         float bestD = float.MaxValue;
-        foreach (var c in world.Network.Crossings)
+        var crossings = world.Network.Crossings;
+        for (int i = 0; i < crossings.Count; i++)
         {
+            var c = crossings[i];
             var d = c.Centre - mid;
             d.Y = 0;
             float d2 = d.LengthSquared();

@@ -63,13 +63,15 @@ public sealed class TrafficCrossing
 
     /// <summary>
     /// A car tells where it is: FRONT metres from its nose to the near edge of the stripes (negative
-    /// once over them), at SPEED, LENGTH long.
+    /// once over them), at SPEED, LENGTH long. LEAVINGJUNCTION: it is turning out of the junction just
+    /// before the crossing; people let it out, or it would stand in the junction across other traffic
+    /// (and the bus) while they walk over.
     /// </summary>
-    internal void Approach(float front, float speed, float length)
+    internal void Approach(float front, float speed, float length, bool leavingJunction = false)
     {
         bool over = front < 0f && front > -(length + 2f * HalfDepth + 0.5f);
         bool cannotStop = front >= 0f && speed > 0.3f && front < speed * speed / (2f * YieldBraking) + YieldSlack;
-        if (over || cannotStop) committedFrame = Time.FrameCount;
+        if (over || cannotStop || (leavingJunction && front >= 0f)) committedFrame = Time.FrameCount;
         if (front >= 0f && front < GapDistance && speed > 1f) nearFrame = Time.FrameCount;
     }
 

@@ -18,7 +18,8 @@ public sealed class TrafficObstacle : Script
     /// <summary>A person: cars stop for them on crossings and otherwise leave them to the pavement.</summary>
     public bool OnFoot;
 
-    internal static List<TrafficObstacle> Active => perEngine.GetValue(EngineContext.Current, static _ => new List<TrafficObstacle>());
+    // Room for a route's walkers, forklifts and the bus from the start, so a walker stepping into the road never grows the list mid-drive.
+    internal static List<TrafficObstacle> Active => perEngine.GetValue(EngineContext.Current, static _ => new List<TrafficObstacle>(32));
 
     /// <summary>Every enabled obstacle (for drivers of our own, such as a bot, that keep clear of the same things).</summary>
     public static IReadOnlyList<TrafficObstacle> All => Active;

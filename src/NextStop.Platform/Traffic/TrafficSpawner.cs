@@ -54,6 +54,17 @@ public sealed class TrafficSpawner : Script
     }
 
     /// <summary>
+    /// Takes a lane graph made elsewhere (a loader makes it on a worker while the rest of the scene
+    /// builds); it must be the graph of <see cref="Roads"/>. Ignored once the traffic has its world.
+    /// </summary>
+    public void UseNetwork(RoadNetwork network)
+    {
+        ArgumentNullException.ThrowIfNull(network);
+        if (!ReferenceEquals(network.Data, Roads)) throw new ArgumentException("the lane graph is not of this spawner's roads", nameof(network));
+        World ??= new TrafficWorld(network, Seed);
+    }
+
+    /// <summary>
     /// Makes the lane graph and the pool of cars now, when it is not made yet: a scene builder calls it
     /// behind its loading screen, so the scene's first frame does not make twenty-odd cars at once.
     /// </summary>

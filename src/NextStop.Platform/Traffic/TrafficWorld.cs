@@ -208,7 +208,7 @@ public sealed class TrafficWorld
             CrossingsAhead(car, turn.next[0], lane.Length - s + turn.Length, ref best, ref leaderSpeed, ref kind);
         else if (lane.IsConnector)
         {
-            CrossingsAhead(car, lane.next[0], lane.Length - s, ref best, ref leaderSpeed, ref kind);
+            CrossingsAhead(car, lane.next[0], lane.Length - s, ref best, ref leaderSpeed, ref kind, inJunction: true);
             // Its tail may still be over the stripes just before the junction.
             if (lane.From is { } from && s < car.Length + 4f) CrossingsAhead(car, from, -s - from.Length, ref best, ref leaderSpeed, ref kind);
         }
@@ -273,7 +273,8 @@ public sealed class TrafficWorld
         return best;
     }
 
-    void CrossingsAhead(TrafficCar car, TrafficLane lane, float offset, ref float best, ref float leaderSpeed, ref AheadKind kind)
+    /// <summary>INJUNCTION: the car is inside the junction before LANE, and must not be held there by people stepping out.</summary>
+    void CrossingsAhead(TrafficCar car, TrafficLane lane, float offset, ref float best, ref float leaderSpeed, ref AheadKind kind, bool inJunction = false)
     {
         var list = lane.crossings;
         float half = car.Length * 0.5f;
@@ -283,7 +284,7 @@ public sealed class TrafficWorld
             var (crossing, at) = list[i];
             float front = offset + at - crossing.HalfDepth - half;
             // Tell the crossing, so people at the kerb wait for a car that cannot stop.
-            crossing.Approach(front, car.Speed, car.Length);
+            crossing.Approach(front, car.Speed, car.Length, inJunction && i == 0);
             if (stopped) continue;
             float ahead = front - 1f;
             // Already on it (or too close to stop): drive on.

@@ -73,6 +73,9 @@ public sealed class VehicleController : Script
     /// <summary>A direction change was pressed while rolling and waits for the bus to slow to walking pace.</summary>
     public bool DirectionChangeWaiting => directionWait > 0f;
 
+    /// <summary>A gear press not yet handled (it is, at the next fixed step) or a change that waits.</summary>
+    public bool GearChangePending => gearPress || directionWait > 0f;
+
     Rigidbody? rigidbody;
     RigidbodyVehicleBody? body;
     VehicleSimulation? sim;
@@ -301,6 +304,12 @@ public sealed class VehicleController : Script
         {
             directionWait -= Time.FixedDeltaTime;
             if (ToggleDirection()) directionWait = 0f;
+        }
+        // While a change waits, the pedal that would push the bus on the old way brakes it, so the change comes.
+        if (directionWait > 0f && input.Throttle > input.Brake)
+        {
+            input.Brake = input.Throttle;
+            input.Throttle = 0f;
         }
         if (shiftUpPress && GearboxMode == GearboxMode.Manual) ShiftUp();
         if (shiftDownPress && GearboxMode == GearboxMode.Manual) ShiftDown();

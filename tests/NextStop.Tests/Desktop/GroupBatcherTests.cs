@@ -80,4 +80,38 @@ public class GroupBatcherTests
         Assert.NotSame(state, car.GetComponent<RenderGroup>()!.RendererData);
         Assert.Same(body.Mesh, ((GroupState)car.GetComponent<RenderGroup>()!.RendererData!).Meshes[0]);
     }
+
+    [Fact]
+    public void A_far_look_is_merged_once_per_template_with_every_part_and_only_when_it_saves_corners()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("walker");
+        template.AddComponent<RenderGroup>();
+        var builder = new MeshBuilder();
+        builder.Sphere(Matrix4x4.Identity, 0.11f, 16, 12, Color.White, smooth: false);
+        var head = new GameObject("head", template.Transform).AddComponent<MeshRenderer>();
+        head.Mesh = builder.Build("head");
+        head.Material = new Material("skin", Color.White);
+        Part(template.Transform, "lamp", new Material("lamp", Color.Red));
+        var plain = GameObject.CreateTemplate("plain");
+        plain.AddComponent<RenderGroup>();
+        Part(plain.Transform, "board", new Material("board", Color.Gray));
+        EngineObject.Instantiate(template);
+        EngineObject.Instantiate(template);
+        EngineObject.Instantiate(plain);
+        host.Step();
+
+        var uploads = new List<List<MeshChunk>>();
+        using var batcher = new GroupBatcher(c => { uploads.Add(c); return null; });
+        batcher.Refresh(host.Engine.Renderables.Groups);
+
+        // The walker: its near and its far look, once for both copies; the board has nothing to simplify.
+        Assert.Equal(3, uploads.Count);
+        int Corners(List<MeshChunk> c) => c.Sum(x => x.VertexCount);
+        var walker = uploads.Where(u => u.Any(c => c.Parts.Contains(1f))).ToList();
+        Assert.Equal(2, walker.Count);
+        Assert.True(Corners(walker[1]) < Corners(walker[0]) / 2, $"far {Corners(walker[1])}, near {Corners(walker[0])}");
+        // The tiny lamp is still there, as its own part.
+        Assert.Equal([0f, 1f], walker[1].SelectMany(c => c.Parts).Distinct().Order());
+    }
 }

@@ -129,6 +129,72 @@ public class SceneRendererWindowTests(ITestOutputHelper output)
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_moving_caster_takes_its_shadow_along_while_the_still_casters_map_is_kept(bool copyTexture)
+    {
+        // The still casters' map reaches the sampled one by a texture copy, or a framebuffer blit where GL has no copy.
+        GlImageCopy.Enabled = copyTexture;
+        try { MovingCasterShadow(); }
+        finally { GlImageCopy.Enabled = true; }
+    }
+
+    void MovingCasterShadow()
+    {
+        GameObject? post = null;
+        IEnumerable<float> Build()
+        {
+            foreach (var step in BuildShadowed()) yield return step;
+            post = new GameObject("Post");
+            post.Transform.Position = new Vector3(-2.5f, 1.5f, 1f);
+            var r = post.AddComponent<MeshRenderer>();
+            r.Mesh = DemoMeshes.Box(new Vector3(1f, 3f, 1f));
+            r.Material = new Material("post", Color.Gray);
+        }
+        using var window = RenderWindow.Open(output, Width, Height, "moving shadow test", Build);
+        if (window is null) return;
+        window.Renderer.ShadowOverride = ShadowQuality.ShadowMap;
+        window.Frame();
+        window.Frame();
+        int stillDrawn = window.Renderer.StillShadowRedraws;
+
+        // Its shadow falls toward the camera, behind it as seen from the sun.
+        var left = new Vector3(-2.5f, 0, -0.6f);
+        var right = new Vector3(2.5f, 0, -0.6f);
+        var wallShadow = new Vector3(0, 0, 4.5f);
+        var before = Colors(window, left, right, wallShadow);
+        post!.Transform.Position = new Vector3(2.5f, 1.5f, 1f);
+        window.Frame();
+        var after = Colors(window, left, right, wallShadow);
+        output.WriteLine($"before: {string.Join(", ", before)}; after: {string.Join(", ", after)}");
+
+        Assert.True(before[1] - before[0] > 40, $"the post's shadow should be on the left first: left {before[0]}, right {before[1]}");
+        Assert.True(after[0] - after[1] > 40, $"and on the right once it moved: left {after[0]}, right {after[1]}");
+        Assert.True(after[0] - after[2] > 40, $"the wall's shadow stays: {after[2]} against open ground {after[0]}");
+        Assert.Equal(stillDrawn, window.Renderer.StillShadowRedraws);
+    }
+
+    /// <summary>The green of the ground at each of POINTS in the next frame.</summary>
+    static int[] Colors(RenderWindow window, params Vector3[] points)
+    {
+        var shot = window.FrameShot();
+        try
+        {
+            var greens = new int[points.Length];
+            for (int i = 0; i < points.Length; i++)
+            {
+                var (x, y) = Pixel(points[i]);
+                greens[i] = Raylib.GetImageColor(shot, x, y).G;
+            }
+            return greens;
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
+        }
+    }
+
     [Fact]
     public void Renders_plus_x_on_the_right_front_faces_outward_both_mesh_paths_and_fog()
     {

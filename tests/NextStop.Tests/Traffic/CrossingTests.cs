@@ -72,6 +72,40 @@ public class CrossingTests
     }
 
     [Fact]
+    public void A_walker_lets_a_car_turning_out_of_the_junction_through_before_stepping_onto_the_crossing_past_it()
+    {
+        using var host = new HeadlessHost { FrameTime = 1 / 30.0 };
+        var data = new RoadNetworkData();
+        int centre = data.AddJunction(Vector3.Zero);
+        int south = data.AddJunction(new Vector3(0, 0, -300));
+        int west = data.AddJunction(new Vector3(-300, 0, 0));
+        data.AddRoad(south, centre);
+        data.AddRoad(centre, west);
+        // Just past the turn, on the road it turns into.
+        var at = new Vector3(-14f, 0, 0);
+        data.Crossings.Add(new CrossingData(at, Vector3.UnitZ, 3.5f, 1.5f));
+        var network = new RoadNetwork(data);
+        var world = new TrafficWorld(network, 1);
+        var turn = network.Lanes.First(l => l.IsConnector && l.next[0].Points[^1].X < -100f);
+        var car = Car(world, turn, 1f, "car");
+        // Impatient, at the kerb already: only a car that is committed keeps this walker back.
+        var walker = Walker(at - new Vector3(0, 0, 5.5f), at + new Vector3(0, 0, 5.5f), network.Crossings[0], kerbWait: 0.2f, patience: 0f);
+
+        bool steppedWhileTurning = false;
+        float slowest = float.MaxValue;
+        for (int f = 0; f < 30 * 8 && car.Transform.Position.X > at.X - 3f; f++)
+        {
+            host.Step();
+            if (car.Lane!.IsConnector && walker.IsCrossing) steppedWhileTurning = true;
+            if (f > 30) slowest = MathF.Min(slowest, car.Speed);
+        }
+        Assert.False(steppedWhileTurning, "the walker stepped out while the car was still in the junction");
+        Assert.True(car.Transform.Position.X < at.X - 3f, $"the car never got past the crossing: {car.Lane} at {car.Transform.Position}");
+        Assert.True(slowest > 0.5f, $"the car stopped ({slowest:0.00} m/s) on its way out of the junction");
+        Assert.True(host.RunUntil(() => walker.Crossings >= 1, 20), "with the car gone the walker should cross");
+    }
+
+    [Fact]
     public void A_car_does_not_turn_into_a_junction_while_the_bus_stands_in_its_way_and_goes_once_it_has_left()
     {
         using var host = new HeadlessHost { FrameTime = 1 / 30.0 };
@@ -149,5 +183,40 @@ public class CrossingTests
         Assert.Equal(24, spawner.CarsOut);
         Assert.All(walkers, w => Assert.True(w.Crossings >= 4, $"{w.GameObject.Name} crossed {w.Crossings} times in five minutes (waited {w.Waited:0} s)"));
         Assert.All(walkers, w => Assert.NotNull(w.Crossing));
+    }
+
+    [Fact]
+    public void Walkers_know_their_crossing_from_the_start_and_stepping_into_the_road_allocates_nothing()
+    {
+        using var host = new HeadlessHost { FrameTime = 1 / 30.0 };
+        var data = RoadNetworkData.Grid(2, 2, 80f);
+        var walks = new List<(Vector3 A, Vector3 B)>();
+        foreach (var road in data.Roads)
+        {
+            var from = data.Junctions[road.From].Position;
+            var to = data.Junctions[road.To].Position;
+            var dir = Vector3.Normalize(to - from);
+            var across = new Vector3(dir.Z, 0, -dir.X);
+            foreach (float t in new[] { 0.35f, 0.65f })
+            {
+                var centre = Vector3.Lerp(from, to, t);
+                data.Crossings.Add(new CrossingData(centre, across, road.Width * 0.5f, 1.5f));
+                walks.Add((centre - across * (road.Width * 0.5f + 2f), centre + across * (road.Width * 0.5f + 2f)));
+            }
+        }
+        var template = GameObject.CreateTemplate("car");
+        template.AddComponent<TrafficCar>();
+        new GameObject("traffic").AddComponent(new TrafficSpawner { Roads = data, CarTemplates = [template], CarCount = 0, Seed = 5 });
+        // More walkers than an empty obstacle list has room for, all stepping off within their first second.
+        var walkers = new List<CrossingPedestrian>();
+        for (int i = 0; i < walks.Count; i++) walkers.Add(Walker(walks[i].A, walks[i].B, null, kerbWait: 1f, patience: 0f, seed: (ulong)i + 1));
+
+        host.Step(2);
+        Assert.All(walkers, w => Assert.NotNull(w.Crossing));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(45);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(walkers, w => Assert.True(w.Crossings >= 1, $"{w.GameObject.Name} never stepped off the kerb"));
+        Assert.Equal(0, allocated);
     }
 }

@@ -196,6 +196,29 @@ public class TrafficSpawnerTests
     }
 
     [Fact]
+    public void A_lane_graph_made_on_a_worker_is_the_one_the_traffic_drives_and_one_of_other_roads_is_refused()
+    {
+        using var host = new HeadlessHost { FrameTime = 1 / 30.0 };
+        var template = GameObject.CreateTemplate("car");
+        template.AddComponent<TrafficCar>();
+        var roads = RoadNetworkData.Grid(3, 3, 80f);
+        var spawner = new GameObject("traffic").AddComponent(new TrafficSpawner
+        {
+            Roads = roads, CarTemplates = [template], CarCount = 6, Radius = 400f, MinSpawnDistance = 0f,
+        });
+        Assert.Throws<ArgumentException>(() => spawner.UseNetwork(new RoadNetwork(RoadNetworkData.Grid(3, 3, 80f))));
+        RoadNetwork? made = null;
+        var worker = new Thread(() => made = new RoadNetwork(roads));
+        worker.Start();
+        worker.Join();
+        spawner.UseNetwork(made!);
+        Assert.True(spawner.Prepare());
+        host.Step(30);
+        Assert.Same(made, spawner.World!.Network);
+        Assert.Equal(6, spawner.CarsOut);
+    }
+
+    [Fact]
     public void Destroying_the_spawner_stops_spawning_and_leaves_the_cars_out_driving()
     {
         using var host = new HeadlessHost { FrameTime = 1 / 30.0 };

@@ -111,8 +111,8 @@ public static class DriveScreen
         controls.GearButton?.GameObject.SetActive(false);
         var rt = UiKit.Rect(GearName, root, new(1, 0), new(-138, 432), new(164, 128));
         var button = rt.GameObject.AddComponent<Button>();
-        Icon("DriveIcon", "D", ControlsLook.Gear, true);
-        Icon("ReverseIcon", "R", ControlsLook.Brake, false);
+        Icon(myRCCCanvasEdit.DriveIconName, "D", ControlsLook.Gear, true);
+        Icon(myRCCCanvasEdit.ReverseIconName, "R", ControlsLook.Brake, false);
         button.OnClick.AddPersistentListener(edit, nameof(myRCCCanvasEdit.GearBtnClick));
         button.OnClick.AddPersistentListener(controls, nameof(DrivingControls.PressGear));
         var hint = UiKit.Rect("KeyHint", rt, new(0.5f, 0f), new(0, -20), new(160, 32));

@@ -14,13 +14,13 @@ public static partial class GameplayScene
     public const string WeatherName = WeatherRig.ObjectName, PropsName = "RouteProps";
 
     /// <summary>The weather presets and their buttons on <see cref="DriveScreenParts.WeatherRow"/>.</summary>
-    static void Weather(GameplaySceneParts parts)
+    static void Weather(GameplaySceneParts parts, AudioClip rainClip)
     {
         if (parts.Sun is null || parts.Screen is null) return;
         var row = parts.Screen.WeatherRow;
         // The four presets to the left of the row's weather button; that button (and its key) presses the next one.
         var weather = WeatherRig.Build(parts.Sun, null, null, row, new Vector2(0f, 0.5f), new Vector2(186f, 0f),
-            loading: parts.Manager?.Loading, bar: parts.Manager?.bar, buttonSize: 80f, keys: false);
+            loading: parts.Manager?.Loading, bar: parts.Manager?.bar, rainClip: rainClip, buttonSize: 80f, keys: false, noticeParent: parts.Screen.Hud.Transform);
         if (row.Find(DriveScreen.RainyName)?.GameObject.GetComponent<Button>() is { } next)
             next.OnClick.AddPersistentListener(weather, nameof(WeatherSystem.PressNext));
         if (parts.World is CityWorld city && weather.GetComponent<NightLights>() is { } night)
@@ -34,20 +34,26 @@ public static partial class GameplayScene
         }
     }
 
-    /// <summary>The active route's coins, pedestrians and forklifts, from its prop placements, and the ambient movers along it.</summary>
-    static void RouteProps(GameplaySceneParts parts)
+    /// <summary>
+    /// The active route's coins, pedestrians and forklifts, from its prop placements, and the ambient
+    /// movers along it; a pedestrian (with their figure and ragdoll) a step, since each costs a millisecond or two.
+    /// </summary>
+    static IEnumerable<float> RouteProps(GameplaySceneParts parts)
     {
         // The props know the bus by its tag.
         if (parts.Manager is { } gm) gm.BusSpawned += bus => bus.GameObject.Tag = PropTags.Player;
-        if (parts.World is not CityWorld city || (uint)parts.StoredLevel >= (uint)city.Map.Routes.Count) return;
+        if (parts.World is not CityWorld city || (uint)parts.StoredLevel >= (uint)city.Map.Routes.Count) yield break;
         var plan = city.Map.Routes[parts.StoredLevel].Props;
         var root = new GameObject(PropsName).Transform;
         var props = new RoutePropFactory();
         foreach (var at in plan.Coins) props.Coin(at, root);
+        float steps = plan.Pedestrians.Count + 2f;
+        yield return 1f / steps;
         for (int i = 0; i < plan.Pedestrians.Count; i++)
         {
             var walk = plan.Pedestrians[i];
             if (walk.Points.Count >= 2) props.Pedestrian(walk.Points, walk.Loop, parts.StoredLevel * 7 + i, root, walk.CrossesRoad);
+            yield return (i + 2f) / steps;
         }
         foreach (var loop in plan.Forklifts)
             if (loop.Points.Count >= 2) props.Forklift(loop.Points, root);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NextStop.Game.Content.Sounds;
 using NextStop.Game.Driving;
 using NextStop.Game.Frontend;
 using NextStop.Game.Prefs;
@@ -30,14 +31,20 @@ public static partial class GameplayScene
 
     static IEnumerable<float> Build(Func<IGameplayWorld> makeWorld)
     {
+        // Work that needs no engine object runs on workers while the scene builds: the rain's sound now,
+        // the traffic's lane graph once the world has its roads.
+        var rainClip = Task.Run(SoundBank.RainLoop);
         var sun = Light();
         var world = makeWorld();
         foreach (float p in world.Build()) yield return 0.6f * p;
+        int level = SharedPref.Get(SharedPref.Level, 0);
+        var trafficRoads = TrafficRoads(world, level);
+        var lanes = trafficRoads is null ? null : Task.Run(() => new RoadNetwork(trafficRoads));
 
         var templates = SceneTemplates.For(EngineContext.Current);
         foreach (float p in templates.Complete()) yield return 0.6f + 0.05f * p;
 
-        var parts = new GameplaySceneParts(world, templates, SharedPref.Get(SharedPref.Level, 0)) { Sun = sun };
+        var parts = new GameplaySceneParts(world, templates, level) { Sun = sun };
         // One piece a step, so no loading frame carries two of them.
         Controllers(parts);
         yield return 0.68f;
@@ -46,19 +53,45 @@ public static partial class GameplayScene
         Camera(parts);
         Screens(parts);
         yield return 0.85f;
-        Traffic(parts);
-        // The lane graph, then a few cars a step.
+        Traffic(parts, trafficRoads);
+        // The lane graph from its worker, then a few cars a step.
         if (parts.Traffic is { } spawner)
         {
+            if (lanes is not null)
+            {
+                while (StillWorking(lanes)) yield return 0.86f;
+                spawner.UseNetwork(lanes.GetAwaiter().GetResult());
+            }
             spawner.Prepare(0);
             yield return 0.86f;
             while (!spawner.Prepare(4)) yield return 0.87f;
         }
         yield return 0.9f;
-        Weather(parts);
+        while (StillWorking(rainClip)) yield return 0.9f;
+        Weather(parts, rainClip.GetAwaiter().GetResult());
         yield return 0.95f;
-        RouteProps(parts);
+        foreach (float p in RouteProps(parts)) yield return 0.95f + 0.05f * p;
         yield return 1f;
+    }
+
+    /// <summary>
+    /// Whether a step should wait a frame for TASK. A headless run's loads must take the same frames
+    /// however busy the machine is (its work clock counts), so there the step waits for the worker at once.
+    /// </summary>
+    static bool StillWorking(Task task)
+    {
+        if (task.IsCompleted) return false;
+        if (!EngineContext.Current.WorkClock.IsCounting) return true;
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        return false;
+    }
+
+    /// <summary>The roads the stored route's traffic drives on, or null when it has none.</summary>
+    static RoadNetworkData? TrafficRoads(IGameplayWorld world, int level)
+    {
+        var plans = world.Routes;
+        if (world.Roads is not { } roads || (uint)level >= (uint)plans.Count || plans[level].TrafficCars <= 0) return null;
+        return roads;
     }
 
     static Light Light()
@@ -114,17 +147,14 @@ public static partial class GameplayScene
         DriveScreens.Build(gm, routeName);
     }
 
-    static void Traffic(GameplaySceneParts parts)
+    static void Traffic(GameplaySceneParts parts, RoadNetworkData? roads)
     {
-        var plans = parts.World.Routes;
-        if (parts.World.Roads is null || (uint)parts.StoredLevel >= (uint)plans.Count) return;
-        int cars = plans[parts.StoredLevel].TrafficCars;
-        if (cars <= 0) return;
+        if (roads is null) return;
         parts.Traffic = new GameObject(TrafficName).AddComponent(new TrafficSpawner
         {
-            Roads = parts.World.Roads,
+            Roads = roads,
             CarTemplates = parts.Templates.Cars,
-            CarCount = cars,
+            CarCount = parts.World.Routes[parts.StoredLevel].TrafficCars,
             Radius = 170f,
             MinSpawnDistance = 45f,
             ViewCamera = parts.Camera!.Transform,

@@ -45,6 +45,9 @@ public sealed class EngineContext
 
     public PhysicsWorld Physics { get; }
 
+    /// <summary>What the frame's work budgets (scene building, colliders put in ahead) are timed with; the headless host counts instead.</summary>
+    public WorkClock WorkClock { get; set; } = WorkClock.RealTime();
+
     public UiSystem Ui { get; }
 
     public MainThreadQueue MainThread { get; } = new();

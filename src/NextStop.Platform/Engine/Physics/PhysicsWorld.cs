@@ -215,13 +215,14 @@ public sealed class PhysicsWorld
             aheadScratch.Clear();
         }
         if (scene is null || aheadNext >= ahead.Count) return;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var clock = engine.WorkClock;
+        long start = clock.Start();
         while (aheadNext < ahead.Count)
         {
             var c = ahead[aheadNext++];
             c.World = this;
             Attach(c);
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= AheadBudgetMs) break;
+            if (clock.MsSince(start) >= AheadBudgetMs) break;
         }
     }
 

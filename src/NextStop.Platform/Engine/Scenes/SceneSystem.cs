@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace NextStop.Platform.Engine;
 
 /// <summary>Scene registry, background loading with held-back activation, and the swap on activation.</summary>
@@ -66,7 +64,8 @@ internal sealed class SceneSystem
             op.Scene = new SceneInstance(SceneKind.Scene, op.Definition.BuildIndex, op.Definition.Name);
             op.Steps = op.Definition.Builder().GetEnumerator();
         }
-        long start = Stopwatch.GetTimestamp();
+        var clock = ctx.WorkClock;
+        long start = clock.Start();
         Building = op.Scene;
         try
         {
@@ -80,7 +79,7 @@ internal sealed class SceneSystem
                     break;
                 }
                 op.Progress = 0.9f * Math.Clamp(op.Steps.Current, 0f, 1f);
-                if (!op.Immediate && Stopwatch.GetElapsedTime(start).TotalMilliseconds >= BuildBudgetMs) break;
+                if (!op.Immediate && clock.MsSince(start) >= BuildBudgetMs) break;
             }
         }
         catch (Exception e)

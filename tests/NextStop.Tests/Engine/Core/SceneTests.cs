@@ -62,26 +62,50 @@ public class SceneTests
     public void A_background_load_builds_in_steps_spread_over_frames()
     {
         using var host = new HeadlessHost();
-        var def = new SceneDefinition(2, "slow", SlowBuild);
+        var def = new SceneDefinition(2, "slow", () => Build(40, heavy: true));
         var op = SceneManager.LoadSceneAsync(def);
         op.AllowSceneActivation = false;
         host.Step();
-        // Not built in one frame; how many steps fit in it depends on how busy the machine is.
-        Assert.InRange(op.Progress, 0f, 0.89f);
+        Assert.InRange(op.Progress, 0.01f, 0.89f);
         Assert.False(op.IsDone);
         Assert.True(host.RunUntil(() => op.Progress >= 0.9f, 5));
         op.AllowSceneActivation = true;
         host.Step();
         Assert.True(op.IsDone);
         Assert.Equal(2, SceneManager.ActiveSceneBuildIndex);
+    }
 
-        static IEnumerable<float> SlowBuild()
+    [Fact]
+    public void Headless_a_load_spreads_over_frames_the_same_way_however_long_its_steps_really_take()
+    {
+        // A busy machine must not change what a replayed run does: the frames a scene takes to build decide
+        // when it goes live, and so everything after it.
+        var light = Progressions(heavy: false);
+        var heavy = Progressions(heavy: true);
+        Assert.True(light.Count > 2, $"built in {light.Count} frames");
+        Assert.Equal(light, heavy);
+
+        static List<float> Progressions(bool heavy)
         {
-            for (int i = 0; i < 10; i++)
+            using var host = new HeadlessHost();
+            var op = SceneManager.LoadSceneAsync(new SceneDefinition(2, "steps", () => Build(40, heavy)));
+            op.AllowSceneActivation = false;
+            var seen = new List<float>();
+            for (int frame = 0; frame < 100 && op.Progress < 0.9f; frame++)
             {
-                Thread.Sleep(4); // a heavy step, longer than the frame's build budget allows twice over
-                yield return i / 10f;
+                host.Step();
+                seen.Add(op.Progress);
             }
+            return seen;
+        }
+    }
+
+    static IEnumerable<float> Build(int steps, bool heavy)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            if (heavy) Thread.Sleep(4); // longer than the frame's build budget allows twice over
+            yield return i / (float)steps;
         }
     }
 

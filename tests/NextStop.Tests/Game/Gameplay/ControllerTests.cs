@@ -67,4 +67,28 @@ public class ControllerTests
         Assert.True(drive.ActiveSelf && !reverse.ActiveSelf);
         Assert.False(beeper.IsPlaying);
     }
+
+    [Fact]
+    public void A_gear_press_that_times_out_while_rolling_leaves_the_badge_on_the_gear_the_bus_is_in()
+    {
+        // Route 4: its first stop is far enough ahead for a long coast.
+        using var rig = new GameplayRig(level: 3);
+        var drive = rig.Edit.gearBtn!.Transform.Find(myRCCCanvasEdit.DriveIconName)!.GameObject;
+        var reverse = rig.Edit.gearBtn.Transform.Find(myRCCCanvasEdit.ReverseIconName)!.GameObject;
+        var keys = rig.Host.Engine.Input;
+        keys.SetKey(Key.W, true);
+        Assert.True(rig.Host.RunUntil(() => rig.Bus.SpeedKmh > 36f, 20), $"{rig.Bus.SpeedKmh:F1} km/h");
+        keys.SetKey(Key.W, false);
+
+        // Pressed at speed with no pedal: the change waits, the badge shows what was asked for.
+        rig.Host.Press(Key.R);
+        Assert.True(rig.Bus.DirectionChangeWaiting, $"no change waits at {rig.Bus.SpeedKmh:F1} km/h in gear {rig.Bus.CurrentGear}");
+        Assert.True(reverse.ActiveSelf && !drive.ActiveSelf);
+
+        // Still rolling when the wait runs out: no change, and the badge goes back to drive.
+        Assert.True(rig.Host.RunUntil(() => !rig.Bus.DirectionChangeWaiting, 6));
+        rig.Host.Step();
+        Assert.True(rig.Bus.TargetGear > 0, $"the change was made at {rig.Bus.SpeedKmh:F1} km/h");
+        Assert.True(drive.ActiveSelf && !reverse.ActiveSelf, $"the badge still says R in drive");
+    }
 }

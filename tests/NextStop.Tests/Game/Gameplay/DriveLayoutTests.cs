@@ -79,6 +79,24 @@ public sealed class DriveLayoutTests
     }
 
     [Fact]
+    public void The_no_connection_notice_is_not_drawn_under_the_weather_buttons()
+    {
+        using var rig = new GameplayRig(bus: 1);
+        var weather = EngineObject.FindObjectsOfType<WeatherSystem>().Single();
+        rig.Seconds(0.5);
+        weather.noInternet!.SetActive(true);
+        var ui = rig.Host.Engine.Ui;
+        ui.UpdateCanvases();
+        var canvas = weather.noInternet.GetComponentInParent<Canvas>()!;
+        var notice = Bounds(canvas, weather.noInternet.RectTransform!);
+        foreach (var b in weather.btns)
+        {
+            var button = Bounds(canvas, b.RectTransform!);
+            Assert.False(notice.IntersectsWith(button), $"the notice {notice} lies under {b.Name} {button}");
+        }
+    }
+
+    [Fact]
     public void The_completion_card_covers_the_pause_card_under_it_with_no_see_through()
     {
         using var rig = new GameplayRig(bus: 1);

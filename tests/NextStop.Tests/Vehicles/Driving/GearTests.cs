@@ -130,6 +130,29 @@ public class GearTests
     }
 
     [Fact]
+    public void With_the_throttle_held_a_gear_press_while_reversing_brakes_and_then_drives_forward()
+    {
+        var rig = new DriveRig(TestBus.CityBus, external: false, gearbox: GearboxMode.SemiAutomatic);
+        rig.Bus.PlayerControlled = true;
+        var input = rig.Engine.Input;
+        rig.Seconds(0.5f);
+        Assert.True(rig.Bus.ToggleDirection());
+        rig.Seconds(1f);
+        input.SetKey(Key.W, true);
+        rig.Until(() => rig.Bus.ForwardSpeedKmh < -10f, 10f);
+        Assert.True(rig.Bus.ForwardSpeedKmh < -10f, "never reversed at speed");
+
+        // W stays held throughout, as a player's thumb does.
+        input.SetKey(Key.R, true);
+        rig.Seconds(0.04f);
+        input.SetKey(Key.R, false);
+        Assert.True(rig.Bus.DirectionChangeWaiting);
+        Assert.True(float.IsFinite(rig.Until(() => rig.Bus.CurrentGear == 1, 4f)), $"still in gear {rig.Bus.CurrentGear} at {rig.Bus.ForwardSpeedKmh:F1} km/h");
+        rig.Seconds(3f);
+        Assert.True(rig.Bus.ForwardSpeedKmh > 3f, $"{rig.Bus.ForwardSpeedKmh:F1} km/h after the change");
+    }
+
+    [Fact]
     public void Upshifts_notify_stop_and_climb_through_the_gears()
     {
         var rig = new DriveRig(TestBus.CityBus);
