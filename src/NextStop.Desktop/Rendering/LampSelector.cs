@@ -57,6 +57,30 @@ internal sealed class LampSelector
         Count = count;
     }
 
+    /// <summary>Whether a lamp of the last <see cref="Select"/> reaches into the box from MIN to MAX.</summary>
+    public bool Reaches(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var p = new Vector3(positions[i].X, positions[i].Y, positions[i].Z);
+            float range = 1f / positions[i].W;
+            if (Vector3.DistanceSquared(Vector3.Clamp(p, min, max), p) < range * range) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a lamp of the last <see cref="Select"/> reaches into the sphere at CENTER.</summary>
+    public bool Reaches(Vector3 center, float radius)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var p = new Vector3(positions[i].X, positions[i].Y, positions[i].Z);
+            float reach = 1f / positions[i].W + radius;
+            if (Vector3.DistanceSquared(center, p) < reach * reach) return true;
+        }
+        return false;
+    }
+
     /// <summary>Hands the lamps of the last <see cref="Select"/> to SHADER.</summary>
     public void Apply(LitShader shader) => shader.SetLamps(Count, positions, colors, directions);
 }

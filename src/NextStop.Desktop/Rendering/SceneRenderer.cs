@@ -26,9 +26,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly LitShaderSet variants = new();
     // This frame's variants (only what is on this frame compiled in): plain meshes, textured ones, merged groups.
     LitShader plain, textured, litParts;
-    // The wet sheen is compiled only into the flat ground's pair: walls, roofs and movers take the
-    // darkening (per vertex, in every variant) without paying the sheen's per-pixel work.
-    LitShader dryPlain, dryTextured, wetPlain, wetTextured;
+    // This frame's plain and textured pairs, chosen per draw and indexed by wet sheen (1) and lamps (2):
+    // the sheen only on the flat ground (walls, roofs and movers take the darkening, per vertex in every
+    // variant, without the sheen's per-pixel work), the lamp loop only on what a chosen lamp reaches.
+    readonly LitShader[] plains = new LitShader[4], textureds = new LitShader[4];
+    int pair;
     RenderSettings? sceneSettings;
     readonly SkyRenderer sky = new();
     readonly BlobShadowRenderer blobs = new();
@@ -79,8 +81,10 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         this.painter = painter;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         drawMaterial = Raylib.LoadMaterialDefault();
-        plain = dryPlain = wetPlain = variants.Get(LitFeatures.None);
-        textured = dryTextured = wetTextured = variants.Get(LitFeatures.Textured);
+        plain = variants.Get(LitFeatures.None);
+        textured = variants.Get(LitFeatures.Textured);
+        Array.Fill(plains, plain);
+        Array.Fill(textureds, textured);
         litParts = variants.Get(LitFeatures.Parts);
         drawMaterial.Shader = plain.Shader;
         preload.Groups = groups;
@@ -187,15 +191,20 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var shadows = ShadowOverride ?? settings.Shadows;
         bool shadowsOn = shadows == ShadowQuality.ShadowMap && light is not null && light.ShadowStrength > 0f;
         lamps.Select(renderables.PointLights, viewPosition, frustum, farClip);
-        var features = (lamps.Count > 0 ? LitFeatures.Lamps : 0) | (shadowsOn ? LitFeatures.ShadowMap : 0);
+        var features = shadowsOn ? LitFeatures.ShadowMap : 0;
         var wet = settings.Wetness > 0f ? LitFeatures.Wet : 0;
-        dryPlain = variants.Get(features);
-        dryTextured = variants.Get(features | LitFeatures.Textured);
-        wetPlain = variants.Get(features | wet);
-        wetTextured = variants.Get(features | wet | LitFeatures.Textured);
-        litParts = variants.Get(features | LitFeatures.Parts);
-        plain = dryPlain;
-        textured = dryTextured;
+        var lit = lamps.Count > 0 ? LitFeatures.Lamps : 0;
+        for (int k = 0; k < plains.Length; k++)
+        {
+            var f = features | ((k & 1) != 0 ? wet : 0) | ((k & 2) != 0 ? lit : 0);
+            plains[k] = variants.Get(f);
+            textureds[k] = variants.Get(f | LitFeatures.Textured);
+        }
+        // Groups are small and near: they take the lamps whole.
+        litParts = variants.Get(features | lit | LitFeatures.Parts);
+        pair = 0;
+        plain = plains[0];
+        textured = textureds[0];
         if (shadowsOn) DrawShadowMap(renderables, lightDir, camTransform.Forward, width, height);
         else if (shadowMap is not null) shadowMap.Valid = false;
         SetShadowState(shadowsOn, light);
@@ -219,12 +228,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetCullFace(0); // see ViewMath: our front faces are GL's back faces
         Rlgl.DisableColorBlend();
 
-        SetFrame(dryPlain, settings, lightDir, lightColor);
-        SetFrame(dryTextured, settings, lightDir, lightColor);
-        if (!ReferenceEquals(wetPlain, dryPlain))
+        for (int k = 0; k < plains.Length; k++)
         {
-            SetFrame(wetPlain, settings, lightDir, lightColor);
-            SetFrame(wetTextured, settings, lightDir, lightColor);
+            if (!FirstOfPair(k)) continue;
+            SetFrame(plains[k], settings, lightDir, lightColor);
+            SetFrame(textureds[k], settings, lightDir, lightColor);
         }
         SetFrame(litParts, settings, lightDir, lightColor);
         drawMaterial.Shader = plain.Shader;
@@ -304,28 +312,44 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         for (int i = from; i < to; i++)
         {
+            var batch = staticDraws[i];
+            if (batch.Material.Transparent) continue;
             // The flat ground (sorted last) is where wet weather shows its sheen.
-            if (i == flatFrom) UseWet(true);
-            if (!staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
+            Use(i >= flatFrom, lamps.Reaches(batch.Min, batch.Max));
+            DrawParts(batch.Mesh!, batch.Material, Identity);
         }
-        UseWet(false);
     }
 
-    /// <summary>Draws with the wet pair (sheen compiled in, when it rains) or the dry one from here on.</summary>
-    void UseWet(bool on)
+    /// <summary>Draws with the pair that has the wet sheen and the lamps compiled in as asked (when on this frame).</summary>
+    void Use(bool wet, bool lit)
     {
-        var p = on ? wetPlain : dryPlain;
-        if (ReferenceEquals(p, plain)) return;
-        plain = p;
-        textured = on ? wetTextured : dryTextured;
+        int k = (wet ? 1 : 0) | (lit ? 2 : 0);
+        if (k == pair) return;
+        pair = k;
+        if (ReferenceEquals(plains[k], plain) && ReferenceEquals(textureds[k], textured)) return;
+        plain = plains[k];
+        textured = textureds[k];
         // The bound material's look was sent to the other pair's shaders.
         boundMaterial = null;
+    }
+
+    /// <summary>Whether pair K is not the same shaders as an earlier pair (off features compile to the same variant).</summary>
+    bool FirstOfPair(int k)
+    {
+        for (int j = 0; j < k; j++)
+            if (ReferenceEquals(plains[j], plains[k])) return false;
+        return true;
     }
 
     void DrawStaticTransparent()
     {
         for (int i = 0; i < staticCount; i++)
-            if (staticDraws[i].Material.Transparent) DrawParts(staticDraws[i].Mesh!, staticDraws[i].Material, Identity);
+        {
+            var batch = staticDraws[i];
+            if (!batch.Material.Transparent) continue;
+            Use(false, lamps.Reaches(batch.Min, batch.Max));
+            DrawParts(batch.Mesh!, batch.Material, Identity);
+        }
     }
 
     /// <summary>
@@ -467,30 +491,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Array.Sort(transparentKeys, transparent, 0, transparentCount);
     }
 
-    /// <summary>The static chunks in view and before the fog, near or far version by distance, near ones first.</summary>
+    /// <summary>The static batches in view and before the fog (see <see cref="StaticBatcher.Collect"/>), near ones first.</summary>
     void CollectStatic()
     {
-        staticCount = 0;
-        var chunks = statics.Chunks;
-        for (int c = 0; c < chunks.Count; c++)
-        {
-            var chunk = chunks[c];
-            if (chunk.IsEmpty || !frustum.Intersects(chunk.Min, chunk.Max)) continue;
-            float distance = chunk.DistanceTo(viewPosition);
-            if (distance > farClip) continue;
-            var list = chunk.ForDistance(distance);
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i].Mesh is null) continue;
-                if (staticCount == staticDraws.Length)
-                {
-                    Array.Resize(ref staticDraws, staticDraws.Length * 2);
-                    Array.Resize(ref staticKeys, staticKeys.Length * 2);
-                }
-                staticKeys[staticCount] = DrawOrder(list[i]);
-                staticDraws[staticCount++] = list[i];
-            }
-        }
+        staticCount = statics.Collect(viewPosition, frustum, farClip, ref staticDraws, ref staticKeys);
+        for (int i = 0; i < staticCount; i++) staticKeys[i] = DrawOrder(staticDraws[i], staticKeys[i]);
         Array.Sort(staticKeys, staticDraws, 0, staticCount);
         flatFrom = staticCount;
         while (flatFrom > 0 && staticKeys[flatFrom - 1] >= FlatOrder) flatFrom--;
@@ -498,14 +503,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Near things first and flat ground after everything standing on it, so the depth test turns away the
-    /// hidden pixels before they are shaded instead of after.
+    /// hidden pixels before they are shaded instead of after. DISTANCE: from the camera to the batch.
     /// </summary>
-    float DrawOrder(StaticBatch batch)
-    {
-        var nearest = Vector3.Clamp(viewPosition, batch.Min, batch.Max);
-        float distance = Vector3.Distance(nearest, viewPosition);
-        return batch.Max.Y - batch.Min.Y < FlatHeight ? FlatOrder + distance : distance;
-    }
+    static float DrawOrder(StaticBatch batch, float distance) => batch.Max.Y - batch.Min.Y < FlatHeight ? FlatOrder + distance : distance;
 
     // Ground, roads, kerbs and markings: lower than this from top to bottom.
     const float FlatHeight = 0.6f;
@@ -537,6 +537,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         float distance = MathF.Max(Vector3.Distance(center, viewPosition) - radius, 0f);
         if (distance > farClip || distance > r.DrawDistance || !frustum.Intersects(center, radius)) return;
         var gpu = r.LodMesh is not null && distance > r.LodDistance ? meshes.Get(r.LodMesh) : full;
+        Use(false, lamps.Reaches(center, radius));
         DrawParts(gpu, r.Material!, world);
     }
 
@@ -712,12 +713,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             occlusion.Texture = shadowMap.Texture;
             float strength = light!.ShadowStrength, texel = 1f / shadowMap.Size;
-            dryPlain.SetShadows(true, strength, texel, shadowMap.LightViewProjection);
-            dryTextured.SetShadows(true, strength, texel, shadowMap.LightViewProjection);
-            if (!ReferenceEquals(wetPlain, dryPlain))
+            for (int k = 0; k < plains.Length; k++)
             {
-                wetPlain.SetShadows(true, strength, texel, shadowMap.LightViewProjection);
-                wetTextured.SetShadows(true, strength, texel, shadowMap.LightViewProjection);
+                if (!FirstOfPair(k)) continue;
+                plains[k].SetShadows(true, strength, texel, shadowMap.LightViewProjection);
+                textureds[k].SetShadows(true, strength, texel, shadowMap.LightViewProjection);
             }
             litParts.SetShadows(true, strength, texel, shadowMap.LightViewProjection);
         }
