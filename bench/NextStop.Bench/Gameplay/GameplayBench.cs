@@ -30,13 +30,14 @@ public static class GameplayBench
 
     public static int Run(string[] args)
     {
-        int frames = 600;
+        int frames = 600, rounds = 3;
         int width = 1280, height = 720;
         bool onlyFrames = false;
         var hide = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) { frames = int.Parse(args[++i], CultureInfo.InvariantCulture); onlyFrames = true; }
+            else if (args[i] == "--rounds" && i + 1 < args.Length) rounds = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
             else if (args[i] == "--hide" && i + 1 < args.Length) hide.Add(args[++i]);
             else if (args[i] == "--size" && i + 1 < args.Length)
             {
@@ -51,54 +52,19 @@ public static class GameplayBench
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            using var host = MidRoute(width, height);
-            var engine = host.Engine;
-            // For finding what a part of the screen costs: --hide NAME switches that object off.
-            foreach (var name in hide) GameObject.Find(name)?.SetActive(false);
-            using var textures = new TextureCache();
-            // Fonts and UI atlas as the game's window has them.
-            using var painter = new RaylibPainter(textures, PreparedFont.StartLoading().GetAwaiter().GetResult());
-            using var renderer = new SceneRenderer(textures, painter, UiAtlas.Load());
-            const int warmup = 60;
-            var frameMs = new List<double>(frames);
-            var logicMs = new List<double>(frames);
-            long allocated = 0;
-            var collected = new List<bool>(frames);
-            int lastGcs = GC.CollectionCount(0);
-            long last = Stopwatch.GetTimestamp();
-            for (int f = 0; f < warmup + frames && !Raylib.WindowShouldClose(); f++)
+            if (onlyFrames) rounds = 1;
+            var ratios = new List<double>();
+            var medians = new List<double>();
+            for (int round = 0; round < rounds && !Raylib.WindowShouldClose(); round++)
             {
-                if (f == warmup) allocated = GC.GetAllocatedBytesForCurrentThread();
-                engine.ScreenWidth = Raylib.GetRenderWidth();
-                engine.ScreenHeight = Raylib.GetRenderHeight();
-                Raylib.BeginDrawing();
-                long t0 = Stopwatch.GetTimestamp();
-                engine.RunFrame(1.0 / 60.0);
-                double logic = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                renderer.Render(engine);
-                Raylib.EndDrawing();
-                long now = Stopwatch.GetTimestamp();
-                if (f >= warmup)
-                {
-                    frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-                    logicMs.Add(logic);
-                    int gcs = GC.CollectionCount(0);
-                    collected.Add(gcs != lastGcs);
-                    lastGcs = gcs;
-                }
-                last = now;
+                var (median, p99) = Round(width, height, frames, hide, report: !onlyFrames);
+                medians.Add(median);
+                ratios.Add(p99 / median);
             }
-            if (onlyFrames) return 0;
-            double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Math.Max(1, frameMs.Count);
-            string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "all";
-            var bus = GameplayManager.instance?.myBus;
-            Console.WriteLine($"gameplay {width}x{height}, LP_NUM_THREADS={threads}, level {Level} bus {Bus}, {TrafficCount()} cars, {Passengers()} passengers aboard, bus at {bus?.SpeedKmh:F0} km/h");
-            Console.WriteLine($"  frame median {Pct(frameMs, 0.5):F2} ms, p99 {Pct(frameMs, 0.99):F2} ms (p99/median {Pct(frameMs, 0.99) / Pct(frameMs, 0.5):F2})");
-            Console.WriteLine($"  logic + physics median {Pct(logicMs, 0.5):F3} ms, p99 {Pct(logicMs, 0.99):F3} ms; {bytes:F1} bytes allocated per frame");
-            // The slowest frames, to tell a spike of our own (logic, a collection) from the machine's.
-            var order = Enumerable.Range(0, frameMs.Count).OrderByDescending(i => frameMs[i]).Take(6);
-            Console.WriteLine($"  p75 {Pct(frameMs, 0.75):F2}, p90 {Pct(frameMs, 0.9):F2}, p95 {Pct(frameMs, 0.95):F2} ms; {frameMs.Count(x => x > 1.5 * Pct(frameMs, 0.5))} frames over 1.5x the median");
-            Console.WriteLine("  slowest frames: " + string.Join(", ", order.Select(i => $"{frameMs[i]:F1} ms (logic {logicMs[i]:F1}{(collected[i] ? ", a collection" : "")})")));
+            // The same drive from the same start each round: on a shared machine one round's tail can be
+            // another process's, so the rounds are given side by side.
+            if (!onlyFrames && rounds > 1)
+                Console.WriteLine($"over {ratios.Count} rounds: frame median min {medians.Min():F2} / median {Median(medians):F2} / max {medians.Max():F2} ms; p99/median min {ratios.Min():F2} / median {Median(ratios):F2} / max {ratios.Max():F2}");
             return 0;
         }
         finally
@@ -106,6 +72,68 @@ public static class GameplayBench
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>One measured round: the drive set up afresh, a warm-up, then FRAMES drawn frames.</summary>
+    static (double Median, double P99) Round(int width, int height, int frames, List<string> hide, bool report)
+    {
+        using var host = MidRoute(width, height);
+        var engine = host.Engine;
+        // For finding what a part of the screen costs: --hide NAME switches that object off.
+        foreach (var name in hide) GameObject.Find(name)?.SetActive(false);
+        using var textures = new TextureCache();
+        // Fonts and UI atlas as the game's window has them.
+        using var painter = new RaylibPainter(textures, PreparedFont.StartLoading().GetAwaiter().GetResult());
+        using var renderer = new SceneRenderer(textures, painter, UiAtlas.Load());
+        const int warmup = 60;
+        var frameMs = new List<double>(frames);
+        var logicMs = new List<double>(frames);
+        var renderMs = new List<double>(frames);
+        long allocated = 0;
+        var collected = new List<bool>(frames);
+        int lastGcs = GC.CollectionCount(0);
+        long last = Stopwatch.GetTimestamp();
+        for (int f = 0; f < warmup + frames && !Raylib.WindowShouldClose(); f++)
+        {
+            if (f == warmup) allocated = GC.GetAllocatedBytesForCurrentThread();
+            engine.ScreenWidth = Raylib.GetRenderWidth();
+            engine.ScreenHeight = Raylib.GetRenderHeight();
+            Raylib.BeginDrawing();
+            long t0 = Stopwatch.GetTimestamp();
+            engine.RunFrame(1.0 / 60.0);
+            long t1 = Stopwatch.GetTimestamp();
+            renderer.Render(engine);
+            long t2 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            long now = Stopwatch.GetTimestamp();
+            if (f >= warmup)
+            {
+                frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                logicMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                renderMs.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                int gcs = GC.CollectionCount(0);
+                collected.Add(gcs != lastGcs);
+                lastGcs = gcs;
+            }
+            last = now;
+        }
+        // Read before anything else allocates (the percentiles sort copies).
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Math.Max(1, frameMs.Count);
+        double median = Pct(frameMs, 0.5), p99 = Pct(frameMs, 0.99);
+        if (!report) return (median, p99);
+        string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "all";
+        var bus = GameplayManager.instance?.myBus;
+        Console.WriteLine($"gameplay {width}x{height}, LP_NUM_THREADS={threads}, level {Level} bus {Bus}, {TrafficCount()} cars, {Passengers()} passengers aboard, bus at {bus?.SpeedKmh:F0} km/h");
+        Console.WriteLine($"  frame median {median:F2} ms, p99 {p99:F2} ms (p99/median {p99 / median:F2})");
+        Console.WriteLine($"  logic + physics median {Pct(logicMs, 0.5):F3} ms, p99 {Pct(logicMs, 0.99):F3} ms; {bytes:F1} bytes allocated per frame");
+        // The slowest frames, to tell a spike of our own (logic, a collection) from the machine's: the rest of a
+        // frame is the draw calls (render) and the rasteriser finishing and showing the picture (swap).
+        var order = Enumerable.Range(0, frameMs.Count).OrderByDescending(i => frameMs[i]).Take(6);
+        Console.WriteLine($"  p75 {Pct(frameMs, 0.75):F2}, p90 {Pct(frameMs, 0.9):F2}, p95 {Pct(frameMs, 0.95):F2} ms; {frameMs.Count(x => x > 1.5 * median)} frames over 1.5x the median; render median {Pct(renderMs, 0.5):F2} ms");
+        Console.WriteLine("  slowest frames: " + string.Join(", ", order.Select(i => $"{frameMs[i]:F1} ms (logic {logicMs[i]:F1}, render {renderMs[i]:F1}{(collected[i] ? ", a collection" : "")})")));
+        return (median, p99);
+    }
+
+    static double Median(List<double> values) => Pct(values, 0.5);
 
     /// <summary>
     /// Bytes allocated per frame mid-route headless (no renderer), over FRAMES frames after the lead-in,

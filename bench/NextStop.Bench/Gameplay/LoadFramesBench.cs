@@ -49,6 +49,9 @@ public static class LoadFramesBench
             engine.MakeCurrent();
             // No ad services: the scenes run on their own, as with the ad options off.
             GameStartup.Configure(engine);
+            // As the game's window host does at boot.
+            CodeWarmup.Start(typeof(GameStartup).Assembly);
+            System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
             SharedPref.Set(SharedPref.car, Bus);
             using var textures = new TextureCache();
             using var painter = new RaylibPainter(textures, PreparedFont.StartLoading().GetAwaiter().GetResult());
@@ -60,6 +63,7 @@ public static class LoadFramesBench
                 var loading = new List<double>();
                 var drive = new List<double>();
                 double activation = double.NaN, activationLogic = double.NaN, activationRender = double.NaN, longestLoading = 0, longestLoadingLogic = double.NaN, longestLoadingRender = double.NaN;
+                string longestLoadingGcs = "", activationGcs = "";
                 bool sawLoad = false;
                 long last = Stopwatch.GetTimestamp();
                 // The intro and its loading screen, then two seconds of the drive.
@@ -70,6 +74,8 @@ public static class LoadFramesBench
                     engine.ScreenWidth = Raylib.GetRenderWidth();
                     engine.ScreenHeight = Raylib.GetRenderHeight();
                     Raylib.BeginDrawing();
+                    int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+                    var paused = GC.GetTotalPauseDuration();
                     long t0 = Stopwatch.GetTimestamp();
                     host.StepFrame(1.0 / 60.0);
                     double logic = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -78,16 +84,17 @@ public static class LoadFramesBench
                     double render = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
                     Raylib.EndDrawing();
                     long now = Stopwatch.GetTimestamp();
+                    string gcs = $"{GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms";
                     double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
                     last = now;
                     bool activated = before == 2 && SceneManager.ActiveSceneBuildIndex == GameplayScene.BuildIndex;
-                    if (wasLoading && !activated && ms > longestLoading) { longestLoading = ms; longestLoadingLogic = logic; longestLoadingRender = render; }
-                    if (activated) { activation = ms; activationLogic = logic; activationRender = render; }
+                    if (wasLoading && !activated && ms > longestLoading) { longestLoading = ms; longestLoadingLogic = logic; longestLoadingRender = render; longestLoadingGcs = gcs; }
+                    if (activated) { activation = ms; activationLogic = logic; activationRender = render; activationGcs = gcs; }
                     else if (SceneManager.ActiveSceneBuildIndex == GameplayScene.BuildIndex && sawLoad) drive.Add(ms);
                     else if (wasLoading) { loading.Add(ms); sawLoad = true; }
                     if (activated) sawLoad = true;
                 }
-                Console.WriteLine($"load {load + 1}{(load == 0 ? " (first)" : "")} at {width}x{height}: {loading.Count} loading-screen frames, median {Pct(loading, 0.5):F1} ms, longest {Max(loading):F1} ms ({longestLoadingLogic:F1} of it the engine's frame, {longestLoadingRender:F1} the renderer's); activation frame {activation:F1} ms ({activationLogic:F1} the engine's, {activationRender:F1} the renderer's)");
+                Console.WriteLine($"load {load + 1}{(load == 0 ? " (first)" : "")} at {width}x{height}: {loading.Count} loading-screen frames, median {Pct(loading, 0.5):F1} ms, longest {Max(loading):F1} ms ({longestLoadingLogic:F1} of it the engine's frame, {longestLoadingRender:F1} the renderer's, collections {longestLoadingGcs}); activation frame {activation:F1} ms ({activationLogic:F1} the engine's, {activationRender:F1} the renderer's, collections {activationGcs})");
                 Console.WriteLine($"  first drive frames: {string.Join(", ", First(drive, 6))} ms; longest of {drive.Count} {Max(drive):F1} ms, median {Pct(drive, 0.5):F1} ms");
             }
             return 0;

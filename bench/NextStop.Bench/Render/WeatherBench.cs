@@ -64,6 +64,9 @@ internal static class WeatherBench
         }
 
         Log.ConsoleEnabled = false;
+        // The game meets the ads controller's class at boot; here the weather row's first ad poll would
+        // set up its statics inside the first measured block.
+        _ = NextStop.Game.Ads.AdsManager.instance;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(sizes[0].W, sizes[0].H, "weather bench");
         Raylib.SetExitKey(KeyboardKey.Null);

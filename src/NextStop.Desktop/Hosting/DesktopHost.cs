@@ -72,6 +72,10 @@ public static class DesktopHost
             display.Apply(DisplayPreferences.Restore(display.Current, options.WindowMode != WindowMode.Default, options.Width is not null, options.FpsCap is not null, shadowsGiven: false));
             services.Start(engine, folder);
             GameStartup.Configure(engine, services);
+            // The game's scripts compile on a worker while the boot and menu run, not in the first drive's loading frames.
+            CodeWarmup.Start(typeof(GameStartup).Assembly);
+            // No full blocking collection in the middle of a drive or a loading screen; the big ones run in the background.
+            System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
             StartFirstScene(options);
             engine.PrepareFirstScene();
             using var textures = new TextureCache();

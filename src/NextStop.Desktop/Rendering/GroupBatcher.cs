@@ -44,6 +44,17 @@ internal sealed class GroupBatcher : IDisposable
         }
     }
 
+    /// <summary>
+    /// Merges GROUP now (its template's meshes, near and far, uploaded once), ahead of its first frame: a
+    /// scene waiting behind a loading screen does this so its first frame in view merges nothing.
+    /// </summary>
+    public void Prepare(RenderGroup group)
+    {
+        if (group.RendererData is GroupState { Stale: false }) return;
+        if (group.RendererData is GroupState old) Release(old);
+        group.RendererData = Build(group);
+    }
+
     /// <summary>After the frame: no group counts as live until the next <see cref="Refresh"/> says so (disabled groups drop out of the list).</summary>
     public static void EndFrame(IReadOnlyList<RenderGroup> groups)
     {

@@ -43,8 +43,8 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragAdd;           // emission and specular, not tinted by the texture
         #endif
         #ifdef SHADOWMAP
-        out vec4 fragLight;
-        out vec4 fragSun;           // sunlit part of the colour, depth bias
+        out vec3 fragLight;         // shadow-map lookup: texture position and biased depth
+        out vec3 fragSun;           // sunlit part of the colour
         #endif
         #ifdef WET
         out vec3 fragWorld;
@@ -108,6 +108,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 mul, sun = vec3(0.0);
             float fog = -1.0;
             float wet = 0.0;
+            float bias = 0.0;
             if (look.a > 0.5) {
                 mul = base.rgb;         // unlit: no light, no fog
             } else {
@@ -118,7 +119,9 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 v = normalize(viewPos - world.xyz);
                 float nh = max(dot(n, normalize(v - lightDir)), 0.0);
                 float lit = step(0.0001, diffuse);
-                add += lightColor * (glow.a * pow(nh, 32.0) * lit);
+                // The power of 32 by squaring: five multiplies where pow() costs a log and an exp.
+                float nh2 = nh * nh, nh4 = nh2 * nh2, nh8 = nh4 * nh4, nh16 = nh8 * nh8;
+                add += lightColor * (glow.a * (nh16 * nh16) * lit);
                 mul = base.rgb * ambient;
                 #ifdef LAMPS
                 if (lampCount > 0) mul += base.rgb * lamps(world.xyz, n);
@@ -129,12 +132,15 @@ internal sealed unsafe class LitShader : IDisposable
                 // reaches full at the far plane, which is the fog's end.
                 if (fogParams.z > 0.5) fog = (gl_Position.w - fogParams.x) * fogParams.y;
                 #ifdef SHADOWMAP
-                fragSun.w = max(0.0025 * (1.0 - dot(n, -lightDir)), 0.0006);
+                bias = max(0.0025 * (1.0 - dot(n, -lightDir)), 0.0006);
                 #endif
             }
             #ifdef SHADOWMAP
-            fragSun.rgb = sun;
-            fragLight = lightVP * world;
+            fragSun = sun;
+            // The sun's projection is orthographic (w is 1), so the lookup is linear across a face: it is
+            // worked out here, per corner, not per pixel.
+            vec3 lp = (lightVP * world).xyz * 0.5 + 0.5;
+            fragLight = vec3(lp.xy, lp.z - bias);
             #else
             mul += sun;
             #endif
@@ -165,8 +171,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D texture0;
         #endif
         #ifdef SHADOWMAP
-        in vec4 fragLight;
-        in vec4 fragSun;
+        in vec3 fragLight;
+        in vec3 fragSun;
         #ifdef SHADOWCOMPARE
         uniform sampler2DShadow shadowMap;
         #else
@@ -187,13 +193,14 @@ internal sealed unsafe class LitShader : IDisposable
 
         #ifdef SHADOWMAP
         float shadowAt() {
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
-            float z = p.z - fragSun.w;
             #ifdef SHADOWCOMPARE
-            // One filtered lookup compares and blends the four nearest texels.
-            return 1.0 - texture(shadowMap, vec3(p.xy, z));
+            // One filtered lookup compares and blends the four nearest texels. Outside the map its
+            // border (the far depth) reads as lit, so there is nothing to test first.
+            return 1.0 - texture(shadowMap, fragLight);
             #else
+            vec3 p = fragLight;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            float z = p.z;
             float t = shadowParams.z;
             float lit = 0.0;
             lit += step(z, texture(shadowMap, p.xy + vec2(-t, -t)).r);
@@ -213,7 +220,7 @@ internal sealed unsafe class LitShader : IDisposable
             #endif
             vec3 rgb = c.rgb;
             #ifdef SHADOWMAP
-            vec3 sun = fragSun.rgb;
+            vec3 sun = fragSun;
             #ifdef TEXTURED
             sun *= tex.rgb;
             #endif

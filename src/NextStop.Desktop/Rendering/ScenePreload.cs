@@ -1,10 +1,12 @@
+using System.Diagnostics;
 using NextStop.Platform.Engine;
 
 namespace NextStop.Desktop.Rendering;
 
 /// <summary>
 /// Merges the static geometry of a scene that is built and waits behind a loading screen, a few
-/// chunks a frame, so the frame that activates it does not merge a whole city at once.
+/// chunks a frame, and then its render groups (cars, people, buses, pooled ones too), so the frame
+/// that activates it neither merges a whole city nor a fleet at once.
 /// </summary>
 internal sealed class ScenePreload : IDisposable
 {
@@ -16,6 +18,10 @@ internal sealed class ScenePreload : IDisposable
     public const double BudgetMs = 3.0;
 
     readonly List<MeshRenderer> scratch = new();
+    readonly List<MeshRenderer> slice = new();
+    int placed;
+    readonly List<RenderGroup> waitingGroups = new();
+    int nextGroup;
     readonly Func<List<MeshChunk>, GpuMesh?>? upload;
     RenderSettings? scene;
     StaticBatcher? batcher;
@@ -23,6 +29,9 @@ internal sealed class ScenePreload : IDisposable
 
     /// <param name="upload">Uploads merged vertex data (tests pass one that keeps none).</param>
     public ScenePreload(Func<List<MeshChunk>, GpuMesh?>? upload = null) => this.upload = upload;
+
+    /// <summary>Where the waiting scene's groups are merged (the renderer's own, so it finds them done); null leaves them.</summary>
+    public GroupBatcher? Groups { get; set; }
 
     /// <summary>Once a frame: carries on merging the waiting scene, or drops work for a scene no longer waiting.</summary>
     public void Step(EngineContext engine)
@@ -37,11 +46,46 @@ internal sealed class ScenePreload : IDisposable
             batcher = new StaticBatcher(upload);
             scratch.Clear();
             foreach (var root in waiting.roots) root.GetComponentsInChildren(scratch);
-            batcher.PlaceAhead(scratch);
-            scratch.Clear();
+            placed = 0;
+            waitingGroups.Clear();
+            nextGroup = 0;
+            foreach (var root in waiting.roots) root.GetComponentsInChildren(waitingGroups, includeInactive: true);
             ready = false;
+            // Finding the scene's renderers is this frame's work; placing them starts next frame.
+            return;
         }
+        if (placed < scratch.Count)
+        {
+            PlaceSome();
+            return;
+        }
+        long start = Stopwatch.GetTimestamp();
         if (!ready) ready = batcher!.BuildSome(BudgetMs);
+        if (!ready || Groups is null) return;
+        while (nextGroup < waitingGroups.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMs)
+            Groups.Prepare(waitingGroups[nextGroup++]);
+    }
+
+    /// <summary>Places the waiting scene's renderers in their areas, a slice at a time until the frame's budget is spent.</summary>
+    void PlaceSome()
+    {
+        const int SliceSize = 200;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (placed < scratch.Count)
+        {
+            slice.Clear();
+            int n = Math.Min(SliceSize, scratch.Count - placed);
+            for (int i = 0; i < n; i++) slice.Add(scratch[placed + i]);
+            placed += n;
+            batcher!.PlaceAhead(slice);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= BudgetMs) break;
+        }
+        slice.Clear();
+        if (placed >= scratch.Count)
+        {
+            scratch.Clear();
+            placed = 0;
+        }
     }
 
     /// <summary>The merged geometry of the scene whose settings are SETTINGS, when it was prepared; the caller owns it.</summary>
@@ -51,12 +95,19 @@ internal sealed class ScenePreload : IDisposable
         var taken = batcher;
         batcher = null;
         scene = null;
+        // Anything not placed yet is found by the batcher's first refresh, like a scene that never waited.
+        scratch.Clear();
+        placed = 0;
         // Chunks still waiting are merged by the batcher's first refresh, as before.
         return taken;
     }
 
     void Drop()
     {
+        scratch.Clear();
+        placed = 0;
+        waitingGroups.Clear();
+        nextGroup = 0;
         batcher?.Dispose();
         batcher = null;
         scene = null;

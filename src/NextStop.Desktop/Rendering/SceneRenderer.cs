@@ -42,6 +42,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly LampSelector lamps = new();
     readonly GroupBatcher groups = new();
     readonly BackdropCache backdrop = new();
+    readonly VariantWarmup warmup = new();
+    // A texture of the scene, to draw the textured variants with (null: none seen).
+    Texture2D? sceneTexture;
     // Sized for a scene's materials, so one first seen mid-scene does not grow it.
     readonly Dictionary<Material, int> materialIds = new(256, ReferenceEqualityComparer.Instance);
     readonly Texture2D white;
@@ -84,6 +87,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Array.Fill(textureds, textured);
         litParts = variants.Get(LitFeatures.Parts);
         drawMaterial.Shader = plain.Shader;
+        preload.Groups = groups;
     }
 
     /// <summary>Finds the ground under blob shadows (a physics ray cast); without it shadows sit at their object's base.</summary>
@@ -104,6 +108,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>How often the still casters' shadow map was drawn (only when its box moves on or the static geometry changes).</summary>
     public int StillShadowRedraws { get; private set; }
 
+    /// <summary>Lit-shader variants drawn ahead behind loading screens.</summary>
+    public int WarmedVariants => warmup.Warmed;
+
+    /// <summary>Lit-shader variants compiled so far.</summary>
+    public int CompiledVariants => variants.Compiled;
+
     /// <summary>How often the static geometry was merged (benchmarks check it stays put).</summary>
     public int StaticRebuilds => statics.RebuildCount;
 
@@ -117,7 +127,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var camera = engine.Renderables.MainCamera;
         // Under a screen that covers the window (loading) the view would be drawn for nothing.
-        if (camera is null || width <= 0 || height <= 0 || engine.Ui.ViewCovered) Raylib.ClearBackground(NoCameraColor);
+        if (camera is null || width <= 0 || height <= 0 || engine.Ui.ViewCovered)
+        {
+            Raylib.ClearBackground(NoCameraColor);
+            // No view drawn (a loading screen): a good moment for the variants play may switch to.
+            if (width > 0 && height > 0) WarmNextVariant();
+        }
         else DrawWorld(engine, camera, width, height);
         ui.Draw(engine, painter);
         engine.Overlays.Draw(painter);
@@ -393,9 +408,61 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             if (r.IsStatic) continue;
             if (r.Mesh is not null) meshes.Get(r.Mesh);
             if (r.LodMesh is not null) meshes.Get(r.LodMesh);
-            if (r.Material?.Texture is { } t) textures.Get(t);
+            if (r.Material?.Texture is { } t) sceneTexture ??= textures.Get(t);
         }
     }
+
+    /// <summary>Draws one pixel with the next variant not yet drawn, in the state the main pass draws in.</summary>
+    void WarmNextVariant()
+    {
+        if (warmup.Next() is not { } features) return;
+        warmup.Done(features);
+        var shader = variants.Get(features);
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Matrix4x4.Identity));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(Matrix4x4.Identity));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        Rlgl.DisableColorBlend();
+
+        var material = drawMaterial;
+        material.Shader = shader.Shader;
+        ref var albedo = ref material.Maps[(int)MaterialMapIndex.Albedo];
+        var savedAlbedo = albedo;
+        albedo.Color = Raylib_cs.Color.White;
+        // Textured ones with a texture of the scene where one is known: its filtering is part of what is built.
+        albedo.Texture = (features & LitFeatures.Textured) != 0 ? sceneTexture ?? white : white;
+        ref var occlusion = ref material.Maps[(int)MaterialMapIndex.Occlusion];
+        if ((features & LitFeatures.ShadowMap) != 0)
+        {
+            shadowMap ??= new ShadowMap(ShadowMapSize);
+            occlusion.Texture = shadowMap.Texture;
+        }
+        if ((features & LitFeatures.Parts) != 0)
+        {
+            shader.SetPart(0, Matrix4x4.Identity, WarmMaterial);
+            shader.CommitParts(1);
+        }
+        else shader.SetMaterial(Vector3.Zero, false, 1f, 0f);
+        var pixel = warmup.Pixel;
+        for (int p = 0; p < pixel.PartCount; p++) Raylib.DrawMesh(pixel.Part(p), material, ViewMath.ToRaylib(Matrix4x4.Identity));
+        Rlgl.DrawRenderBatchActive();
+
+        occlusion.Texture = default;
+        albedo = savedAlbedo;
+        boundMaterial = null;
+        Rlgl.EnableColorBlend();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    static readonly Material WarmMaterial = new("warm-up", Color.White);
 
     static Light? FindLight(IReadOnlyList<Light> lights)
     {
@@ -432,30 +499,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Array.Sort(transparentKeys, transparent, 0, transparentCount);
     }
 
-    /// <summary>The static chunks in view and before the fog, near or far version by distance, near ones first.</summary>
+    /// <summary>The static batches in view and before the fog (see <see cref="StaticBatcher.Collect"/>), near ones first.</summary>
     void CollectStatic()
     {
-        staticCount = 0;
-        var chunks = statics.Chunks;
-        for (int c = 0; c < chunks.Count; c++)
-        {
-            var chunk = chunks[c];
-            if (chunk.IsEmpty || !frustum.Intersects(chunk.Min, chunk.Max)) continue;
-            float distance = chunk.DistanceTo(viewPosition);
-            if (distance > farClip) continue;
-            var list = chunk.ForDistance(distance);
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i].Mesh is null) continue;
-                if (staticCount == staticDraws.Length)
-                {
-                    Array.Resize(ref staticDraws, staticDraws.Length * 2);
-                    Array.Resize(ref staticKeys, staticKeys.Length * 2);
-                }
-                staticKeys[staticCount] = DrawOrder(list[i]);
-                staticDraws[staticCount++] = list[i];
-            }
-        }
+        staticCount = statics.Collect(viewPosition, frustum, farClip, ref staticDraws, ref staticKeys);
+        for (int i = 0; i < staticCount; i++) staticKeys[i] = DrawOrder(staticDraws[i], staticKeys[i]);
         Array.Sort(staticKeys, staticDraws, 0, staticCount);
         flatFrom = staticCount;
         while (flatFrom > 0 && staticKeys[flatFrom - 1] >= FlatOrder) flatFrom--;
@@ -463,14 +511,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Near things first and flat ground after everything standing on it, so the depth test turns away the
-    /// hidden pixels before they are shaded instead of after.
+    /// hidden pixels before they are shaded instead of after. DISTANCE: from the camera to the batch.
     /// </summary>
-    float DrawOrder(StaticBatch batch)
-    {
-        var nearest = Vector3.Clamp(viewPosition, batch.Min, batch.Max);
-        float distance = Vector3.Distance(nearest, viewPosition);
-        return batch.Max.Y - batch.Min.Y < FlatHeight ? FlatOrder + distance : distance;
-    }
+    static float DrawOrder(StaticBatch batch, float distance) => batch.Max.Y - batch.Min.Y < FlatHeight ? FlatOrder + distance : distance;
 
     // Ground, roads, kerbs and markings: lower than this from top to bottom.
     const float FlatHeight = 0.6f;
@@ -703,6 +746,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         statics.Dispose();
         preload.Dispose();
         backdrop.Dispose();
+        warmup.Dispose();
         groups.Dispose();
         meshes.Dispose();
         shadowMap?.Dispose();

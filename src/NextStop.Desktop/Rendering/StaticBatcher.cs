@@ -7,35 +7,48 @@ namespace NextStop.Desktop.Rendering;
 /// <summary>
 /// Merges static renderers into square areas of the ground (chunks), one indexed mesh per material per
 /// chunk (split where 16-bit indices run out), so a city costs a few draw calls per visible area and
-/// areas behind the camera or past the fog cost nothing. When a static renderer is switched on or off,
-/// changes mesh, material or place, only the chunks it left and joined are merged again.
+/// areas behind the camera or past the fog cost nothing. Far away, squares of several chunks
+/// (<see cref="StaticFarGroup"/>) are drawn as one. When a static renderer is switched on or off,
+/// changes mesh, material or place, only the chunks it left and joined, and their squares, are merged again.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
     /// <summary>Side of a chunk in world units.</summary>
     public const float DefaultChunkSize = 64f;
+    /// <summary>Chunks along a side of a far group: far off, draws cost more than the few vertices they carry.</summary>
+    public const int DefaultFarGroupSize = 2;
 
     readonly Dictionary<(int, int), StaticChunk> byKey = new();
     readonly List<StaticChunk> chunks = new();
     readonly List<StaticChunk> dirty = new();
+    readonly Dictionary<(int, int), StaticFarGroup> groupsByKey = new();
+    readonly List<StaticFarGroup> groups = new();
+    readonly List<StaticFarGroup> dirtyGroups = new();
     readonly MeshChunkBuilder builder = new();
     readonly Func<List<MeshChunk>, GpuMesh?> upload;
-    readonly Dictionary<Material, List<(Mesh mesh, Matrix4x4 world)>> byMaterial = new(ReferenceEqualityComparer.Instance);
-    readonly List<Material> materialOrder = new();
+    readonly Dictionary<(Material, float), List<(Mesh mesh, Matrix4x4 world)>> byMaterial = new(new MaterialAndDistance());
+    readonly List<(Material, float)> materialOrder = new();
+    readonly int farGroupSize;
     int seenStaticVersion = -1;
 
     /// <param name="upload">Uploads merged vertex data (null: keep none, for tests).</param>
-    public StaticBatcher(Func<List<MeshChunk>, GpuMesh?>? upload = null, float chunkSize = DefaultChunkSize)
+    /// <param name="farGroupSize">Chunks along a side of a far group (1: every chunk stands alone).</param>
+    public StaticBatcher(Func<List<MeshChunk>, GpuMesh?>? upload = null, float chunkSize = DefaultChunkSize, int farGroupSize = DefaultFarGroupSize)
     {
         if (!(chunkSize > 0f)) throw new ArgumentOutOfRangeException(nameof(chunkSize), chunkSize, "must be positive");
+        if (farGroupSize < 1) throw new ArgumentOutOfRangeException(nameof(farGroupSize), farGroupSize, "must be at least 1");
         this.upload = upload ?? (static c => GpuMesh.Upload(c, 0));
         ChunkSize = chunkSize;
+        this.farGroupSize = farGroupSize;
     }
 
     public float ChunkSize { get; }
 
     /// <summary>Every chunk that holds something, in a stable order.</summary>
     public IReadOnlyList<StaticChunk> Chunks => chunks;
+
+    /// <summary>The far groups of those chunks.</summary>
+    public IReadOnlyList<StaticFarGroup> FarGroups => groups;
 
     /// <summary>Chunk merges so far (benchmarks check it stays put in play).</summary>
     public int RebuildCount { get; private set; }
@@ -93,11 +106,25 @@ internal sealed class StaticBatcher : IDisposable
         for (int d = 0; d < dirty.Count; d++) Build(dirty[d]);
         dirty.Clear();
         for (int c = chunks.Count - 1; c >= 0; c--)
-            if (chunks[c].Members.Count == 0)
+            if (chunks[c].Members.Count == 0) Remove(chunks[c], c);
+        for (int g = 0; g < dirtyGroups.Count; g++) BuildGroup(dirtyGroups[g]);
+        dirtyGroups.Clear();
+        for (int g = groups.Count - 1; g >= 0; g--)
+            if (groups[g].Chunks.Count == 0)
             {
-                byKey.Remove(chunks[c].Key);
-                chunks.RemoveAt(c);
+                groupsByKey.Remove(groups[g].Key);
+                groups.RemoveAt(g);
             }
+    }
+
+    void Remove(StaticChunk chunk, int index)
+    {
+        byKey.Remove(chunk.Key);
+        chunks.RemoveAt(index);
+        var group = chunk.Group!;
+        group.Chunks.Remove(chunk);
+        chunk.Group = null;
+        MarkDirty(group);
     }
 
     /// <summary>
@@ -125,9 +152,17 @@ internal sealed class StaticBatcher : IDisposable
             var chunk = dirty[^1];
             dirty.RemoveAt(dirty.Count - 1);
             Build(chunk);
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) return false;
+        }
+        // A group is merged once all its chunks are.
+        while (dirtyGroups.Count > 0)
+        {
+            var group = dirtyGroups[^1];
+            dirtyGroups.RemoveAt(dirtyGroups.Count - 1);
+            BuildGroup(group);
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
-        return dirty.Count == 0;
+        return dirty.Count == 0 && dirtyGroups.Count == 0;
     }
 
     void MarkDirty(StaticChunk chunk)
@@ -135,6 +170,13 @@ internal sealed class StaticBatcher : IDisposable
         if (chunk.Dirty) return;
         chunk.Dirty = true;
         dirty.Add(chunk);
+    }
+
+    void MarkDirty(StaticFarGroup group)
+    {
+        if (group.Dirty) return;
+        group.Dirty = true;
+        dirtyGroups.Add(group);
     }
 
     void Place(StaticMember member)
@@ -148,6 +190,15 @@ internal sealed class StaticBatcher : IDisposable
             chunk = new StaticChunk(key);
             byKey[key] = chunk;
             chunks.Add(chunk);
+            var groupKey = ((int)MathF.Floor(key.Item1 / (float)farGroupSize), (int)MathF.Floor(key.Item2 / (float)farGroupSize));
+            if (!groupsByKey.TryGetValue(groupKey, out var group))
+            {
+                group = new StaticFarGroup(groupKey);
+                groupsByKey[groupKey] = group;
+                groups.Add(group);
+            }
+            group.Chunks.Add(chunk);
+            chunk.Group = group;
         }
         member.Remember();
         member.Chunk = chunk;
@@ -162,6 +213,7 @@ internal sealed class StaticBatcher : IDisposable
         chunk.DisposeMeshes();
         chunk.BuildCount++;
         RebuildCount++;
+        if (chunk.Group is { } group) MarkDirty(group);
         if (chunk.Members.Count == 0) return;
 
         // The far version starts where the nearest-switching member changes.
@@ -177,39 +229,82 @@ internal sealed class StaticBatcher : IDisposable
 
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        Merge(chunk, chunk.Near, far: false, ref min, ref max);
-        if (chunk.HasFar) Merge(chunk, chunk.Far, far: true, ref min, ref max);
+        Gather(chunk, far: false);
+        Emit(chunk.Near, ref min, ref max);
+        if (chunk.HasFar)
+        {
+            Gather(chunk, far: true);
+            Emit(chunk.Far, ref min, ref max);
+        }
         chunk.Min = min;
         chunk.Max = max;
     }
 
-    void Merge(StaticChunk chunk, List<StaticBatch> into, bool far, ref Vector3 min, ref Vector3 max)
+    void BuildGroup(StaticFarGroup group)
     {
-        foreach (var list in byMaterial.Values) list.Clear();
-        materialOrder.Clear();
+        group.Dirty = false;
+        group.DisposeMeshes();
+        group.BuildCount++;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        float switchAt = 0f;
+        foreach (var chunk in group.Chunks)
+        {
+            if (chunk.IsEmpty) continue;
+            Gather(chunk, far: true);
+            min = Vector3.Min(min, chunk.Min);
+            max = Vector3.Max(max, chunk.Max);
+            if (chunk.HasFar) switchAt = MathF.Max(switchAt, chunk.SwitchDistance);
+        }
+        var farMin = min;
+        var farMax = max;
+        Emit(group.Far, ref farMin, ref farMax);
+        group.Min = min;
+        group.Max = max;
+        // Until every chunk of it would be drawn far, its chunks are drawn one by one.
+        group.SwitchDistance = switchAt;
+    }
+
+    /// <summary>
+    /// Sorts CHUNK's members by material for its near or far version (the far version of a chunk with
+    /// none is its near one). Far batches are also split by where their members end, so each has one
+    /// draw distance. Gathers on top of what an earlier call gathered, until <see cref="Emit"/>.
+    /// </summary>
+    void Gather(StaticChunk chunk, bool far)
+    {
+        far &= chunk.HasFar;
         // Members much further out than the switch keep their full mesh; those that end before it drop out.
         float reach = chunk.SwitchDistance * 1.5f;
         foreach (var m in chunk.Members)
         {
             var r = m.Renderer;
             var mesh = m.Mesh!;
+            float ends = float.PositiveInfinity;
             if (far)
             {
                 if (r.DrawDistance <= reach) continue;
                 if (m.Lod is not null && r.LodDistance <= reach) mesh = m.Lod;
+                ends = r.DrawDistance;
             }
-            if (!byMaterial.TryGetValue(m.Material!, out var list)) byMaterial[m.Material!] = list = new();
-            if (list.Count == 0) materialOrder.Add(m.Material!);
+            var key = (m.Material!, ends);
+            if (!byMaterial.TryGetValue(key, out var list)) byMaterial[key] = list = new();
+            if (list.Count == 0) materialOrder.Add(key);
             list.Add((mesh, r.Transform.LocalToWorldMatrix));
         }
+    }
 
-        foreach (var material in materialOrder)
+    /// <summary>Merges what was gathered into INTO, one batch per material and draw distance, and empties the gathering.</summary>
+    void Emit(List<StaticBatch> into, ref Vector3 min, ref Vector3 max)
+    {
+        foreach (var key in materialOrder)
         {
-            foreach (var (mesh, world) in byMaterial[material])
+            var list = byMaterial[key];
+            foreach (var (mesh, world) in list)
             {
                 var problem = builder.Add(mesh, world, Color.White);
                 if (problem is not null) Log.Warning($"static mesh not drawn: {problem}");
             }
+            list.Clear();
             var parts = builder.Finish();
             if (parts.Count == 0) continue;
             int vertices = 0, triangles = 0;
@@ -226,8 +321,63 @@ internal sealed class StaticBatcher : IDisposable
             }
             min = Vector3.Min(min, low);
             max = Vector3.Max(max, high);
-            into.Add(new StaticBatch(material, upload(parts), vertices, triangles, low, high));
+            into.Add(new StaticBatch(key.Item1, upload(parts), vertices, triangles, low, high, key.Item2));
         }
+        materialOrder.Clear();
+    }
+
+    /// <summary>
+    /// Puts into DRAWS the batches to draw from VIEW (DISTANCES: each one's distance to it): areas in
+    /// FRUSTUM and before FARCLIP, each near or far by its distance, a far group as one when all of it
+    /// is far, and no batch beyond its own draw distance. Returns how many; the arrays grow as needed.
+    /// </summary>
+    public int Collect(Vector3 view, in Frustum frustum, float farClip, ref StaticBatch[] draws, ref float[] distances)
+    {
+        int count = 0;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.Chunks.Count == 0 || !frustum.Intersects(group.Min, group.Max)) continue;
+            float distance = group.DistanceTo(view);
+            if (distance > farClip) continue;
+            if (distance > group.SwitchDistance)
+            {
+                Add(group.Far, view, farClip, ref draws, ref distances, ref count);
+                continue;
+            }
+            var members = group.Chunks;
+            for (int c = 0; c < members.Count; c++)
+            {
+                var chunk = members[c];
+                if (chunk.IsEmpty || !frustum.Intersects(chunk.Min, chunk.Max)) continue;
+                float d = chunk.DistanceTo(view);
+                if (d <= farClip) Add(chunk.ForDistance(d), view, farClip, ref draws, ref distances, ref count);
+            }
+        }
+        return count;
+    }
+
+    static void Add(List<StaticBatch> list, Vector3 view, float farClip, ref StaticBatch[] draws, ref float[] distances, ref int count)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var batch = list[i];
+            float distance = batch.DistanceTo(view);
+            if (distance > batch.MaxDistance || distance > farClip) continue;
+            if (count == draws.Length)
+            {
+                Array.Resize(ref draws, draws.Length * 2);
+                Array.Resize(ref distances, distances.Length * 2);
+            }
+            distances[count] = distance;
+            draws[count++] = batch;
+        }
+    }
+
+    sealed class MaterialAndDistance : IEqualityComparer<(Material, float)>
+    {
+        public bool Equals((Material, float) a, (Material, float) b) => ReferenceEquals(a.Item1, b.Item1) && a.Item2.Equals(b.Item2);
+        public int GetHashCode((Material, float) k) => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Item1), k.Item2);
     }
 
     public void Dispose()
@@ -238,9 +388,13 @@ internal sealed class StaticBatcher : IDisposable
             foreach (var m in c.Members)
                 if (ReferenceEquals(m.Renderer.RendererData, m)) m.Renderer.RendererData = null;
         }
+        foreach (var g in groups) g.DisposeMeshes();
         chunks.Clear();
         byKey.Clear();
         dirty.Clear();
+        groups.Clear();
+        groupsByKey.Clear();
+        dirtyGroups.Clear();
         MemberCount = 0;
         seenStaticVersion = -1;
     }

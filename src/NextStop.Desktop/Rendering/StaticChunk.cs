@@ -20,6 +20,8 @@ internal sealed class StaticChunk((int X, int Z) key)
 
     public Vector3 Min, Max;
     public bool Dirty;
+    /// <summary>The square of chunks whose far versions are merged with this one's.</summary>
+    public StaticFarGroup? Group;
     public int BuildCount;
 
     public bool IsEmpty => Near.Count == 0 && Far.Count == 0;
@@ -27,11 +29,7 @@ internal sealed class StaticChunk((int X, int Z) key)
     public List<StaticBatch> ForDistance(float distance) => HasFar && distance > SwitchDistance ? Far : Near;
 
     /// <summary>Distance from POINT to the nearest point of the bounds (0 inside).</summary>
-    public float DistanceTo(Vector3 point)
-    {
-        var nearest = Vector3.Clamp(point, Min, Max);
-        return Vector3.Distance(point, nearest);
-    }
+    public float DistanceTo(Vector3 point) => Vector3.Distance(point, Vector3.Clamp(point, Min, Max));
 
     public void DisposeMeshes()
     {

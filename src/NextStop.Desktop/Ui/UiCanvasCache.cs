@@ -10,20 +10,20 @@ namespace NextStop.Desktop.Ui;
 /// <summary>
 /// How one canvas is drawn this frame. Items that keep changing (two changes within
 /// <see cref="HotFrames"/> frames, or a glint) are drawn directly on top of everything, with what is
-/// drawn on them (their object's subtree), when nothing drawn after that overlaps them ("lifted").
-/// The other items go into up to <see cref="MaxLayers"/> cached layers; when some of them change,
-/// only the pixels they covered and cover are redrawn. A large changing item that cannot be lifted
-/// (an animated backdrop) is drawn directly in its place, splitting the layers around it. Drawing
-/// order is kept.
+/// drawn on them (their object's subtree), when nothing drawn after that overlaps them ("lifted"),
+/// and otherwise directly in their place, splitting the layers around them. The other items go into
+/// up to <see cref="MaxLayers"/> cached layers; when some of them change, only the pixels they
+/// covered and cover are redrawn. Drawing order is kept.
+/// A layer redrawn in a frame is costly on a software rasteriser: copying it to the screen makes
+/// the frame wait until the whole world is rasterised. So anything that changes often stays out of
+/// the layers, and a steady screen redraws none.
 /// </summary>
 internal sealed class UiCanvasCache : IDisposable
 {
     public const int MaxLayers = 4;
-    public const int HotFrames = 4;
+    /// <summary>Two changes this close (frames) mark an item as changing: a speedometer while the bus speeds up, a blinking warning.</summary>
+    public const int HotFrames = 45;
     public const int MinItemsPerLayer = 3;
-
-    /// <summary>A changing item covering more than this share of the window is drawn directly rather than patched into a layer.</summary>
-    public const float LargeShare = 0.2f;
 
     readonly UiLayer[] layers = new UiLayer[MaxLayers];
     readonly bool[] layerTaken = new bool[MaxLayers];
@@ -84,9 +84,8 @@ internal sealed class UiCanvasCache : IDisposable
             i = end;
         }
 
-        // Runs of layer items and of large changing items (drawn directly), lifted items left out.
-        float large = LargeShare * width * height;
-        for (int i = 0; i < n; i++) hot[i] = hot[i] && !lifted[i] && bounds[i].Area > large;
+        // Runs of layer items and of changing items (drawn directly in place), lifted items left out.
+        for (int i = 0; i < n; i++) hot[i] = hot[i] && !lifted[i];
         for (int i = 0; i < n;)
         {
             while (i < n && lifted[i]) i++;

@@ -18,12 +18,13 @@ internal sealed class UiLayer : IDisposable
     int nodeCount = -1;
     int windowWidth, windowHeight;
     readonly UiBounds[] regions = new UiBounds[MaxRegions];
+    bool[] regionTiles = [];
 
     /// <summary>Most separate regions copied to the screen; more are copied as the whole area.</summary>
-    public const int MaxRegions = 12;
+    public const int MaxRegions = 128;
 
     /// <summary>The parts of <see cref="Area"/> that hold something, each copied to the screen on its own, so
-    /// widgets in opposite corners do not cost a copy of the whole window between them.</summary>
+    /// neither the room between widgets in opposite corners nor the air around them is blended each frame.</summary>
     public ReadOnlySpan<UiBounds> Regions => regions.AsSpan(0, RegionCount);
     public int RegionCount { get; private set; }
 
@@ -118,7 +119,7 @@ internal sealed class UiLayer : IDisposable
         windowWidth = width;
         windowHeight = height;
         RenderedFrame = frame;
-        RegionCount = UiRegions.Cluster(bounds, Area, width, height, regions);
+        RegionCount = UiRegions.Cover(bounds, Area, width, height, regions, ref regionTiles);
     }
 
     public void MarkRendered(long frame) => RenderedFrame = frame;

@@ -1,49 +1,81 @@
 namespace NextStop.Desktop.Ui;
 
-/// <summary>Gathers item boxes into a few separate regions: boxes that touch or nearly touch share one.</summary>
+/// <summary>
+/// The parts of a layer worth copying to the screen: item boxes marked on a grid of small tiles, and
+/// the marked tiles given back as a few rectangles that never overlap. The empty room between and
+/// beside widgets (a cluster's bounding box is often half air) is left out, and every rectangle is
+/// one more quad in the same batch, so many of them cost next to nothing.
+/// </summary>
 internal static class UiRegions
 {
-    /// <summary>Boxes closer than this many pixels join: a few covered gaps cost less than more copies.</summary>
-    const float Gap = 6f;
+    /// <summary>Tile edge in pixels: a widget's copy overshoots its box by less than this.</summary>
+    public const int Tile = 8;
+
+    /// <summary>A pixel of room for the antialiased rims.</summary>
     const float Margin = 2f;
 
+    /// <summary>When the rectangles cover nearly all of AREA anyway, one copy of AREA is simpler.</summary>
+    const float WholeShare = 0.9f;
+
     /// <summary>
-    /// Writes the regions covering BOUNDS (whole pixels, inside AREA) into INTO and returns how many; when
-    /// they would be more than INTO holds, or cover most of AREA anyway, the one region is AREA itself.
+    /// Writes rectangles covering BOUNDS (whole pixels, inside AREA, never overlapping) into INTO and
+    /// returns how many; when they would be more than INTO holds, or cover most of AREA anyway, the one
+    /// region is AREA itself. MASK is scratch, grown when too small.
     /// </summary>
-    public static int Cluster(ReadOnlySpan<UiBounds> bounds, UiBounds area, int width, int height, UiBounds[] into)
+    public static int Cover(ReadOnlySpan<UiBounds> bounds, UiBounds area, int width, int height, UiBounds[] into, ref bool[] mask)
     {
-        if (area.IsEmpty) return 0;
-        int count = 0;
+        if (area.IsEmpty || into.Length == 0) return 0;
+        float ax = area.X0, ay = area.Y0;
+        int cols = (int)MathF.Ceiling((area.X1 - ax) / Tile), rows = (int)MathF.Ceiling((area.Y1 - ay) / Tile);
+        if (mask.Length < cols * rows) mask = new bool[Math.Max(cols * rows, mask.Length * 2)];
+        Array.Clear(mask, 0, cols * rows);
+
+        bool any = false;
         foreach (var raw in bounds)
         {
             var s = raw.Snapped(width, height);
             if (s.IsEmpty) continue;
-            // A pixel of room for the antialiased rims.
-            var b = new UiBounds(s.X0 - Margin, s.Y0 - Margin, s.X1 + Margin, s.Y1 + Margin);
-            var grown = b;
-            // Merge with every region it reaches, until it reaches none.
-            for (int i = 0; i < count;)
+            float x0 = MathF.Max(s.X0 - Margin, area.X0), y0 = MathF.Max(s.Y0 - Margin, area.Y0);
+            float x1 = MathF.Min(s.X1 + Margin, area.X1), y1 = MathF.Min(s.Y1 + Margin, area.Y1);
+            if (x1 <= x0 || y1 <= y0) continue;
+            int c0 = (int)((x0 - ax) / Tile), c1 = Math.Min(cols, (int)MathF.Ceiling((x1 - ax) / Tile));
+            int r0 = (int)((y0 - ay) / Tile), r1 = Math.Min(rows, (int)MathF.Ceiling((y1 - ay) / Tile));
+            for (int r = r0; r < r1; r++)
+                Array.Fill(mask, true, r * cols + c0, c1 - c0);
+            any = true;
+        }
+        if (!any) return 0;
+
+        // Runs of marked tiles, row by row; a run exactly below the bottom of a rectangle extends it.
+        int count = 0;
+        float covered = 0f;
+        for (int r = 0; r < rows; r++)
+        {
+            float top = ay + r * Tile, bottom = MathF.Min(area.Y1, top + Tile);
+            int row = r * cols;
+            for (int c = 0; c < cols;)
             {
-                if (Near(into[i], grown))
+                if (!mask[row + c])
                 {
-                    grown = grown.Union(into[i]);
-                    into[i] = into[--count];
-                    i = 0;
+                    c++;
                     continue;
                 }
-                i++;
+                int start = c;
+                while (c < cols && mask[row + c]) c++;
+                float left = ax + start * Tile, right = MathF.Min(area.X1, ax + c * Tile);
+                covered += (right - left) * (bottom - top);
+                int k = 0;
+                while (k < count && !(into[k].X0 == left && into[k].X1 == right && into[k].Y1 == top)) k++;
+                if (k < count)
+                {
+                    into[k] = into[k] with { Y1 = bottom };
+                    continue;
+                }
+                if (count == into.Length) return Whole(area, into);
+                into[count++] = new UiBounds(left, top, right, bottom);
             }
-            if (count == into.Length) return Whole(area, into);
-            into[count++] = grown;
         }
-        float covered = 0f;
-        for (int i = 0; i < count; i++)
-        {
-            into[i] = Clip(into[i], area);
-            covered += into[i].Area;
-        }
-        return covered > area.Area * 0.7f ? Whole(area, into) : count;
+        return covered > area.Area * WholeShare ? Whole(area, into) : count;
     }
 
     static int Whole(UiBounds area, UiBounds[] into)
@@ -51,10 +83,4 @@ internal static class UiRegions
         into[0] = area;
         return 1;
     }
-
-    static bool Near(in UiBounds a, in UiBounds b) =>
-        b.X0 < a.X1 + Gap && b.X1 > a.X0 - Gap && b.Y0 < a.Y1 + Gap && b.Y1 > a.Y0 - Gap;
-
-    static UiBounds Clip(in UiBounds b, in UiBounds area) =>
-        new(MathF.Max(b.X0, area.X0), MathF.Max(b.Y0, area.Y0), MathF.Min(b.X1, area.X1), MathF.Min(b.Y1, area.Y1));
 }

@@ -12,7 +12,8 @@ namespace NextStop.Game.Driving;
 /// driving), the route's name and the next stop with how far it is along the route, and a hint
 /// line under the banner: pull into the bay as the stop nears, turn back once it is passed, a
 /// word when the doors are asked for away from a stop, and how to get free when the bus is stuck
-/// against something with the throttle held.
+/// against something with the throttle held. A bus that stays stuck, or stands off the road, is
+/// offered a way back: T puts it on the route a little behind, clear of traffic (see <see cref="BusRecovery"/>).
 /// </summary>
 public sealed class DriveHud : Script, IBackHandler
 {
@@ -35,10 +36,17 @@ public sealed class DriveHud : Script, IBackHandler
     /// <summary>Throttle held this long (game s) with the bus not moving, and the hint says how to get free.</summary>
     public const float BlockedSeconds = 2f;
     const float BlockedKmh = 1f;
+    /// <summary>Stuck (or standing off the road) this long (game s), and the way back onto the road is offered.</summary>
+    public const float RecoverSeconds = 5f;
+    /// <summary>Further than this (m) from the route's path counts as off the road.</summary>
+    public const float OffRoadMetres = 6f;
+    const float TroubleKmh = 3f;
+    public const Key RecoverKey = Key.T;
+    public const string RecoverHint = "Stuck? Press T to go back on the road";
 
     string[] stopLines = [], bayHints = [], turnBackHints = [];
     string blockedForward = "", blockedBackward = "";
-    float blockedFor;
+    float blockedFor, troubleFor;
     int shownStop = -1, shownTens = -1;
     bool hornHeld;
     float noticeUntil = -1f;
@@ -120,6 +128,7 @@ public sealed class DriveHud : Script, IBackHandler
         if (gm is null || lm is null) return;
         Keys(gm, lm);
         Blocked(gm, lm);
+        Trouble(gm, lm);
         NextStopLine(gm, lm);
     }
 
@@ -170,6 +179,7 @@ public sealed class DriveHud : Script, IBackHandler
             if (myRCCCanvasEdit.instance?.openDoor is { } open && open.GameObject.ActiveInHierarchy) lm.OpenDoor();
             else if (!lm.stopBus) noticeUntil = Time.RealTime + NoticeSeconds;
         }
+        if (RecoverOffered && Input.GetKeyDown(RecoverKey)) Recover(gm, lm);
         if (DrivingKeys.Pressed(DrivingAction.Weather) && myRCCCanvasEdit.instance?.rainy is { } rainy && rainy.GameObject.ActiveInHierarchy && rainy.IsInteractable)
             EngineContext.Current.Ui.Click(rainy.GameObject);
     }
@@ -214,6 +224,47 @@ public sealed class DriveHud : Script, IBackHandler
         blockedFor = stuck ? blockedFor + Time.DeltaTime : 0f;
     }
 
+    /// <summary>How long the bus, standing, has been stuck against something or off the road; moving on clears it.</summary>
+    void Trouble(GameplayManager gm, LevelManager lm)
+    {
+        var bus = gm.myBus;
+        bool calm = bus is null || gm.isPaused || gm.sceneLoad || gm.IsComplete || lm.stopBus || bus.IsFrozen;
+        if (calm || bus!.SpeedKmh > TroubleKmh)
+        {
+            troubleFor = 0f;
+            return;
+        }
+        // Kept while the bus stands: letting go of the throttle between tries does not start the count again.
+        if (blockedFor >= BlockedSeconds || (lm.Current is { } route && OffRoad(route, bus.Transform.Position))) troubleFor += Time.DeltaTime;
+    }
+
+    static bool OffRoad(Level route, Vector3 p)
+    {
+        var path = route.drivePath;
+        if (path.Length < 2) return false;
+        RouteProgress.Project(path, route.PathDistances, p, 0, path.Length - 2, out int i);
+        var a = new Vector2(path[i].X, path[i].Z);
+        var ab = new Vector2(path[i + 1].X, path[i + 1].Z) - a;
+        var q = new Vector2(p.X, p.Z);
+        float t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.DistanceSquared(q, a + ab * t) > OffRoadMetres * OffRoadMetres;
+    }
+
+    /// <summary>The way back onto the road is on offer (shown in the hint line, taken with <see cref="RecoverKey"/>).</summary>
+    public bool RecoverOffered => troubleFor >= RecoverSeconds;
+
+    /// <summary>Puts the bus back on the route, at rest in drive, and the camera behind it.</summary>
+    public void Recover(GameplayManager gm, LevelManager lm)
+    {
+        if (gm.myBus is not { } bus || lm.Current is not { } route) return;
+        if (!BusRecovery.Spot(route, lm.NextStop, bus.Transform.Position, out var position, out var rotation)) return;
+        bus.PlaceAt(position, rotation);
+        if (bus.InReverse) bus.ToggleDirection();
+        camera?.Recut();
+        troubleFor = blockedFor = 0f;
+        Log.Info($"bus put back on the road at {position} (route {lm.Current.routeName})");
+    }
+
     /// <summary>The blocked hint as it would show now (null while the bus is not stuck).</summary>
     string? BlockedHint(GameplayManager gm)
         => blockedFor < BlockedSeconds || gm.myBus is not { } bus ? null : bus.InReverse ? blockedBackward : blockedForward;
@@ -222,6 +273,7 @@ public sealed class DriveHud : Script, IBackHandler
     {
         string? hint = null;
         if (Time.RealTime < noticeUntil) hint = DoorsAwayHint;
+        else if (RecoverOffered) hint = RecoverHint;
         else if (GameplayManager.instance is { } gm && BlockedHint(gm) is { } blocked) hint = blocked;
         else if (!lm.stopBus && StopAhead(lm, stop))
         {

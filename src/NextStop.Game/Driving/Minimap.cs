@@ -26,6 +26,8 @@ public sealed class Minimap : Script
 
     Level? route;
     Vector3 anchor;
+    float shownHeading;
+    Vector2 shownOffset;
     int laidOutStop = -1;
     bool laidOut;
 
@@ -84,23 +86,39 @@ public sealed class Minimap : Script
         var t = bus.Transform;
         var p = t.Position;
         int stop = LevelManager.instance?.NextStop ?? 0;
-        if (!laidOut || stop != laidOutStop || Flat(p - anchor).LengthSquared() > RelayoutMetres * RelayoutMetres)
-            Layout(p, stop);
+        bool relaid = !laidOut || stop != laidOutStop || Flat(p - anchor).LengthSquared() > RelayoutMetres * RelayoutMetres;
+        if (relaid) Layout(p, stop);
 
         var f = t.Forward;
         float heading = MathF.Atan2(f.X, f.Z);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, heading);
         var offset = Rotate(Flat(anchor - p) * Scale, heading);
-        map.LocalRotation = turn;
-        map.AnchoredPosition = offset;
+        // A bus standing still rocks a little on its springs: moves far below a pixel are left out, so a
+        // quiet map stays a cached picture instead of being drawn again every frame.
+        if (relaid || MathF.Abs(Wrap(heading - shownHeading)) * radius > StillPixels || (offset - shownOffset).LengthSquared() > StillPixels * StillPixels)
+        {
+            map.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, heading);
+            map.AnchoredPosition = offset;
+            shownHeading = heading;
+            shownOffset = offset;
+        }
 
         if (stopMarker is not null && route is not null && (uint)stop < (uint)route.checkpoints.Length)
         {
             var s = Rotate(Flat(route.checkpoints[stop].Transform.Position - p) * Scale, heading);
             float len = s.Length();
             if (len > radius) s *= radius / len;
-            stopMarker.AnchoredPosition = s;
+            if (relaid || (s - stopMarker.AnchoredPosition).LengthSquared() > StillPixels * StillPixels) stopMarker.AnchoredPosition = s;
         }
+    }
+
+    /// <summary>Map moves smaller than this (pixels at the rim) are not shown.</summary>
+    const float StillPixels = 0.2f;
+
+    static float Wrap(float angle)
+    {
+        if (angle > MathF.PI) angle -= 2f * MathF.PI;
+        else if (angle < -MathF.PI) angle += 2f * MathF.PI;
+        return angle;
     }
 
     void Layout(Vector3 centre, int stop)

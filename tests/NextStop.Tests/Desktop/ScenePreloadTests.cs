@@ -62,4 +62,49 @@ public class ScenePreloadTests
         // Taken once: a second scene change finds nothing ready.
         Assert.Null(preload.Take(host.Engine.RenderSettings));
     }
+
+    static IEnumerable<float> Fleet(List<RenderGroup> cars)
+    {
+        var mesh = new Mesh("body") { Vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 0, 1)], Triangles = [0, 1, 2] };
+        mesh.RecalculateNormals();
+        mesh.MarkChanged();
+        // Three cars of one template, one of them parked in a pool (inactive) until play needs it.
+        for (int i = 0; i < 3; i++)
+        {
+            var car = new GameObject($"car {i}");
+            cars.Add(car.AddComponent<RenderGroup>());
+            new GameObject("body", car.Transform).AddComponent(new MeshRenderer { Mesh = mesh, Material = Wall });
+            if (i == 2) car.SetActive(false);
+            yield return i / 3f;
+        }
+        yield return 1f;
+    }
+
+    [Fact]
+    public void A_waiting_scene_has_its_render_groups_merged_before_it_goes_live()
+    {
+        using var host = new HeadlessHost();
+        using var groups = new GroupBatcher(static _ => null);
+        using var preload = new ScenePreload(static _ => null) { Groups = groups };
+        var cars = new List<RenderGroup>();
+        var op = SceneManager.LoadSceneAsync(new SceneDefinition(-1, "fleet", () => Fleet(cars)));
+        op.AllowSceneActivation = false;
+        for (int f = 0; f < 30; f++)
+        {
+            host.Step();
+            preload.Step(host.Engine);
+        }
+        // One template: one merge, done while the scene waited, the pooled car's too.
+        Assert.Equal(1, groups.MergeCount);
+        var prepared = cars.Select(c => c.RendererData).ToList();
+        Assert.All(prepared, state => Assert.Equal(["body"], ((GroupState)state!).Parts.Select(p => p.GameObject.Name)));
+        op.AllowSceneActivation = true;
+        host.Step();
+
+        // Live, the two active cars are drawn from what was prepared.
+        groups.Refresh(host.Engine.Renderables.Groups);
+        Assert.Equal(2, host.Engine.Renderables.Groups.Count);
+        Assert.Equal(prepared, cars.Select(c => c.RendererData));
+        Assert.Equal(1, groups.MergeCount);
+    }
 }

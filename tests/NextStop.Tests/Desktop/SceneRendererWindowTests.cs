@@ -100,7 +100,7 @@ public class SceneRendererWindowTests(ITestOutputHelper output)
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(50f, 180f, 0f);
         sun.AddComponent<Light>().ShadowStrength = 1f;
-        Box("Ground", Vector3.Zero, DemoMeshes.Ground(60f, 60f), new Material("ground", Color.White), isStatic: true);
+        Box("Ground", Vector3.Zero, DemoMeshes.Ground(300f, 300f), new Material("ground", Color.White), isStatic: true);
         Box("Wall", new Vector3(0, 2, 6), DemoMeshes.Box(new Vector3(8, 4, 0.5f)), new Material("wall", Color.Gray), isStatic: true);
         yield return 1f;
     }
@@ -122,6 +122,13 @@ public class SceneRendererWindowTests(ITestOutputHelper output)
             var open = Raylib.GetImageColor(shot, lx, ly);
             output.WriteLine($"in the shadow ({sx}, {sy}): {shaded.R} {shaded.G} {shaded.B}; open ground ({lx}, {ly}): {open.R} {open.G} {open.B}");
             Assert.True(open.G - shaded.G > 40, $"ground behind the wall should be clearly darker: shadow {shaded.G}, open {open.G}");
+            // Past the far side of the map (140 m across, ahead of the camera) the ground is as lit as open ground inside it.
+            var (ix, iy) = Pixel(new Vector3(40f, 0, 75f));
+            var (ox, oy) = Pixel(new Vector3(40f, 0, 105f));
+            var inside = Raylib.GetImageColor(shot, ix, iy);
+            var outside = Raylib.GetImageColor(shot, ox, oy);
+            output.WriteLine($"open ground inside the map ({ix}, {iy}): {inside.G}; past its far side ({ox}, {oy}): {outside.G}");
+            Assert.True(Math.Abs(inside.G - outside.G) < 12, $"ground past the map's side should be lit like open ground: {outside.G} against {inside.G}");
         }
         finally
         {

@@ -138,4 +138,81 @@ public class StaticBatcherTests
         batcher.Refresh(host.Engine.Renderables);
         Assert.Equal(8, chunk.ForDistance(100f)[0].VertexCount);
     }
+
+    /// <summary>A camera at AT looking along +Z (wide, so the whole test area is in view), and what the batcher draws from it.</summary>
+    static List<StaticBatch> Drawn(StaticBatcher batcher, Vector3 at, float farClip = 2000f)
+    {
+        var view = ViewMath.View(at, Quaternion.Identity);
+        var frustum = Frustum.FromViewProjection(view * ViewMath.Perspective(150f, 1f, 0.1f, farClip));
+        var draws = new StaticBatch[2];
+        var distances = new float[2];
+        int count = batcher.Collect(at, frustum, farClip, ref draws, ref distances);
+        return draws.Take(count).ToList();
+    }
+
+    static MeshRenderer Block(Vector3 at, Material material)
+    {
+        var r = Static("block", at, Quad(copies: 10, "detailed"), material);
+        r.LodMesh = Quad(copies: 1, "simple");
+        r.LodDistance = 60f;
+        return r;
+    }
+
+    [Fact]
+    public void Far_off_a_square_of_areas_is_one_draw_per_material_and_near_by_it_each_area_is_drawn_alone()
+    {
+        using var host = new HeadlessHost();
+        // Four areas of one 128 m square, and one in the next square along.
+        MeshRenderer[] blocks = [Block(new(10, 0, 10), Wall), Block(new(70, 0, 10), Wall), Block(new(10, 0, 70), Wall), Block(new(70, 0, 70), Glass), Block(new(140, 0, 10), Wall)];
+        host.Step();
+        using var batcher = new StaticBatcher(static _ => null, farGroupSize: 2);
+        batcher.Refresh(host.Engine.Renderables);
+        Assert.Equal(5, batcher.Chunks.Count);
+        Assert.Equal(2, batcher.FarGroups.Count);
+        var square = batcher.FarGroups.Single(g => g.Chunks.Count == 4);
+        Assert.Equal([(Wall, 12), (Glass, 4)], square.Far.Select(b => (b.Material, b.VertexCount)).OrderByDescending(x => x.VertexCount));
+
+        // From 500 m off: the square's two merged batches and the lone area's far one.
+        var far = Drawn(batcher, new Vector3(60, 0, -500));
+        Assert.Equal(3, far.Count);
+        Assert.Equal(16 + 4, far.Sum(b => b.VertexCount));
+        Assert.Contains(square.Far[0], far);
+
+        // Close to the square: its areas one by one, each near or far by its own distance (the lone one far off).
+        var near = Drawn(batcher, new Vector3(40, 2, -30));
+        Assert.DoesNotContain(square.Far[0], near);
+        Assert.Equal([40, 40, 4, 4, 4], near.Select(b => b.VertexCount).OrderByDescending(v => v));
+
+        // Changing one block merges its area and its square again, nothing else.
+        int lone = batcher.FarGroups.Single(g => g != square).BuildCount;
+        blocks[1].LodMesh = Quad(copies: 2, "less simple");
+        batcher.Refresh(host.Engine.Renderables);
+        Assert.Equal(2, square.BuildCount);
+        Assert.Equal(lone, batcher.FarGroups.Single(g => g != square).BuildCount);
+        Assert.Equal(16, square.Far.Single(b => b.Material == Wall).VertexCount);
+    }
+
+    [Fact]
+    public void A_batch_ends_at_its_members_draw_distance_apart_from_what_is_drawn_further()
+    {
+        using var host = new HeadlessHost();
+        var at = new Vector3(10, 0, 10);
+        Block(at, Wall);
+        var lamp = Static("lamp head", at + Vector3.UnitX, Quad(), Glass);
+        lamp.DrawDistance = 300f;
+        var post = Static("lamp post", at + Vector3.UnitZ, Quad(), Wall);
+        post.DrawDistance = 300f;
+        host.Step();
+        using var batcher = new StaticBatcher(static _ => null, farGroupSize: 1);
+        batcher.Refresh(host.Engine.Renderables);
+
+        // The post shares the wall's material but not its distance: a batch of its own.
+        var chunk = batcher.Chunks.Single();
+        Assert.Equal([("wall", 4, float.PositiveInfinity), ("wall", 4, 300f), ("glass", 4, 300f)],
+            chunk.Far.Select(b => (b.Material.Name, b.VertexCount, b.MaxDistance)).OrderByDescending(b => b.Name).ThenByDescending(b => b.MaxDistance));
+        foreach (var (from, drawn) in new[] { (200f, 12), (299f, 12), (310f, 4), (1500f, 4) })
+            Assert.Equal(drawn, Drawn(batcher, new Vector3(10, 0, 10 - from)).Sum(b => b.VertexCount));
+        // Nothing past the far clip, whatever its distance.
+        Assert.Empty(Drawn(batcher, new Vector3(10, 0, -900), farClip: 800f));
+    }
 }

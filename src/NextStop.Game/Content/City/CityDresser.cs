@@ -125,6 +125,16 @@ internal static class CityDresser
     /// <summary>How far a lamp post stands in from the kerb edge.</summary>
     public const float LampFromKerb = 0.8f;
 
+    /// <summary>
+    /// How far past a junction's square the first lamp post or street tree stands: a long bus cutting the
+    /// inside of a turn sweeps the corner's pavement for well over its own length.
+    /// </summary>
+    public const float CornerClearance = 20f;
+
+    /// <summary>Where posts may start along a road from its end at JUNCTION: clear of the corner where roads meet, close to a dead end.</summary>
+    public static float PostsFrom(RoadNetworkData data, int junction) =>
+        RoadNetwork.Setback(data, junction) + (RoadCount(data, junction) >= 2 ? CornerClearance : 6f);
+
     static void StreetFurniture(CityMap map, RoadNetworkData data, CityDressing d, GameRandom random, OccupancyGrid grid)
     {
         foreach (var road in map.Roads)
@@ -133,12 +143,17 @@ internal static class CityDresser
             var kind = map.DistrictAt(road.Line[road.Line.Length / 2].X, road.Line[road.Line.Length / 2].Z).Kind;
             bool trees = kind is DistrictKind.Suburbs or DistrictKind.Midtown or DistrictKind.Park or DistrictKind.Hilltop or DistrictKind.Countryside
                 || road.LanesPerDirection > 1;
-            float lampStep = kind == DistrictKind.Countryside ? 45f : 30f;
-            float startClear = RoadNetwork.Setback(data, road.From) + 6f, endClear = RoadNetwork.Setback(data, road.To) + 6f;
+            // Avenues are lit closer: wide and busy, and their corners left clear.
+            float lampStep = kind == DistrictKind.Countryside ? 45f : road.LanesPerDirection > 1 ? 25f : 30f;
+            float postsFrom = PostsFrom(data, road.From), postsTo = PostsFrom(data, road.To);
             float total = Length(road.Line);
-            int n = 0;
-            for (float s = startClear; s < total - endClear; s += lampStep, n++)
+            // Spread evenly between the corners' clearances, at most a step apart.
+            float span = total - postsTo - postsFrom;
+            int lampCount = span < 0f ? 0 : (int)MathF.Ceiling(span / lampStep - 0.01f) + 1;
+            float spacing = lampCount > 1 ? span / (lampCount - 1) : 0f;
+            for (int n = 0; n < lampCount; n++)
             {
+                float s = lampCount == 1 ? postsFrom + span * 0.5f : postsFrom + n * spacing;
                 var (p, t) = At(road.Line, s);
                 var right = new Vector2(t.Z, -t.X);
                 float side = n % 2 == 0 ? 1f : -1f;
@@ -152,20 +167,24 @@ internal static class CityDresser
             }
             if (!trees) continue;
             float treeStep = kind == DistrictKind.Countryside ? 26f : 17f;
+            // The rows start and end as they did (the draws with them); kerbside trees too near a corner are left out.
+            float startClear = RoadNetwork.Setback(data, road.From) + 6f, endClear = RoadNetwork.Setback(data, road.To) + 6f;
             for (float s = startClear + treeStep * 0.5f; s < total - endClear; s += treeStep)
                 for (int side = -1; side <= 1; side += 2)
                 {
-                    var (p, t) = At(road.Line, s + random.Range(-2f, 2f));
+                    float at = s + random.Range(-2f, 2f);
+                    bool byCorner = kind != DistrictKind.Countryside && (at < postsFrom || at > total - postsTo);
+                    var (p, t) = At(road.Line, at);
                     var right = new Vector2(t.Z, -t.X);
                     float outFrom = kind == DistrictKind.Countryside ? road.Width * 0.5f + random.Range(5f, 12f) : road.Width * 0.5f + 1.3f;
-                    var at = new Vector2(p.X, p.Z) + right * side * outFrom;
-                    var pos = CityTerrain.OnGround(at.X, at.Y);
+                    var foot = new Vector2(p.X, p.Z) + right * side * outFrom;
+                    var pos = CityTerrain.OnGround(foot.X, foot.Y);
                     if (NearStopOrCrossing(map, d, pos, 24f, 6f) || map.OnCarriageway(pos, margin: 1f)) continue;
-                    if (kind == DistrictKind.Countryside && grid.IsTaken(at.X, at.Y)) continue;
+                    if (kind == DistrictKind.Countryside && grid.IsTaken(foot.X, foot.Y)) continue;
                     if (kind == DistrictKind.Countryside && random.Value() < 0.35f) continue;
                     // Drawn from the seed whether kept or not, so leaving one out moves nothing else in town.
                     var tree = new CityProp(pos, random.Range(0f, 360f), random.Range(0, 1000));
-                    if (!InBayWay(map, road, s, side)) d.Trees.Add(tree);
+                    if (!byCorner && !InBayWay(map, road, s, side)) d.Trees.Add(tree);
                 }
         }
     }

@@ -20,6 +20,9 @@ internal sealed class CityGeometry
     /// <summary>Beyond this the buildings and trees of a chunk are drawn in their far looks and the small details left out.</summary>
     public const float LodDistance = 80f;
 
+    /// <summary>Lamp heads end here: further off they are under a pixel, and past the night's fog.</summary>
+    public const float LampDistance = 300f;
+
     static readonly Lazy<CityGeometry> shared = new(() => new CityGeometry(CityMap.Default), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public IReadOnlyList<Piece> Pieces { get; }
@@ -83,7 +86,7 @@ internal sealed class CityGeometry
         Plain(chunks.Detail, CitySurface.Solid, "CityDetail", LodDistance * 1.3f);
         WithFar(chunks.Buildings, chunks.BuildingsFar, "CityBuildings");
         WithFar(chunks.Trees, chunks.TreesFar, "CityTrees");
-        Plain(chunks.Glow, CitySurface.Glow, "CityLamps", float.PositiveInfinity);
+        Plain(chunks.Glow, CitySurface.Glow, "CityLamps", LampDistance);
         Plain(chunks.Glass, CitySurface.Glass, "CityGlass", LodDistance);
         // One piece a chunk, drawn as far as the buildings' full looks (the far boxes carry no panes).
         Plain(chunks.Windows, CitySurface.Windows, "CityWindows", LodDistance);

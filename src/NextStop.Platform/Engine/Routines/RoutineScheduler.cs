@@ -207,7 +207,11 @@ internal sealed class RoutineScheduler
 
     void Compact()
     {
-        active.RemoveAll(static r => r.IsDone);
+        // In place, without a predicate delegate: nothing to allocate, not even the first time.
+        int kept = 0;
+        for (int i = 0; i < active.Count; i++)
+            if (!active[i].IsDone) active[kept++] = active[i];
+        active.RemoveRange(kept, active.Count - kept);
         dirty = false;
     }
 }

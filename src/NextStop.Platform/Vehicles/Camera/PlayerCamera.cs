@@ -94,6 +94,9 @@ public sealed class PlayerCamera : Script, ISwitchableCamera
     /// <summary>Selects VIEW at once (leaving the orbit view, the orbit eases back behind the bus).</summary>
     public void SetView(CameraView view) => View = view;
 
+    /// <summary>The target was moved in one go (put back on the road): the next frame frames it afresh instead of swooping.</summary>
+    public void Recut() => placed = false;
+
     /// <summary>A drag on the driving screen (pixels, y up): orbits in the orbit view, ignored otherwise.</summary>
     public void Orbit(float dx, float dy)
     {

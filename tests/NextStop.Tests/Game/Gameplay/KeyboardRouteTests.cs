@@ -13,14 +13,20 @@ namespace NextStop.Tests.Game.Gameplay;
 /// </summary>
 public class KeyboardRouteTests(ITestOutputHelper output)
 {
-    [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    [InlineData(6)]
-    [InlineData(9)]
-    public void A_route_can_be_driven_to_its_end_by_keyboard(int level)
+    /// <summary>Every route of the city, level 0 to 9, in a mid-sized bus and in the longest one, which swings widest at corners.</summary>
+    public static TheoryData<int, int> Routes()
     {
-        using var rig = new GameplayRig(new CityWorld(traffic: false), bus: 1, level: level);
+        var cases = new TheoryData<int, int>();
+        foreach (int bus in new[] { 1, 3 })
+            for (int level = 0; level < 10; level++) cases.Add(level, bus);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void A_route_can_be_driven_to_its_end_by_keyboard(int level, int bus)
+    {
+        using var rig = new GameplayRig(new CityWorld(traffic: false), bus: bus, level: level);
         var input = rig.Host.Engine.Input;
         var path = rig.Route.drivePath;
         var distances = rig.Route.PathDistances;
@@ -39,8 +45,7 @@ public class KeyboardRouteTests(ITestOutputHelper output)
         const double dt = 0.02, limit = 600;
         for (; seconds < limit && !rig.Gm.IsComplete; seconds += dt)
         {
-            var bus = rig.Bus;
-            var t = bus.Transform;
+            var t = rig.Bus.Transform;
             float along = RouteProgress.Project(path, distances, t.Position, segment - 3, segment + 25, out segment);
             bool held = rig.Lm.stopBus;
             if (held)
@@ -54,7 +59,7 @@ public class KeyboardRouteTests(ITestOutputHelper output)
             }
 
             // Aim at a point ahead on the path, from the front axle, as a driver looks down the road.
-            float kmh = bus.ForwardSpeedKmh;
+            float kmh = rig.Bus.ForwardSpeedKmh;
             float frontAlong = RouteProgress.Project(path, distances, t.TransformPoint(new Vector3(0, 0, steerFrom)), segment - 3, segment + 25, out _);
             float look = 5f + MathF.Abs(kmh) * 0.25f;
             var aim = At(path, distances, frontAlong + look);
@@ -97,8 +102,8 @@ public class KeyboardRouteTests(ITestOutputHelper output)
             }
         }
         foreach (var k in new[] { Key.W, Key.S, Key.A, Key.D }) input.SetKey(k, false);
-        output.WriteLine($"level {level}: {(rig.Gm.IsComplete ? "completed" : "NOT completed")} in {seconds:F0} s, backed off {reversals} times");
-        Assert.True(rig.Gm.IsComplete, $"level {level} not completed after {seconds:F0} s and {reversals} reversals: {BotWhereabouts.Describe()}");
+        output.WriteLine($"level {level}, bus {bus}: {(rig.Gm.IsComplete ? "completed" : "NOT completed")} in {seconds:F0} s, backed off {reversals} times");
+        Assert.True(rig.Gm.IsComplete, $"level {level} with bus {bus} not completed after {seconds:F0} s and {reversals} reversals: {BotWhereabouts.Describe()}");
     }
 
     static Vector3 At(Vector3[] path, float[] distances, float s)

@@ -44,4 +44,34 @@ public sealed class MinimapTests
         float wanted = MathF.Min(map.RangeMetres, toStop) * 0.5f * scale;
         Assert.True(ahead >= wanted, $"route line reaches {ahead / scale:F0} m ahead, wanted {wanted / scale:F0} m");
     }
+
+    [Fact]
+    public void A_bus_rocking_in_place_leaves_the_map_still_and_a_turn_moves_it()
+    {
+        using var rig = new GameplayRig(new CityWorld(), bus: 1, level: 3);
+        rig.Seconds(1.0);
+        var map = EngineObject.FindObjectOfType<Minimap>()!.map!;
+        var stop = EngineObject.FindObjectOfType<Minimap>()!.stopMarker!;
+        var bus = rig.Bus.Transform;
+        float Heading() => MathF.Atan2(bus.Forward.X, bus.Forward.Z);
+        var at = bus.Position;
+
+        // Turned by a ten-thousandth of a radian and moved by a millimetre: far below a pixel at the rim.
+        rig.Bus.PlaceAt(at + new Vector3(0.001f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, Heading() + 1e-4f));
+        rig.Seconds(1 / 60.0);
+        var still = (map.LocalRotation, map.AnchoredPosition, stop.AnchoredPosition);
+        for (int i = 0; i < 5; i++)
+        {
+            rig.Bus.PlaceAt(at + new Vector3(0.001f * (i % 2), 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, Heading() + (i % 2 == 0 ? -1e-4f : 1e-4f)));
+            rig.Seconds(1 / 60.0);
+            Assert.Equal(still, (map.LocalRotation, map.AnchoredPosition, stop.AnchoredPosition));
+        }
+
+        // A real turn shows at once, at the bus's heading.
+        rig.Bus.PlaceAt(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Heading() + 0.05f));
+        rig.Seconds(1 / 60.0);
+        var shown = Vector3.Transform(Vector3.UnitX, map.LocalRotation);
+        Assert.Equal(Heading(), MathF.Atan2(shown.Y, shown.X), 2);
+        Assert.NotEqual(still.Item3, stop.AnchoredPosition);
+    }
 }

@@ -87,6 +87,40 @@ public sealed class StopHintTests
         input.SetKey(Key.W, false);
     }
 
+    [Fact]
+    public void A_bus_left_standing_off_the_road_is_offered_the_way_back_and_T_puts_it_on_the_route_behind_clear_of_people()
+    {
+        using var rig = new GameplayRig();
+        // Someone standing on the route where the bus would go back on: it must not land on them.
+        var walker = new GameObject("Walker");
+        walker.Transform.Position = new Vector3(0f, 0f, 30f);
+        walker.AddComponent(new NextStop.Platform.Traffic.TrafficObstacle { OnFoot = true });
+        rig.Bus.PlaceAt(new Vector3(14f, 0.2f, 32f), MathUtil.Euler(0, 90, 0));
+        rig.Host.Step(3);
+
+        rig.Seconds(DriveHud.RecoverSeconds - 1);
+        Assert.NotEqual(DriveHud.RecoverHint, Hud(rig).ShownHint);
+        rig.Seconds(1.5);
+        Assert.Equal(DriveHud.RecoverHint, Hud(rig).ShownHint);
+
+        rig.Host.Tap(DriveHud.RecoverKey);
+        rig.Host.Step(2);
+        var p = rig.Bus.Transform.Position;
+        Assert.True(MathF.Abs(p.X) < 0.5f, $"put back at {p}, off the path");
+        // At most its spot on the path, short of the first stop, and a clearance away from the walker.
+        Assert.InRange(p.Z, 0f, 30f - BusRecovery.Clearance + 0.01f);
+        Assert.True(Vector3.Dot(rig.Bus.Transform.Forward, Vector3.UnitZ) > 0.98f, $"facing {rig.Bus.Transform.Forward}");
+        Assert.True(rig.Bus.SpeedKmh < 1f);
+        Assert.False(rig.Bus.InReverse);
+        Assert.NotEqual(DriveHud.RecoverHint, Hud(rig).ShownHint);
+
+        // And it drives on along the route from there.
+        rig.Host.Engine.Input.SetKey(Key.W, true);
+        rig.Seconds(3);
+        rig.Host.Engine.Input.SetKey(Key.W, false);
+        Assert.True(rig.Bus.Transform.Position.Z > p.Z + 5f, $"at {rig.Bus.Transform.Position} after 3 s of throttle");
+    }
+
     static DriveHud Hud(GameplayRig rig) => rig.Host.Find(DriveScreen.HudName).GetComponent<DriveHud>()!;
 
     static void Place(GameplayRig rig, float z)
