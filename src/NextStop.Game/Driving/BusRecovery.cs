@@ -38,20 +38,34 @@ public static class BusRecovery
         along = MathF.Max(along, earliest);
 
         var others = Others();
-        float chosen = along;
-        for (float back = 0f; back <= SearchBack; back += Step)
-        {
-            float at = MathF.Max(along - back, earliest);
-            if (IsClear(PointAt(path, d, at, out _), others))
-            {
-                chosen = at;
-                break;
-            }
-            if (at <= earliest) break;
-        }
+        // Best on a straight stretch (not mid-junction, across other lanes), else anywhere clear, else where it is.
+        if (!Search(path, d, along, earliest, others, straight: true, out float chosen)
+            && !Search(path, d, along, earliest, others, straight: false, out chosen)) chosen = along;
         position = PointAt(path, d, chosen, out var forward);
         rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
         return true;
+    }
+
+    /// <summary>The path turns less than this (degrees) over a bus length around a straight spot.</summary>
+    const float StraightDegrees = 15f, StraightReach = 8f;
+
+    static bool Search(Vector3[] path, float[] d, float along, float earliest, List<Vector3> others, bool straight, out float chosen)
+    {
+        for (float back = 0f; back <= SearchBack; back += Step)
+        {
+            chosen = MathF.Max(along - back, earliest);
+            if ((!straight || Straight(path, d, chosen)) && IsClear(PointAt(path, d, chosen, out _), others)) return true;
+            if (chosen <= earliest) break;
+        }
+        chosen = along;
+        return false;
+    }
+
+    static bool Straight(Vector3[] path, float[] d, float at)
+    {
+        PointAt(path, d, at - StraightReach, out var before);
+        PointAt(path, d, at + StraightReach, out var after);
+        return Vector3.Dot(before, after) >= MathF.Cos(StraightDegrees * MathF.PI / 180f);
     }
 
     static List<Vector3> Others()
