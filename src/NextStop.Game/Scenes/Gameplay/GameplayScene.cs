@@ -2,6 +2,7 @@ using System.Numerics;
 using NextStop.Game.Content.Sounds;
 using NextStop.Game.Driving;
 using NextStop.Game.Frontend;
+using NextStop.Game.Weather;
 using NextStop.Game.Prefs;
 using NextStop.Platform.Engine;
 using NextStop.Platform.Paths;
@@ -31,9 +32,9 @@ public static partial class GameplayScene
 
     static IEnumerable<float> Build(Func<IGameplayWorld> makeWorld)
     {
-        // Work that needs no engine object runs on workers while the scene builds: the rain's sound now,
-        // the traffic's lane graph once the world has its roads.
-        var rainClip = Task.Run(SoundBank.RainLoop);
+        // Work that needs no engine object runs on workers while the scene builds: the weather's sound and
+        // button pictures now, the traffic's lane graph once the world has its roads.
+        var rainClip = Task.Run(WeatherAhead);
         var sun = Light();
         var world = makeWorld();
         foreach (float p in world.Build()) yield return 0.6f * p;
@@ -84,6 +85,18 @@ public static partial class GameplayScene
         if (!EngineContext.Current.WorkClock.IsCounting) return true;
         ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
         return false;
+    }
+
+    /// <summary>The rain's sound, with the weather buttons' pictures painted on the way (they are kept for later drives).</summary>
+    static AudioClip WeatherAhead()
+    {
+        for (int i = 0; i < WeatherSystem.PresetCount; i++)
+        {
+            _ = WeatherIcons.Unselected(i);
+            _ = WeatherIcons.Selected(i);
+        }
+        _ = WeatherIcons.Waiting;
+        return SoundBank.RainLoop();
     }
 
     /// <summary>The roads the stored route's traffic drives on, or null when it has none.</summary>

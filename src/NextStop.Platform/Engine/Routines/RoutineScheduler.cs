@@ -50,7 +50,7 @@ internal sealed class RoutineScheduler
     {
         if (r.IsDone) return;
         r.IsDone = true;
-        r.Owner.Routines?.Remove(r);
+        Forget(r);
         dirty = true;
         if (r.Wait == Routine.WaitKind.Child && r.Child is { Parent: not null } child && ReferenceEquals(child.Parent, r)) Stop(child);
     }
@@ -190,7 +190,7 @@ internal sealed class RoutineScheduler
     void Finish(Routine r)
     {
         r.IsDone = true;
-        r.Owner.Routines?.Remove(r);
+        Forget(r);
         dirty = true;
         // Wake whoever waits on this one: its nested parent, or any routine that yielded it.
         for (int i = 0; i < active.Count; i++)
@@ -203,6 +203,19 @@ internal sealed class RoutineScheduler
                 Step(w);
             }
         }
+    }
+
+    /// <summary>Takes R off its owner's list, by reference (no equality comparer to set up on first use).</summary>
+    static void Forget(Routine r)
+    {
+        var list = r.Owner.Routines;
+        if (list is null) return;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], r))
+            {
+                list.RemoveAt(i);
+                return;
+            }
     }
 
     void Compact()
