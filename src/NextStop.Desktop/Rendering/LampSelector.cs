@@ -15,6 +15,10 @@ internal sealed class LampSelector
     readonly Vector4[] positions = new Vector4[LitShader.MaxLamps];
     readonly Vector4[] colors = new Vector4[LitShader.MaxLamps];
     readonly Vector3[] directions = new Vector3[LitShader.MaxLamps];
+    // The lamps of one draw, packed from the chosen ones.
+    readonly Vector4[] somePositions = new Vector4[LitShader.MaxLamps];
+    readonly Vector4[] someColors = new Vector4[LitShader.MaxLamps];
+    readonly Vector3[] someDirections = new Vector3[LitShader.MaxLamps];
 
     /// <summary>Lamps chosen in the last frame.</summary>
     public int Count { get; private set; }
@@ -57,30 +61,71 @@ internal sealed class LampSelector
         Count = count;
     }
 
-    /// <summary>Whether a lamp of the last <see cref="Select"/> reaches into the box from MIN to MAX.</summary>
-    public bool Reaches(Vector3 min, Vector3 max)
+    /// <summary>Every lamp of the last <see cref="Select"/>, as a mask (bit I for lamp I).</summary>
+    public int AllMask => (1 << Count) - 1;
+
+    /// <summary>The lamps of the last <see cref="Select"/> that reach into the box from MIN to MAX (bit I for lamp I).</summary>
+    public int ReachMask(Vector3 min, Vector3 max)
     {
+        int mask = 0;
         for (int i = 0; i < Count; i++)
         {
             var p = new Vector3(positions[i].X, positions[i].Y, positions[i].Z);
             float range = 1f / positions[i].W;
-            if (Vector3.DistanceSquared(Vector3.Clamp(p, min, max), p) < range * range) return true;
+            if (Vector3.DistanceSquared(Vector3.Clamp(p, min, max), p) < range * range) mask |= 1 << i;
         }
-        return false;
+        return mask;
     }
 
-    /// <summary>Whether a lamp of the last <see cref="Select"/> reaches into the sphere at CENTER.</summary>
-    public bool Reaches(Vector3 center, float radius)
+    /// <summary>The lamps of the last <see cref="Select"/> that reach into the sphere at CENTER (bit I for lamp I).</summary>
+    public int ReachMask(Vector3 center, float radius)
     {
+        int mask = 0;
         for (int i = 0; i < Count; i++)
         {
             var p = new Vector3(positions[i].X, positions[i].Y, positions[i].Z);
             float reach = 1f / positions[i].W + radius;
-            if (Vector3.DistanceSquared(center, p) < reach * reach) return true;
+            if (Vector3.DistanceSquared(center, p) < reach * reach) mask |= 1 << i;
         }
-        return false;
+        return mask;
     }
 
-    /// <summary>Hands the lamps of the last <see cref="Select"/> to SHADER.</summary>
-    public void Apply(LitShader shader) => shader.SetLamps(Count, positions, colors, directions);
+    /// <summary>Whether a lamp of the last <see cref="Select"/> reaches into the box from MIN to MAX.</summary>
+    public bool Reaches(Vector3 min, Vector3 max) => ReachMask(min, max) != 0;
+
+    /// <summary>Whether a lamp of the last <see cref="Select"/> reaches into the sphere at CENTER.</summary>
+    public bool Reaches(Vector3 center, float radius) => ReachMask(center, radius) != 0;
+
+    /// <summary>Hands every lamp of the last <see cref="Select"/> to SHADER (once a frame: the lamps move).</summary>
+    public void Apply(LitShader shader)
+    {
+        shader.SetLamps(Count, positions, colors, directions);
+        shader.LampMask = AllMask;
+    }
+
+    /// <summary>
+    /// Hands SHADER only the lamps in MASK (each lamp costs every vertex its loop, and one that does not
+    /// reach a draw adds nothing to it); nothing is sent when it has those already this frame.
+    /// </summary>
+    public void Apply(LitShader shader, int mask)
+    {
+        mask &= AllMask;
+        if (shader.LampMask == mask) return;
+        if (mask == AllMask)
+        {
+            Apply(shader);
+            return;
+        }
+        int n = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            somePositions[n] = positions[i];
+            someColors[n] = colors[i];
+            someDirections[n] = directions[i];
+            n++;
+        }
+        shader.SetLamps(n, somePositions, someColors, someDirections);
+        shader.LampMask = mask;
+    }
 }

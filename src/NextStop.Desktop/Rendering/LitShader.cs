@@ -267,6 +267,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>What this variant was compiled with.</summary>
     public LitFeatures Features { get; }
 
+    /// <summary>Which of the frame's chosen lamps this variant was last handed (see <see cref="LampSelector"/>).</summary>
+    public int LampMask { get; set; }
+
     /// <param name="features">
     /// What to compile in. Plain meshes leave out <see cref="LitFeatures.Parts"/>: indexing uniforms by a
     /// vertex attribute is slow in the software rasteriser, so they read part 0, a constant the compiler folds away.

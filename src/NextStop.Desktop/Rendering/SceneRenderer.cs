@@ -315,15 +315,23 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             var batch = staticDraws[i];
             if (batch.Material.Transparent) continue;
             // The flat ground (sorted last) is where wet weather shows its sheen.
-            Use(i >= flatFrom, lamps.Reaches(batch.Min, batch.Max));
+            Use(i >= flatFrom, lamps.ReachMask(batch.Min, batch.Max));
             DrawParts(batch.Mesh!, batch.Material, Identity);
         }
     }
 
-    /// <summary>Draws with the pair that has the wet sheen and the lamps compiled in as asked (when on this frame).</summary>
-    void Use(bool wet, bool lit)
+    /// <summary>
+    /// Draws with the pair that has the wet sheen compiled in as asked (when on this frame), and the lamps
+    /// when a lamp of LAMPMASK (those that reach the draw) is on, handed only those.
+    /// </summary>
+    void Use(bool wet, int lampMask)
     {
-        int k = (wet ? 1 : 0) | (lit ? 2 : 0);
+        int k = (wet ? 1 : 0) | (lampMask != 0 ? 2 : 0);
+        if (lampMask != 0)
+        {
+            lamps.Apply(plains[k], lampMask);
+            lamps.Apply(textureds[k], lampMask);
+        }
         if (k == pair) return;
         pair = k;
         if (ReferenceEquals(plains[k], plain) && ReferenceEquals(textureds[k], textured)) return;
@@ -347,7 +355,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             var batch = staticDraws[i];
             if (!batch.Material.Transparent) continue;
-            Use(false, lamps.Reaches(batch.Min, batch.Max));
+            Use(false, lamps.ReachMask(batch.Min, batch.Max));
             DrawParts(batch.Mesh!, batch.Material, Identity);
         }
     }
@@ -537,7 +545,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         float distance = MathF.Max(Vector3.Distance(center, viewPosition) - radius, 0f);
         if (distance > farClip || distance > r.DrawDistance || !frustum.Intersects(center, radius)) return;
         var gpu = r.LodMesh is not null && distance > r.LodDistance ? meshes.Get(r.LodMesh) : full;
-        Use(false, lamps.Reaches(center, radius));
+        Use(false, lamps.ReachMask(center, radius));
         DrawParts(gpu, r.Material!, world);
     }
 
