@@ -30,6 +30,7 @@ internal static class CityColliders
         var ground = new GameObject("Ground", root.Transform);
         ground.Transform.Position = new Vector3(centre.X, -1f, centre.Y);
         ground.AddComponent(new BoxCollider { Size = new Vector3(size.X, 2f, size.Y + 400f) });
+        QuayEdge.Collider(map, root.Transform);
 
         // The hill: the same surface the ground draws, as triangles.
         foreach (var band in CityGround.HillMeshes(options)) new GameObject("Hill", root.Transform).AddComponent(new MeshCollider { Mesh = band });

@@ -69,6 +69,7 @@ internal static class CityGround
             var q1 = new Vector3(x + 120f, 0, landEnd);
             chunks.AddQuad(q0, q1, q1 - Vector3.UnitY * 2f, q0 - Vector3.UnitY * 2f, QuayStone, QuayStone, QuayStone * 0.7f, QuayStone * 0.7f, -Vector3.UnitZ, (q0 + q1) * 0.5f);
         }
+        QuayEdge.Add(map, options, chunks);
     }
 
     static readonly Color Gravel = Color.FromHex(0xC9BC9C);

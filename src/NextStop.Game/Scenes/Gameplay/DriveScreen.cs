@@ -74,7 +74,9 @@ public static class DriveScreen
         var beltImage = belt.GameObject.GetComponent<Image>()!;
         beltImage.Color = new Color(1f, 0.55f, 0.55f, 1f);
         KeyHint(belt, DrivingKeys.Hint(DrivingAction.SeatBelt));
-        script.belowRoutePanel = [pause.GameObject.RectTransform!, music.RectTransform!, horn.GameObject.RectTransform!, belt.GameObject.RectTransform!];
+        // The music key sits beside its button (see MusicButton), so it moves down with it on its own.
+        var musicKey = h.Find("MusicKeyHint")!.GameObject.RectTransform!;
+        script.belowRoutePanel = [pause.GameObject.RectTransform!, music.RectTransform!, musicKey, horn.GameObject.RectTransform!, belt.GameObject.RectTransform!];
 
         // Top right: the minimap, and the weather row under it (the weather fills it).
         var minimap = Minimap.Build(new Vector2(1, 1), new Vector2(-184, -184), 320f);

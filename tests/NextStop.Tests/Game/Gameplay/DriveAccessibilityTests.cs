@@ -9,7 +9,7 @@ namespace NextStop.Tests.Game.Gameplay;
 /// <summary>The accessibility page's text size and marker palette reach the drive.</summary>
 public sealed class DriveAccessibilityTests
 {
-    sealed record Look(float RouteFont, float HintFont, float PanelBottom, float PauseTop, Color StopDot, Color RouteLine, Color GuideTint);
+    sealed record Look(float RouteFont, float HintFont, float PanelBottom, float PauseTop, float MusicBottom, float MusicKeyTop, Color StopDot, Color RouteLine, Color GuideTint);
 
     static Look Drive(int textSize, int palette)
     {
@@ -31,7 +31,12 @@ public sealed class DriveAccessibilityTests
         // Both hang from the top left: positions are negative downwards.
         float panelBottom = panel.AnchoredPosition.Y - panel.SizeDelta.Y;
         float pauseTop = pause.AnchoredPosition.Y + pause.SizeDelta.Y * 0.5f;
-        return new Look(hud.routeText!.FontSize, hud.hintText!.FontSize, panelBottom, pauseTop, dot, line, guide);
+        // The music button's key sits beside it in the HUD, not in it: it must move down with it.
+        var music = GameObject.Find(DriveScreen.MusicName)!.RectTransform!;
+        var musicKey = GameObject.Find("MusicKeyHint")!.RectTransform!;
+        float musicBottom = music.AnchoredPosition.Y - music.SizeDelta.Y * 0.5f;
+        float musicKeyTop = musicKey.AnchoredPosition.Y + musicKey.SizeDelta.Y * 0.5f;
+        return new Look(hud.routeText!.FontSize, hud.hintText!.FontSize, panelBottom, pauseTop, musicBottom, musicKeyTop, dot, line, guide);
     }
 
     [Fact]
@@ -42,7 +47,10 @@ public sealed class DriveAccessibilityTests
         Assert.True(large.RouteFont >= normal.RouteFont * 1.2f, $"route name {normal.RouteFont} -> {large.RouteFont}");
         Assert.True(large.HintFont >= normal.HintFont * 1.2f, $"hint {normal.HintFont} -> {large.HintFont}");
         foreach (var look in new[] { normal, large })
+        {
             Assert.True(look.PauseTop <= look.PanelBottom, $"pause button top {look.PauseTop} above the panel's bottom {look.PanelBottom}");
+            Assert.True(look.MusicKeyTop <= look.MusicBottom, $"music key hint top {look.MusicKeyTop} over the music button (bottom {look.MusicBottom})");
+        }
     }
 
     [Fact]

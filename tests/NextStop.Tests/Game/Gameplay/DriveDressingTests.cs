@@ -40,4 +40,18 @@ public sealed class DriveDressingTests
         next.OnClick.Invoke();
         Assert.Equal(WeatherSystem.Rainy, weather.currentIndex);
     }
+
+    [Fact]
+    public void A_bus_driven_at_the_harbour_water_stops_at_the_quay_edge_and_never_rolls_on_over_the_sea()
+    {
+        using var rig = new GameplayRig(new CityWorld(), bus: 1, level: 3, frameTime: 0.05);
+        var (min, max) = CityGround.Extent(CityMap.Default);
+        for (float x = min.X + 50f; x < max.X; x += 150f)
+        {
+            // Bumper height, a few metres in from the edge, looking out to sea.
+            var from = new System.Numerics.Vector3(x, 0.5f, CityLayout.WaterZ + 4f);
+            Assert.True(Physics.Raycast(from, -System.Numerics.Vector3.UnitZ, out var hit, 6f), $"nothing stops a bus at x {x:0} on the quay");
+            Assert.True(hit.Point.Z >= CityLayout.WaterZ - 0.01f, $"stopped at {hit.Point}, past the quay edge");
+        }
+    }
 }
