@@ -200,7 +200,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             plains[k] = variants.Get(f);
             textureds[k] = variants.Get(f | LitFeatures.Textured);
         }
-        // Groups are small and near: they take the lamps whole.
+        // Groups keep the lamp variant while lamps are on; each is handed the lamps that reach it.
         litParts = variants.Get(features | lit | LitFeatures.Parts);
         pair = 0;
         plain = plains[0];
@@ -560,6 +560,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             if (distance > farClip || !frustum.Intersects(center, state.Radius)) continue;
             SetGroupParts(state);
             litParts.CommitParts(state.Parts.Length);
+            // Only the lamps that reach the group (none: the loop runs no lamp).
+            lamps.Apply(litParts, lamps.ReachMask(center, state.Radius));
             boundMaterial = null;
             // The group shader shares the maps (shadow map included); its own colour is white, parts bring theirs.
             ref var albedo = ref drawMaterial.Maps[(int)MaterialMapIndex.Albedo];

@@ -33,6 +33,18 @@ public class PropTests
         var renderers = root.GetComponentsInChildren<MeshRenderer>(true);
         Assert.NotEmpty(renderers);
         foreach (var r in renderers) MeshBuilderTests.AssertWellFormed(r.Mesh!, $"{prop} {r.GameObject.Name}");
+        // A far look is lighter than the full mesh and fills the same space.
+        foreach (var r in renderers)
+        {
+            if (r.LodMesh is not { } far) continue;
+            MeshBuilderTests.AssertWellFormed(far, $"{prop} {r.GameObject.Name} far");
+            Assert.True(far.Vertices.Length < r.Mesh!.Vertices.Length * 0.9f, $"{prop}: far look {far.Vertices.Length} corners, full {r.Mesh.Vertices.Length}");
+            r.Mesh.RecalculateBounds();
+            far.RecalculateBounds();
+            float slack = (r.Mesh.BoundsMax - r.Mesh.BoundsMin).Length() * 0.1f;
+            Assert.True(Vector3.Distance(far.BoundsMin, r.Mesh.BoundsMin) < slack && Vector3.Distance(far.BoundsMax, r.Mesh.BoundsMax) < slack,
+                $"{prop}: far look spans {far.BoundsMin}..{far.BoundsMax}, full {r.Mesh.BoundsMin}..{r.Mesh.BoundsMax}");
+        }
         Assert.InRange(MeshParts.CountTriangles(root), 20, 5000);
         var (min, _) = Bounds(root, includeInactive: false);
         Assert.InRange(min.Y, -0.01f, prop == "coin" ? 2f : 0.01f);

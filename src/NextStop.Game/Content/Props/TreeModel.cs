@@ -13,7 +13,11 @@ internal static class TreeModel
         var root = GameObject.CreateTemplate($"Tree_{seed}");
         var mb = new MeshBuilder();
         Append(mb, Matrix4x4.Identity, seed);
-        MeshParts.Add(root.Transform, "Tree", mb, ContentMaterials.Matte("Tree"), isStatic: true);
+        var tree = MeshParts.Add(root.Transform, "Tree", mb, ContentMaterials.Matte("Tree"), isStatic: true)!;
+        // Past a few dozen metres the same tree with fewer facets (a clump is a few pixels across there).
+        var far = new MeshBuilder();
+        Append(far, Matrix4x4.Identity, seed, FarSegments);
+        tree.GetComponent<MeshRenderer>()!.LodMesh = far.Build($"Tree_{seed} (far)");
         return root;
     }
 
@@ -28,13 +32,15 @@ internal static class TreeModel
         return (trunk + crown * 0.45f, crown * 0.5f + 0.6f);
     }
 
-    /// <summary>Appends the tree placed by PLACE (its foot at the origin) to MB.</summary>
-    public static void Append(MeshBuilder mb, Matrix4x4 place, int seed)
+    const int Segments = 7, FarSegments = 6;
+
+    /// <summary>Appends the tree placed by PLACE (its foot at the origin) to MB, its trunk and clumps SEGMENTS facets round.</summary>
+    public static void Append(MeshBuilder mb, Matrix4x4 place, int seed, int segments = Segments)
     {
         var random = new GameRandom((ulong)seed * 0x9E3779B97F4A7C15UL + 17UL);
         float height = random.Range(4.5f, 7f);
         float trunk = height * 0.45f;
-        mb.Cone(MeshBuilder.At(0, trunk * 0.5f, 0) * place, 0.2f, 0.12f, trunk, 7, Color.FromHex(0x6B4A2E), Color.FromHex(0x5A3D25), smooth: false);
+        mb.Cone(MeshBuilder.At(0, trunk * 0.5f, 0) * place, 0.2f, 0.12f, trunk, segments, Color.FromHex(0x6B4A2E), Color.FromHex(0x5A3D25), smooth: false);
         var leaf = Leaves[random.Range(0, Leaves.Length)];
         int clumps = random.Range(3, 5);
         float crown = height - trunk;
@@ -45,7 +51,7 @@ internal static class TreeModel
             float r = i == 0 ? crown * 0.5f : random.Range(crown * 0.3f, crown * 0.42f);
             var centre = new Vector3(MathF.Cos(a) * off, trunk + crown * (i == 0 ? 0.45f : random.Range(0.25f, 0.65f)), MathF.Sin(a) * off);
             var shade = leaf * random.Range(0.85f, 1.1f);
-            mb.Sphere(MeshBuilder.TRS(centre, MathUtil.Euler(0, random.Range(0f, 360f), 0), new Vector3(1f, 0.85f, 1f)) * place, r, 7, 5, shade, smooth: false);
+            mb.Sphere(MeshBuilder.TRS(centre, MathUtil.Euler(0, random.Range(0f, 360f), 0), new Vector3(1f, 0.85f, 1f)) * place, r, segments, segments - 2, shade, smooth: false);
         }
     }
 }

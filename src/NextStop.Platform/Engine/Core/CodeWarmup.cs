@@ -40,8 +40,10 @@ public static class CodeWarmup
                 {
                     // Open generic code is compiled per instantiation, when it is first used.
                     if (type.ContainsGenericParameters) continue;
-                    foreach (var method in type.GetMethods(all)) Prepare(method);
-                    foreach (var ctor in type.GetConstructors(all)) Prepare(ctor);
+                    MethodBase[] methods;
+                    try { methods = [.. type.GetMethods(all), .. type.GetConstructors(all)]; }
+                    catch (Exception) { continue; } // a type that will not load here is compiled when first used, as before
+                    foreach (var method in methods) Prepare(method);
                 }
         }
         finally
@@ -54,6 +56,7 @@ public static class CodeWarmup
     {
         try { return assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null).ToArray()!; }
+        catch (Exception) { return []; }
     }
 
     static void Prepare(MethodBase method)
