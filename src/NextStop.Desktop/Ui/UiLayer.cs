@@ -18,7 +18,9 @@ internal sealed class UiLayer : IDisposable
     int nodeCount = -1;
     int windowWidth, windowHeight;
     readonly UiBounds[] regions = new UiBounds[MaxRegions];
-    bool[] regionTiles = [];
+    // Scratch of the region search, shared by every layer (the UI is drawn on one thread) and made with the
+    // first layer for windows up to 2560x1440, so no layer of a new scene allocates it in the middle of a drive.
+    static bool[] regionTiles = new bool[(2560 / UiRegions.Tile + 2) * (1440 / UiRegions.Tile + 2)];
 
     /// <summary>Most separate regions copied to the screen; more are copied as the whole area.</summary>
     public const int MaxRegions = 128;

@@ -27,7 +27,9 @@ internal static class UiRegions
         if (area.IsEmpty || into.Length == 0) return 0;
         float ax = area.X0, ay = area.Y0;
         int cols = (int)MathF.Ceiling((area.X1 - ax) / Tile), rows = (int)MathF.Ceiling((area.Y1 - ay) / Tile);
-        if (mask.Length < cols * rows) mask = new bool[Math.Max(cols * rows, mask.Length * 2)];
+        // Sized for the whole window at once (an area is never larger), so a layer that first fills a bigger area mid-drive allocates nothing.
+        int window = (width / Tile + 2) * (height / Tile + 2);
+        if (mask.Length < cols * rows) mask = new bool[Math.Max(Math.Max(cols * rows, window), mask.Length * 2)];
         Array.Clear(mask, 0, cols * rows);
 
         bool any = false;
