@@ -1,3 +1,4 @@
+using NextStop.Bench.Common;
 using System.Diagnostics;
 using System.Globalization;
 using NextStop.Bench.Render;
@@ -39,12 +40,7 @@ public static class GameplayBench
             if (args[i] == "--frames" && i + 1 < args.Length) { frames = int.Parse(args[++i], CultureInfo.InvariantCulture); onlyFrames = true; }
             else if (args[i] == "--rounds" && i + 1 < args.Length) rounds = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
             else if (args[i] == "--hide" && i + 1 < args.Length) hide.Add(args[++i]);
-            else if (args[i] == "--size" && i + 1 < args.Length)
-            {
-                var parts = args[++i].Split('x');
-                width = int.Parse(parts[0], CultureInfo.InvariantCulture);
-                height = int.Parse(parts[1], CultureInfo.InvariantCulture);
-            }
+            else if (args[i] == "--size" && i + 1 < args.Length) (width, height) = WindowSize.Parse(args[++i]);
         }
         Log.ConsoleEnabled = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -1,3 +1,4 @@
+using NextStop.Bench.Common;
 using System.Diagnostics;
 using System.Globalization;
 using NextStop.Desktop.Painting;
@@ -29,12 +30,7 @@ public static class LoadFramesBench
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--loads" && i + 1 < args.Length) loads = int.Parse(args[++i], CultureInfo.InvariantCulture);
-            else if (args[i] == "--size" && i + 1 < args.Length)
-            {
-                var parts = args[++i].Split('x');
-                width = int.Parse(parts[0], CultureInfo.InvariantCulture);
-                height = int.Parse(parts[1], CultureInfo.InvariantCulture);
-            }
+            else if (args[i] == "--size" && i + 1 < args.Length) (width, height) = WindowSize.Parse(args[++i]);
         }
         Log.ConsoleEnabled = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -1,3 +1,4 @@
+using NextStop.Bench.Common;
 using System.Numerics;
 using NextStop.Desktop.Hosting;
 using NextStop.Desktop.Painting;
@@ -30,7 +31,7 @@ internal static class PropShots
         }
         string dir = args[0];
         int w = 1280, h = 720;
-        if (args.Length > 1) { var p = args[1].Split('x'); (w, h) = (int.Parse(p[0]), int.Parse(p[1])); }
+        if (args.Length > 1) (w, h) = WindowSize.Parse(args[1]);
         Directory.CreateDirectory(dir);
         Log.ConsoleEnabled = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -1,3 +1,4 @@
+using NextStop.Bench.Common;
 using System.Globalization;
 using Raylib_cs;
 using NextStop.Desktop.Hosting;
@@ -24,10 +25,7 @@ internal static class RenderBench
             {
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--size":
-                    var parts = args[++i].Split('x');
-                    (width, height) = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
-                    break;
+                case "--size": (width, height) = WindowSize.Parse(args[++i]); break;
                 case "--shots": shots = args[++i]; break;
                 case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default:

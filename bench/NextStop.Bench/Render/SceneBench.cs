@@ -1,3 +1,4 @@
+using NextStop.Bench.Common;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -33,11 +34,7 @@ internal static class SceneBench
                 case "--shots" when i + 1 < args.Length: shots = args[++i]; break;
                 case "--sizes" when i + 1 < args.Length:
                     sizes.Clear();
-                    foreach (var s in args[++i].Split(','))
-                    {
-                        var p = s.Split('x');
-                        sizes.Add((int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture)));
-                    }
+                    foreach (var s in args[++i].Split(',')) sizes.Add(WindowSize.Parse(s));
                     break;
                 default:
                     Console.Error.WriteLine($"{name}: unknown option '{args[i]}' (--frames N, --warmup N, --sizes WxH,WxH, --shots DIR)");

@@ -1,3 +1,4 @@
+using NextStop.Bench.Common;
 using System.Globalization;
 using NextStop.Desktop.Painting;
 using NextStop.Desktop.Rendering;
@@ -45,11 +46,7 @@ internal static class WeatherBench
                 case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--sizes":
                     sizes.Clear();
-                    foreach (var s in args[++i].Split(','))
-                    {
-                        var p = s.Split('x');
-                        sizes.Add((int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture)));
-                    }
+                    foreach (var s in args[++i].Split(',')) sizes.Add(WindowSize.Parse(s));
                     break;
                 case "--shots": shots = args[++i]; break;
                 case "--route":
