@@ -5,7 +5,9 @@ namespace NextStop.Desktop.Hosting;
 /// <summary>
 /// Holds frames to a rate by waiting on a deadline, in short slices so input keeps being read while
 /// it waits (a quick click between two frames lands in its own poll instead of being lost).
-/// Deadlines advance by whole intervals, so the average rate is exact; after a stall they restart.
+/// Deadlines advance by whole intervals, so the average rate is exact; a frame that ran past its
+/// deadline by more than an interval restarts them from now, without waiting: a slow frame is never
+/// made slower.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -14,6 +16,26 @@ internal sealed class FramePacer
 
     long deadline;
     double interval;
+    readonly Func<long> timestamp;
+    readonly long frequency;
+    readonly Action<double> pause;
+
+    public FramePacer() : this(Stopwatch.GetTimestamp, Stopwatch.Frequency, null) { }
+
+    /// <param name="timestamp">The clock, in ticks of FREQUENCY per second.</param>
+    /// <param name="pause">Waits about the given seconds (null: sleeps, or spins for the last moments).</param>
+    internal FramePacer(Func<long> timestamp, long frequency, Action<double>? pause)
+    {
+        this.timestamp = timestamp;
+        this.frequency = frequency;
+        this.pause = pause ?? Pause;
+    }
+
+    static void Pause(double seconds)
+    {
+        if (seconds > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        else Thread.SpinWait(200);
+    }
 
     /// <summary>Seconds per frame; 0 waits for nothing.</summary>
     public double Interval => interval;
@@ -37,21 +59,22 @@ internal sealed class FramePacer
     {
         LastWaited = false;
         if (interval <= 0) return;
-        long now = Stopwatch.GetTimestamp();
-        long step = (long)(interval * Stopwatch.Frequency);
-        if (deadline == 0 || now - deadline > step) deadline = now; // first frame, or fell behind: start over
+        long now = timestamp();
+        long step = (long)(interval * frequency);
+        if (deadline == 0) deadline = now; // the first frame: due one interval from now
         deadline += step;
+        // Fell behind by more than a frame: this one is due now, and the next an interval later.
+        if (now - deadline > step) deadline = now;
         while (true)
         {
-            now = Stopwatch.GetTimestamp();
-            double left = (deadline - now) / (double)Stopwatch.Frequency;
+            now = timestamp();
+            double left = (deadline - now) / (double)frequency;
             if (left <= 0) return;
             LastWaited = true;
-            if (left > 0.0015) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left - 0.001, PollSlice)));
-            else Thread.SpinWait(200);
+            pause(left > 0.0015 ? Math.Min(left - 0.001, PollSlice) : 0);
             if (poll() && wakeOnInput)
             {
-                deadline = Stopwatch.GetTimestamp();
+                deadline = timestamp();
                 return;
             }
         }

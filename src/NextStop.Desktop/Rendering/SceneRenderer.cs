@@ -43,6 +43,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly GroupBatcher groups = new();
     readonly BackdropCache backdrop = new();
     readonly VariantWarmup warmup = new();
+    readonly OcclusionBuffer occlusion = new();
+    readonly OccluderSet occluders = new();
+    bool occlusionOn;
     // A texture of the scene, to draw the textured variants with (null: none seen).
     Texture2D? sceneTexture;
     // Sized for a scene's materials, so one first seen mid-scene does not grow it.
@@ -101,6 +104,15 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Draw calls of the last frame (meshes and merged chunks), for benchmarks.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Leave out what lies wholly behind the scene's occluders (on; off for checks that compare).</summary>
+    public bool OcclusionCulling { get; set; } = true;
+
+    /// <summary>Batches, meshes and groups of the last frame left out because occluders hid them.</summary>
+    public int Occluded { get; private set; }
+
+    /// <summary>Occluders drawn into the last frame's occlusion buffer.</summary>
+    public int OccludersUsed => occlusionOn ? occlusion.Boxes : 0;
 
     /// <summary>How often the shadow map was drawn (it is kept while nothing near moves).</summary>
     public int ShadowRedraws { get; private set; }
@@ -181,6 +193,15 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         frustum = Frustum.FromViewProjection(view * projection);
         // Beyond this a group's far look strays from its full one by under FarLookPixels on screen.
         groupFarDistance = GroupBatcher.FarCell * height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) * FarLookPixels);
+        // What the buildings near the camera hide is left out of everything below.
+        Occluded = 0;
+        occlusionOn = OcclusionCulling && renderables.Occluders.Count > 0;
+        if (occlusionOn)
+        {
+            occlusion.Begin(viewPosition, camRotation, camera.FieldOfView, aspect, near);
+            occluders.Draw(renderables.Occluders, renderables.OccluderVersion, occlusion, viewPosition, frustum, farClip);
+            occlusion.Finish();
+        }
         CollectDynamic(renderables.Meshes);
         CollectStatic();
 
@@ -503,6 +524,20 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     void CollectStatic()
     {
         staticCount = statics.Collect(viewPosition, frustum, farClip, ref staticDraws, ref staticKeys);
+        if (occlusionOn)
+        {
+            int kept = 0;
+            for (int i = 0; i < staticCount; i++)
+            {
+                var batch = staticDraws[i];
+                if (occlusion.Hidden(batch.Min, batch.Max)) continue;
+                staticKeys[kept] = staticKeys[i];
+                staticDraws[kept++] = batch;
+            }
+            Occluded += staticCount - kept;
+            Array.Clear(staticDraws, kept, staticCount - kept);
+            staticCount = kept;
+        }
         for (int i = 0; i < staticCount; i++) staticKeys[i] = DrawOrder(staticDraws[i], staticKeys[i]);
         Array.Sort(staticKeys, staticDraws, 0, staticCount);
         flatFrom = staticCount;
@@ -544,6 +579,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         float radius = full.Radius * MaxScale(world);
         float distance = MathF.Max(Vector3.Distance(center, viewPosition) - radius, 0f);
         if (distance > farClip || distance > r.DrawDistance || !frustum.Intersects(center, radius)) return;
+        if (occlusionOn && occlusion.Hidden(center, radius))
+        {
+            Occluded++;
+            return;
+        }
         var gpu = r.LodMesh is not null && distance > r.LodDistance ? meshes.Get(r.LodMesh) : full;
         Use(false, lamps.ReachMask(center, radius));
         DrawParts(gpu, r.Material!, world);
@@ -558,6 +598,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             var center = Vector3.Transform(state.Center, world);
             float distance = MathF.Max(Vector3.Distance(center, viewPosition) - state.Radius, 0f);
             if (distance > farClip || !frustum.Intersects(center, state.Radius)) continue;
+            if (occlusionOn && occlusion.Hidden(center, state.Radius))
+            {
+                Occluded++;
+                continue;
+            }
             SetGroupParts(state);
             litParts.CommitParts(state.Parts.Length);
             // Only the lamps that reach the group (none: the loop runs no lamp).

@@ -14,9 +14,9 @@ namespace NextStop.Desktop.Rendering;
 internal sealed class StaticBatcher : IDisposable
 {
     /// <summary>Side of a chunk in world units.</summary>
-    public const float DefaultChunkSize = 64f;
+    public const float DefaultChunkSize = 32f;
     /// <summary>Chunks along a side of a far group: far off, draws cost more than the few vertices they carry.</summary>
-    public const int DefaultFarGroupSize = 2;
+    public const int DefaultFarGroupSize = 4;
 
     readonly Dictionary<(int, int), StaticChunk> byKey = new();
     readonly List<StaticChunk> chunks = new();

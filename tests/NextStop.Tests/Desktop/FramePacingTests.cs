@@ -68,4 +68,42 @@ public sealed class FramePacingTests
         Assert.Equal(60, policy.RateFor(false, false, false), 6);
         Assert.Equal(60, policy.TargetRate);
     }
+
+    /// <summary>Runs frames of the given lengths (ms) through a pacer at RATE on a fake clock; returns each frame's start-to-start time (ms).</summary>
+    static List<double> Pace(double rate, params double[] frameMs)
+    {
+        long now = 0; // microseconds
+        var pacer = new FramePacer(() => now, 1_000_000, seconds => now += Math.Max(1, (long)(seconds * 1e6)));
+        pacer.SetRate(rate);
+        var starts = new List<long>();
+        foreach (double ms in frameMs)
+        {
+            starts.Add(now);
+            now += (long)(ms * 1000);
+            pacer.Wait(() => false, wakeOnInput: false);
+        }
+        starts.Add(now);
+        var spans = new List<double>();
+        for (int i = 1; i < starts.Count; i++) spans.Add((starts[i] - starts[i - 1]) / 1000.0);
+        return spans;
+    }
+
+    [Fact]
+    public void A_frame_slower_than_the_cap_is_not_made_slower_and_quick_ones_wait_for_the_cap()
+    {
+        // 60 per second: quick frames are held to 16.7 ms; frames of 20 and 40 ms go on at once.
+        // (The first frame has no deadline before it to be measured against.)
+        var spans = Pace(60, 5, 5, 20, 20, 5, 40, 5, 5);
+        Assert.InRange(spans[1], 16.6, 16.8);
+        Assert.InRange(spans[2], 20.0, 20.1);
+        Assert.InRange(spans[3], 20.0, 20.1);
+        Assert.InRange(spans[5], 40.0, 40.1);
+        // After the slow ones the quick frames are paced again from where they stood.
+        Assert.InRange(spans[6], 16.6, 16.8);
+        Assert.InRange(spans[7], 16.6, 16.8);
+
+        // A frame a little over the interval is caught up on by the next one: the average stays exact.
+        var steady = Pace(60, 5, 18, 10, 18, 10, 18, 10).Skip(1).ToList();
+        Assert.InRange(steady.Sum() / steady.Count, 16.6, 16.8);
+    }
 }

@@ -58,7 +58,9 @@ public class ScenePreloadTests
         merged.Refresh(host.Engine.Renderables);
         Assert.Equal(before + 1, merged.RebuildCount);
         Assert.Equal(10, merged.MemberCount);
-        Assert.Same(Lit, merged.Chunks.Single(c => c.Key == (14, 0)).Near[0].Material);
+        // The last quad's area (it spans x 905 to 906).
+        var lastArea = ((int)MathF.Floor(905.5f / StaticBatcher.DefaultChunkSize), 0);
+        Assert.Same(Lit, merged.Chunks.Single(c => c.Key == lastArea).Near[0].Material);
         // Taken once: a second scene change finds nothing ready.
         Assert.Null(preload.Take(host.Engine.RenderSettings));
     }

@@ -165,7 +165,7 @@ public class StaticBatcherTests
         // Four areas of one 128 m square, and one in the next square along.
         MeshRenderer[] blocks = [Block(new(10, 0, 10), Wall), Block(new(70, 0, 10), Wall), Block(new(10, 0, 70), Wall), Block(new(70, 0, 70), Glass), Block(new(140, 0, 10), Wall)];
         host.Step();
-        using var batcher = new StaticBatcher(static _ => null, farGroupSize: 2);
+        using var batcher = new StaticBatcher(static _ => null, chunkSize: 64f, farGroupSize: 2);
         batcher.Refresh(host.Engine.Renderables);
         Assert.Equal(5, batcher.Chunks.Count);
         Assert.Equal(2, batcher.FarGroups.Count);

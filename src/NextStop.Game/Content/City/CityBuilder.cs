@@ -85,19 +85,19 @@ public static class CityBuilder
             yield return 0.6f;
             if (options.Furniture) CityFurniture.AddParkedCars(map, options, root.Transform);
             yield return 0.7f;
-            if (options.Colliders)
+            // Each building's body: what the bus meets, and what hides the city behind it from the renderer.
+            var buildings = new GameObject("Buildings", root.Transform);
+            foreach (var lot in map.Lots)
             {
-                var buildings = new GameObject("Buildings", root.Transform);
-                foreach (var lot in map.Lots)
-                {
-                    if (!options.Wants(lot.Position.X, lot.Position.Z, 30f)) continue;
-                    var box = new GameObject("Building", buildings.Transform);
-                    box.Transform.SetPositionAndRotation(lot.Position, MathUtil.Euler(0, lot.Heading, 0));
-                    box.AddComponent(new BoxCollider { Center = new Vector3(0, lot.Height * 0.5f, 0), Size = new Vector3(lot.Width, lot.Height, lot.Depth) });
-                }
-                yield return 0.8f;
-                CityColliders.Add(map, options, root.Transform);
+                if (!options.Wants(lot.Position.X, lot.Position.Z, 30f)) continue;
+                var box = new GameObject("Building", buildings.Transform);
+                box.Transform.SetPositionAndRotation(lot.Position, MathUtil.Euler(0, lot.Heading, 0));
+                if (options.Colliders) box.AddComponent(new BoxCollider { Center = new Vector3(0, lot.Height * 0.5f, 0), Size = new Vector3(lot.Width, lot.Height, lot.Depth) });
+                var (bottom, top) = CityBuildings.SolidWalls(lot);
+                box.AddComponent(new Occluder { Center = new Vector3(0, (bottom + top) * 0.5f, 0), Size = new Vector3(lot.Width, top - bottom, lot.Depth) });
             }
+            yield return 0.8f;
+            if (options.Colliders) CityColliders.Add(map, options, root.Transform);
             yield return 1f;
         }
     }

@@ -9,6 +9,10 @@ internal static class CityBuildings
 
     public static bool IsHouse(BuildingLot lot) => lot.District is DistrictKind.Suburbs && lot.Height < 8f;
 
+    /// <summary>Where the plot's outer walls stand unbroken, bottom and top, in its own frame: the whole footprint up to there is solid.</summary>
+    public static (float Bottom, float Top) SolidWalls(BuildingLot lot) =>
+        (0f, IsHouse(lot) ? HouseModel.Eaves(lot.Height) : lot.Height);
+
     /// <summary>The plot's building and, apart, the panes that light up at night (null when it has none); COVER leaves out panes that face a neighbour's wall.</summary>
     public static (Mesh Building, Mesh? LitWindows) MeshOf(BuildingLot lot, WallCover? cover = null)
     {

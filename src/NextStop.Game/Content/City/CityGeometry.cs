@@ -12,7 +12,7 @@ namespace NextStop.Game.Content.City;
 internal sealed class CityGeometry
 {
     /// <summary>The side of a chunk: the same squares the renderer culls by.</summary>
-    public const float ChunkSize = 64f;
+    public const float ChunkSize = 32f;
 
     /// <summary>A chunk mesh: its surface, its chunk's middle, a simpler mesh to draw beyond <see cref="LodDistance"/> and a distance past which it is not drawn.</summary>
     public readonly record struct Piece(Mesh Mesh, CitySurface Surface, Vector2 Centre, Mesh? Far = null, float DrawDistance = float.PositiveInfinity);

@@ -20,7 +20,7 @@ internal static class FarLooks
         float hw = lot.Width / 2, hd = lot.Depth / 2;
         if (CityBuildings.IsHouse(lot))
         {
-            float eaves = MathF.Max(2.8f, lot.Height - 2.4f);
+            float eaves = HouseModel.Eaves(lot.Height);
             Walls(scratch, hw, hd, eaves, walls);
             float hx = hw + 0.4f, hz = hd + 0.5f, ridge = lot.Height;
             var id = Matrix4x4.Identity;

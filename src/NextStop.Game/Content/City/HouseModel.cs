@@ -15,6 +15,9 @@ internal static class HouseModel
     /// <summary>Share of the panes with a lived-in room behind them at night.</summary>
     const float LitShare = 0.45f;
 
+    /// <summary>Height of the eaves of a house HEIGHT tall (to the ridge): its walls (over the plinth) end there.</summary>
+    public static float Eaves(float height) => MathF.Max(2.8f, height - 2.4f);
+
     /// <summary>The house; with LIT, the panes chosen to light up at night go there instead of into MB.</summary>
     public static void Append(MeshBuilder mb, float width, float depth, float height, int seed, MeshBuilder? lit = null)
     {
@@ -24,7 +27,7 @@ internal static class HouseModel
         MeshBuilder Pane() => lit is not null && rooms.Value() < LitShare ? lit : mb;
         var wall = Walls[r.Range(0, Walls.Length)];
         var roof = Roofs[r.Range(0, Roofs.Length)];
-        float eaves = MathF.Max(2.8f, height - 2.4f);
+        float eaves = Eaves(height);
         // Plinth (darker: it anchors the house), then walls.
         mb.BoxMinMax(Matrix4x4.Identity, new(-width / 2 - 0.05f, 0, -depth / 2 - 0.05f), new(width / 2 + 0.05f, 0.45f, depth / 2 + 0.05f), wall * 0.62f);
         mb.BoxMinMax(Matrix4x4.Identity, new(-width / 2, 0.45f, -depth / 2), new(width / 2, eaves, depth / 2), BoxColors.Sides(wall, wall, wall));

@@ -28,6 +28,8 @@ internal static class BuildingModel
         Append(mb, width, depth, height, style, seed);
         var root = GameObject.CreateTemplate($"Building_{style}_{seed}");
         MeshParts.Add(root.Transform, "Building", mb, ContentMaterials.Matte("Building"), isStatic: true);
+        // Its walls are solid from the ground to the roof: what stands behind them need not be drawn.
+        root.AddComponent(new Occluder { Center = new Vector3(0, height * 0.5f, 0), Size = new Vector3(width, height, depth) });
         return root;
     }
 

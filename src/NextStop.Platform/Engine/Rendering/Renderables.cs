@@ -11,6 +11,7 @@ public sealed class Renderables
     readonly List<PointLight> pointLights = new(16);
     readonly List<RainVolume> rain = new(1);
     readonly List<RenderGroup> groups = new(64);
+    readonly List<Occluder> occluders = new(64);
 
     public IReadOnlyList<MeshRenderer> Meshes => meshes;
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -20,6 +21,7 @@ public sealed class Renderables
     public IReadOnlyList<PointLight> PointLights => pointLights;
     public IReadOnlyList<RainVolume> RainVolumes => rain;
     public IReadOnlyList<RenderGroup> Groups => groups;
+    public IReadOnlyList<Occluder> Occluders => occluders;
 
     /// <summary>Bumped whenever the set of static meshes changes (the renderer re-merges the areas concerned).</summary>
     public int StaticVersion { get; private set; }
@@ -52,6 +54,19 @@ public sealed class Renderables
     internal void Remove(PointLight l) => pointLights.Remove(l);
     internal void Add(RenderGroup g) => groups.Add(g);
     internal void Remove(RenderGroup g) => groups.Remove(g);
+    internal void Add(Occluder o)
+    {
+        occluders.Add(o);
+        OccluderVersion++;
+    }
+
+    internal void Remove(Occluder o)
+    {
+        if (occluders.Remove(o)) OccluderVersion++;
+    }
+
+    /// <summary>Bumped whenever an occluder comes or goes.</summary>
+    public int OccluderVersion { get; private set; }
     internal void Add(RainVolume r) => rain.Add(r);
     internal void Remove(RainVolume r) => rain.Remove(r);
 
