@@ -5,8 +5,8 @@ namespace NextStop.Desktop.Rendering;
 
 /// <summary>
 /// Merges the static geometry of a scene that is built and waits behind a loading screen, a few
-/// chunks a frame, and then its render groups (cars, people, buses, pooled ones too), so the frame
-/// that activates it neither merges a whole city nor a fleet at once.
+/// chunks a frame, and then its render groups (cars, people, buses, pooled ones too, and those of the
+/// templates it names to copy once live), so the frame that activates it neither merges a whole city nor a fleet at once.
 /// </summary>
 internal sealed class ScenePreload : IDisposable
 {
@@ -22,6 +22,10 @@ internal sealed class ScenePreload : IDisposable
     int placed;
     readonly List<RenderGroup> waitingGroups = new();
     int nextGroup;
+    // Groups of templates the scene copies once live; after its own groups.
+    readonly List<RenderGroup> templateGroups = new();
+    readonly List<RenderAhead> ahead = new();
+    int nextTemplate;
     readonly Func<List<MeshChunk>, GpuMesh?>? upload;
     RenderSettings? scene;
     StaticBatcher? batcher;
@@ -50,6 +54,7 @@ internal sealed class ScenePreload : IDisposable
             waitingGroups.Clear();
             nextGroup = 0;
             foreach (var root in waiting.roots) root.GetComponentsInChildren(waitingGroups, includeInactive: true);
+            FindTemplates(waiting);
             ready = false;
             // Finding the scene's renderers is this frame's work; placing them starts next frame.
             return;
@@ -64,6 +69,20 @@ internal sealed class ScenePreload : IDisposable
         if (!ready || Groups is null) return;
         while (nextGroup < waitingGroups.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMs)
             Groups.Prepare(waitingGroups[nextGroup++]);
+        while (nextGroup >= waitingGroups.Count && nextTemplate < templateGroups.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMs)
+            Groups.PrepareTemplate(templateGroups[nextTemplate++]);
+    }
+
+    void FindTemplates(SceneInstance waiting)
+    {
+        templateGroups.Clear();
+        nextTemplate = 0;
+        ahead.Clear();
+        foreach (var root in waiting.roots) root.GetComponentsInChildren(ahead, includeInactive: true);
+        foreach (var hint in ahead)
+            foreach (var template in hint.Templates)
+                if (template is not null && !template.IsDestroyed) template.GetComponentsInChildren(templateGroups, includeInactive: true);
+        ahead.Clear();
     }
 
     /// <summary>Places the waiting scene's renderers in their areas, a slice at a time until the frame's budget is spent.</summary>
@@ -108,6 +127,8 @@ internal sealed class ScenePreload : IDisposable
         placed = 0;
         waitingGroups.Clear();
         nextGroup = 0;
+        templateGroups.Clear();
+        nextTemplate = 0;
         batcher?.Dispose();
         batcher = null;
         scene = null;
