@@ -17,6 +17,8 @@ public static class DriveCpuBench
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1200;
+        // Frames run as measured but not counted, so what is timed is the optimised code the game runs after its first seconds.
+        const int Warmup = 600;
         const int Block = 40;
         Log.ConsoleEnabled = false;
         using var host = GameplayBench.MidRoute(1280, 720);
@@ -35,10 +37,22 @@ public static class DriveCpuBench
         var occlusion = new OcclusionBuffer();
         var occluderUs = new List<double>(frames);
         long boxes = 0;
-        for (int f = 0; f < frames; f++)
+        for (int f = -Warmup; f < frames; f++)
         {
+            if (f == 0)
+            {
+                listed.Clear();
+                everyMember.Clear();
+                listedBlocks.Clear();
+                everyBlocks.Clear();
+                block.Clear();
+                occluderUs.Clear();
+                boxes = 0;
+                changedFrames = 0;
+                merges = statics.RebuildCount;
+            }
             host.Step();
-            bool checkAll = f / Block % 2 == 1;
+            bool checkAll = (f + Warmup) / Block % 2 == 1;
             if (renderables.StaticChanges.Count > 0) changedFrames++;
             // Without a reader the batcher takes nothing from the list and looks at every member, as every frame once did.
             if (checkAll) renderables.StaticChangeReader = null;
