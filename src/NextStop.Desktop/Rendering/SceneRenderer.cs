@@ -217,7 +217,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             occluders.Draw(renderables.Occluders, renderables.OccluderVersion, occlusion, viewPosition, frustum, farClip);
             occlusion.Finish();
         }
-        CollectDynamic(renderables.Meshes);
+        CollectDynamic(renderables.Movers);
         CollectStatic();
 
         Rlgl.DrawRenderBatchActive();
@@ -507,15 +507,15 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         return null;
     }
 
-    /// <summary>Sorts the renderers that are not merged: opaque ones by material, transparent ones far to near.</summary>
+    /// <summary>Sorts the renderers that are not merged (ALL: the live ones not static): opaque ones by material, transparent ones far to near.</summary>
     void CollectDynamic(IReadOnlyList<MeshRenderer> all)
     {
         opaqueCount = transparentCount = 0;
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
+            // The static ones are merged by the batcher, and are not in the list.
             if (!r.Enabled || r.Mesh is null || r.Material is null || !r.GameObject.ActiveInHierarchy) continue;
-            if (r.IsStatic) continue; // merged by the batcher
             if (GroupBatcher.DrawnByGroup(r)) continue;
             var material = r.Material;
             if (material.Transparent)
