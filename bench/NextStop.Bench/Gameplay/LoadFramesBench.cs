@@ -18,7 +18,8 @@ namespace NextStop.Bench.Gameplay;
 /// loading screen builds the gameplay scene in the background, the drive activates and runs two
 /// seconds; then the same again (templates and code already warm). For each load: the frames while
 /// the gameplay scene was being built or waited for, the frame that activated it and the first frames
-/// of the drive, with the longest of each. Needs a display.
+/// of the drive, with the longest of each. Needs a display. `--collect-every-mb M` sets how often the
+/// loading screen collects (0: the runtime alone), to compare.
 /// </summary>
 public static class LoadFramesBench
 {
@@ -27,10 +28,13 @@ public static class LoadFramesBench
     public static int Run(string[] args)
     {
         int width = 1280, height = 720, loads = 2;
+        // Megabytes between the loading screen's collections; negative: the engine's default, 0: the runtime alone.
+        double collectMb = -1;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--loads" && i + 1 < args.Length) loads = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--size" && i + 1 < args.Length) (width, height) = WindowSize.Parse(args[++i]);
+            else if (args[i] == "--collect-every-mb" && i + 1 < args.Length) collectMb = double.Parse(args[++i], CultureInfo.InvariantCulture);
         }
         Log.ConsoleEnabled = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -42,6 +46,7 @@ public static class LoadFramesBench
             var engine = host.Engine;
             // These frames are the game's: budgets on the real timer, as in the window.
             engine.WorkClock = WorkClock.RealTime();
+            if (collectMb >= 0) engine.LoadCollectEveryBytes = (long)(collectMb * (1 << 20));
             engine.MakeCurrent();
             // No ad services: the scenes run on their own, as with the ad options off.
             GameStartup.Configure(engine);
