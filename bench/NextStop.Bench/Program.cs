@@ -31,6 +31,7 @@ public static class Program
         ("weather", "sunny against rainy and night weather on the same drive, side by side at 1280x720 and 1920x1080 (needs a display)", a => Render.WeatherBench.Run(a[1..])),
         ("prop-shots", "pictures of a coin collected, a pedestrian knocked over at 30 km/h and a forklift waiting (needs a display) DIR [WxH]", a => Render.PropShots.Run(a[1..])),
         ("gameplay", "level 3 mid-route with 25 cars, passengers, HUD and minimap: frame median, p99, logic+physics, bytes per frame, in rounds from the same start (needs a display) [--rounds N] [--frames N] [--size WxH]", a => Gameplay.GameplayBench.Run(a[1..])),
+        ("drive-cpu", "level 3 mid-route headless: the renderer's per-frame upkeep of the merged static city, from the engine's changes against checking every member [FRAMES]", a => Gameplay.DriveCpuBench.Run(a[1..])),
         ("gameplay-alloc", "bytes allocated per frame mid-route headless, the physics library apart [FRAMES]", a => Gameplay.GameplayBench.Allocation(a[1..])),
         ("gameplay-load", "build work of the gameplay scene headless, first load and later ones [REPEATS]", a => Gameplay.GameplayBench.Load(a[1..])),
         ("gameplay-loadframes", "every frame from the intro's loading screen into the drive, first load and a later one (needs a display) [--loads N] [--size WxH]", a => Gameplay.LoadFramesBench.Run(a[1..])),

@@ -153,7 +153,7 @@ public static class GameplayBench
     }
 
     /// <summary>Level 3 with 25 cars, the bot driven headless at 60 Hz until it is well into the route.</summary>
-    static HeadlessHost MidRoute(int width, int height)
+    internal static HeadlessHost MidRoute(int width, int height)
     {
         var host = new HeadlessHost(PreferenceStore.InMemory(), width, height) { FrameTime = 1.0 / 60.0 };
         host.Engine.MakeCurrent();

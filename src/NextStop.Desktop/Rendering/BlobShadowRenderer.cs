@@ -16,6 +16,7 @@ internal sealed unsafe class BlobShadowRenderer : IDisposable
     const float ProbeDistance = 50f;
 
     readonly Texture2D soft;
+    int frame;
 
     public BlobShadowRenderer()
     {
@@ -49,6 +50,7 @@ internal sealed unsafe class BlobShadowRenderer : IDisposable
     public void Draw(IReadOnlyList<BlobShadow> shadows, GroundProbe? ground, float strength)
     {
         if (shadows.Count == 0) return;
+        frame++;
         Rlgl.SetTexture(soft.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < shadows.Count; i++)
@@ -60,7 +62,8 @@ internal sealed unsafe class BlobShadowRenderer : IDisposable
             float y = p.Y;
             if (ground is not null)
             {
-                if (!ground(p + new Vector3(0, 0.5f, 0), ProbeDistance, out y)) continue;
+                if (s.RendererData is not GroundSample sample) s.RendererData = sample = new GroundSample();
+                if (!sample.Below(p, frame, ground, ProbeDistance, out y)) continue;
             }
             y += LiftAboveGround;
 

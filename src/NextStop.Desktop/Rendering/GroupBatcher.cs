@@ -55,6 +55,17 @@ internal sealed class GroupBatcher : IDisposable
         group.RendererData = Build(group);
     }
 
+    /// <summary>
+    /// Makes the merged mesh that copies of TEMPLATE (a group that never goes live, such as the player's bus
+    /// before it is spawned) will share, without giving the template any state: a copy takes its renderer
+    /// data along, so the template's own must stay empty.
+    /// </summary>
+    public void PrepareTemplate(RenderGroup template)
+    {
+        var parts = FindParts(template);
+        if (parts.Length > 0) Shared(KeyOf(parts, out var meshes, out var versions), meshes, versions);
+    }
+
     /// <summary>After the frame: no group counts as live until the next <see cref="Refresh"/> says so (disabled groups drop out of the list).</summary>
     public static void EndFrame(IReadOnlyList<RenderGroup> groups)
     {
@@ -65,7 +76,7 @@ internal sealed class GroupBatcher : IDisposable
     /// <summary>True when R is drawn by a live group this frame.</summary>
     public static bool DrawnByGroup(MeshRenderer r) => r.RendererData is GroupState { Live: true } s && Array.IndexOf(s.Parts, r) >= 0;
 
-    GroupState Build(RenderGroup group)
+    MeshRenderer[] FindParts(RenderGroup group)
     {
         found.Clear();
         var root = group.Transform;
@@ -77,9 +88,13 @@ internal sealed class GroupBatcher : IDisposable
             if (OwnGroup(r.Transform, root) != group) continue;
             found.Add(r);
         }
-        var parts = found.ToArray();
-        var meshes = new Mesh[parts.Length];
-        var versions = new int[parts.Length];
+        return found.ToArray();
+    }
+
+    static long KeyOf(MeshRenderer[] parts, out Mesh[] meshes, out int[] versions)
+    {
+        meshes = new Mesh[parts.Length];
+        versions = new int[parts.Length];
         long key = parts.Length;
         for (int i = 0; i < parts.Length; i++)
         {
@@ -87,6 +102,14 @@ internal sealed class GroupBatcher : IDisposable
             versions[i] = meshes[i].Version;
             key = key * 1_000_003L + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(meshes[i]) * 31L + versions[i];
         }
+        return key;
+    }
+
+    GroupState Build(RenderGroup group)
+    {
+        var root = group.Transform;
+        var parts = FindParts(group);
+        long key = KeyOf(parts, out var meshes, out var versions);
 
         // The sphere about the root that holds every part where it is now, with room for swinging parts.
         var rootInverse = Matrix4x4.Invert(root.LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;

@@ -81,15 +81,12 @@ internal sealed class OcclusionBuffer
         float du = 2f / columns, dv = 2f / rows;
         float nearest = near + NearMargin;
         int stride = columns + 1;
+        var step = dirU * du;
         for (int r = r0; r <= r1; r++)
         {
             float v = -1f + r * dv;
             float u = -1f + c0 * du;
-            var d = dirBase + dirU * u + dirV * v;
-            var step = dirU * du;
-            int at = r * stride + c0;
-            for (int c = c0; c <= c1; c++, at++, d += step)
-                corners[at] = Enter(o, d, half, nearest);
+            EnterRow(o, dirBase + dirU * u + dirV * v, step, half, nearest, corners.AsSpan(r * stride + c0, c1 - c0 + 1));
         }
 
         // A cell is covered when all four of its corners' rays meet the box; its depth is their farthest.
@@ -105,8 +102,66 @@ internal sealed class OcclusionBuffer
         Boxes++;
     }
 
+    static readonly Vector<float> Lanes = LaneNumbers();
+
+    static Vector<float> LaneNumbers()
+    {
+        Span<float> n = stackalloc float[Vector<float>.Count];
+        for (int i = 0; i < n.Length; i++) n[i] = i;
+        return new Vector<float>(n);
+    }
+
+    /// <summary>
+    /// <see cref="Enter"/> for the rays O + t*(D0 + i*STEP) into INTO[i], several at a time: a near box
+    /// covers thousands of corners, and this is most of what a frame's occlusion picture costs.
+    /// </summary>
+    internal static void EnterRow(Vector3 o, Vector3 d0, Vector3 step, Vector3 half, float nearest, Span<float> into)
+    {
+        if (!Vector.IsHardwareAccelerated)
+        {
+            for (int c = 0; c < into.Length; c++) into[c] = Enter(o, d0 + step * c, half, nearest);
+            return;
+        }
+        var minusInf = new Vector<float>(float.NegativeInfinity);
+        var plusInf = new Vector<float>(float.PositiveInfinity);
+        var nearestV = new Vector<float>(nearest);
+        Span<float> rest = stackalloc float[Vector<float>.Count];
+        for (int i = 0; i < into.Length; i += Vector<float>.Count)
+        {
+            var k = Lanes + new Vector<float>(i);
+            var enter = minusInf;
+            var leave = plusInf;
+            var miss = Vector<int>.Zero;
+            SlabLanes(o.X, new Vector<float>(d0.X) + new Vector<float>(step.X) * k, half.X, ref enter, ref leave, ref miss);
+            SlabLanes(o.Y, new Vector<float>(d0.Y) + new Vector<float>(step.Y) * k, half.Y, ref enter, ref leave, ref miss);
+            SlabLanes(o.Z, new Vector<float>(d0.Z) + new Vector<float>(step.Z) * k, half.Z, ref enter, ref leave, ref miss);
+            var hit = Vector.AndNot(Vector.LessThanOrEqual(enter, leave) & Vector.GreaterThanOrEqual(enter, nearestV), miss);
+            var depth = Vector.ConditionalSelect(hit, enter, plusInf);
+            if (i + Vector<float>.Count <= into.Length) depth.CopyTo(into[i..]);
+            else
+            {
+                // The row's last few corners: worked out in full lanes, only those that exist kept.
+                depth.CopyTo(rest);
+                rest[..(into.Length - i)].CopyTo(into[i..]);
+            }
+        }
+    }
+
+    /// <summary><see cref="Slab"/> for several rays: a lane whose ray runs along the slab and outside it is marked in MISS.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static void SlabLanes(float o, Vector<float> d, float half, ref Vector<float> enter, ref Vector<float> leave, ref Vector<int> miss)
+    {
+        var along = Vector.LessThan(Vector.Abs(d), new Vector<float>(1e-12f));
+        if (MathF.Abs(o) > half) miss |= along;
+        var inv = Vector<float>.One / d;
+        var t0 = new Vector<float>(-half - o) * inv;
+        var t1 = new Vector<float>(half - o) * inv;
+        enter = Vector.ConditionalSelect(along, enter, Vector.Max(enter, Vector.Min(t0, t1)));
+        leave = Vector.ConditionalSelect(along, leave, Vector.Min(leave, Vector.Max(t0, t1)));
+    }
+
     /// <summary>Depth at which the ray O + t*D (box frame) enters the box of half size HALF, or +inf when it misses it or enters nearer than NEAREST.</summary>
-    static float Enter(Vector3 o, Vector3 d, Vector3 half, float nearest)
+    internal static float Enter(Vector3 o, Vector3 d, Vector3 half, float nearest)
     {
         float enter = float.NegativeInfinity, leave = float.PositiveInfinity;
         if (!Slab(o.X, d.X, half.X, ref enter, ref leave)) return float.PositiveInfinity;

@@ -5,8 +5,8 @@ namespace NextStop.Desktop.Rendering;
 
 /// <summary>
 /// Merges the static geometry of a scene that is built and waits behind a loading screen, a few
-/// chunks a frame, and then its render groups (cars, people, buses, pooled ones too), so the frame
-/// that activates it neither merges a whole city nor a fleet at once.
+/// chunks a frame, and then its render groups (cars, people, buses, pooled ones too, and those of the
+/// templates it names to copy once live), so the frame that activates it neither merges a whole city nor a fleet at once.
 /// </summary>
 internal sealed class ScenePreload : IDisposable
 {
@@ -22,6 +22,14 @@ internal sealed class ScenePreload : IDisposable
     int placed;
     readonly List<RenderGroup> waitingGroups = new();
     int nextGroup;
+    // Groups of templates the scene copies once live; after its own groups.
+    readonly List<RenderGroup> templateGroups = new();
+    readonly List<RenderAhead> ahead = new();
+    int nextTemplate;
+    // Meshes, textures and UI pictures the scene's first frame would upload; last, once the groups are merged.
+    readonly List<MeshRenderer> movers = new();
+    readonly List<Image> pictures = new();
+    int nextMover, nextPicture;
     readonly Func<List<MeshChunk>, GpuMesh?>? upload;
     RenderSettings? scene;
     StaticBatcher? batcher;
@@ -32,6 +40,15 @@ internal sealed class ScenePreload : IDisposable
 
     /// <summary>Where the waiting scene's groups are merged (the renderer's own, so it finds them done); null leaves them.</summary>
     public GroupBatcher? Groups { get; set; }
+
+    /// <summary>Where the meshes of the waiting scene's renderers that are not merged are uploaded ahead (the renderer's own); null leaves them.</summary>
+    public MeshCache? Meshes { get; set; }
+
+    /// <summary>Where their materials' textures are uploaded ahead; null leaves them.</summary>
+    public TextureCache? Textures { get; set; }
+
+    /// <summary>Uploads a picture of the waiting scene's UI ahead (the UI's own texture cache); null leaves them.</summary>
+    public Action<Texture>? UiPictures { get; set; }
 
     /// <summary>Once a frame: carries on merging the waiting scene, or drops work for a scene no longer waiting.</summary>
     public void Step(EngineContext engine)
@@ -50,6 +67,10 @@ internal sealed class ScenePreload : IDisposable
             waitingGroups.Clear();
             nextGroup = 0;
             foreach (var root in waiting.roots) root.GetComponentsInChildren(waitingGroups, includeInactive: true);
+            FindTemplates(waiting);
+            movers.Clear();
+            pictures.Clear();
+            nextMover = nextPicture = 0;
             ready = false;
             // Finding the scene's renderers is this frame's work; placing them starts next frame.
             return;
@@ -64,6 +85,52 @@ internal sealed class ScenePreload : IDisposable
         if (!ready || Groups is null) return;
         while (nextGroup < waitingGroups.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMs)
             Groups.Prepare(waitingGroups[nextGroup++]);
+        while (nextGroup >= waitingGroups.Count && nextTemplate < templateGroups.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMs)
+            Groups.PrepareTemplate(templateGroups[nextTemplate++]);
+        if (nextGroup >= waitingGroups.Count && nextTemplate >= templateGroups.Count) UploadSome(waiting, start);
+    }
+
+    /// <summary>
+    /// Uploads what the scene's first frame would: the meshes of the renderers that are not merged into
+    /// areas, their textures and the UI's pictures, within the frame's budget.
+    /// </summary>
+    void UploadSome(SceneInstance waiting, long start)
+    {
+        if (Meshes is null && Textures is null && UiPictures is null) return;
+        if (nextMover == 0 && movers.Count == 0 && nextPicture == 0 && pictures.Count == 0)
+        {
+            foreach (var root in waiting.roots) root.GetComponentsInChildren(movers);
+            foreach (var root in waiting.roots) root.GetComponentsInChildren(pictures, includeInactive: true);
+            // Nothing found still counts as found: a sentinel count keeps this from searching again.
+            if (movers.Count == 0 && pictures.Count == 0) nextPicture = 1;
+            // Finding them is this frame's work.
+            return;
+        }
+        while (nextMover < movers.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMs)
+        {
+            var r = movers[nextMover++];
+            if (r.IsStatic) continue;
+            if (Meshes is not null)
+            {
+                if (r.Mesh is { } mesh) Meshes.Get(mesh);
+                if (r.LodMesh is { } lod) Meshes.Get(lod);
+            }
+            if (Textures is not null && r.Material?.Texture is { } texture) Textures.Get(texture);
+        }
+        while (nextMover >= movers.Count && nextPicture < pictures.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMs)
+            if (pictures[nextPicture++].Texture is { } picture) UiPictures?.Invoke(picture);
+    }
+
+    void FindTemplates(SceneInstance waiting)
+    {
+        templateGroups.Clear();
+        nextTemplate = 0;
+        ahead.Clear();
+        foreach (var root in waiting.roots) root.GetComponentsInChildren(ahead, includeInactive: true);
+        foreach (var hint in ahead)
+            foreach (var template in hint.Templates)
+                if (template is not null && !template.IsDestroyed) template.GetComponentsInChildren(templateGroups, includeInactive: true);
+        ahead.Clear();
     }
 
     /// <summary>Places the waiting scene's renderers in their areas, a slice at a time until the frame's budget is spent.</summary>
@@ -108,6 +175,11 @@ internal sealed class ScenePreload : IDisposable
         placed = 0;
         waitingGroups.Clear();
         nextGroup = 0;
+        templateGroups.Clear();
+        nextTemplate = 0;
+        movers.Clear();
+        pictures.Clear();
+        nextMover = nextPicture = 0;
         batcher?.Dispose();
         batcher = null;
         scene = null;

@@ -29,7 +29,8 @@ internal sealed class StaticBatcher : IDisposable
     readonly Dictionary<(Material, float), List<(Mesh mesh, Matrix4x4 world)>> byMaterial = new(new MaterialAndDistance());
     readonly List<(Material, float)> materialOrder = new();
     readonly int farGroupSize;
-    int seenStaticVersion = -1;
+    Renderables? source;
+    int seenMeshEdits;
 
     /// <param name="upload">Uploads merged vertex data (null: keep none, for tests).</param>
     /// <param name="farGroupSize">Chunks along a side of a far group (1: every chunk stands alone).</param>
@@ -61,30 +62,27 @@ internal sealed class StaticBatcher : IDisposable
     public static bool Eligible(MeshRenderer r) =>
         r.IsStatic && r.Enabled && r.Mesh is not null && r.Material is not null && r.GameObject.ActiveInHierarchy;
 
-    /// <summary>Once per frame before drawing: finds what changed and merges the chunks concerned.</summary>
+    /// <summary>
+    /// Once per frame before drawing: merges the chunks of what changed. The engine lists the static
+    /// renderers that changed, so a quiet frame looks at nothing; the first refresh from RENDERABLES, and
+    /// one after a static mesh was edited in place, look at every member instead.
+    /// </summary>
     public void Refresh(Renderables renderables)
     {
-        for (int c = 0; c < chunks.Count; c++)
+        if (!ReferenceEquals(renderables.StaticChangeReader, this) || renderables.StaticMeshEdits != seenMeshEdits)
         {
-            var chunk = chunks[c];
-            if (chunk.Dirty) continue;
-            var members = chunk.Members;
-            for (int i = 0; i < members.Count; i++)
-                if (!members[i].Current) { MarkDirty(chunk); break; }
+            if (source is not null && !ReferenceEquals(source, renderables) && ReferenceEquals(source.StaticChangeReader, this)) source.StaticChangeReader = null;
+            source = renderables;
+            seenMeshEdits = renderables.StaticMeshEdits;
+            renderables.StaticChangeReader = this;
+            renderables.ClearStaticChanges();
+            CheckEveryMember(renderables);
         }
-
-        if (renderables.StaticVersion != seenStaticVersion)
+        else if (renderables.StaticChanges.Count > 0)
         {
-            seenStaticVersion = renderables.StaticVersion;
-            var all = renderables.Meshes;
-            for (int i = 0; i < all.Count; i++)
-            {
-                var r = all[i];
-                if (!Eligible(r) || r.RendererData is StaticMember { Chunk: not null }) continue;
-                var member = r.RendererData as StaticMember ?? new StaticMember(r);
-                r.RendererData = member;
-                Place(member);
-            }
+            var changes = renderables.StaticChanges;
+            for (int i = 0; i < changes.Count; i++) Check(changes[i]);
+            renderables.ClearStaticChanges();
         }
 
         if (dirty.Count == 0) return;
@@ -117,6 +115,36 @@ internal sealed class StaticBatcher : IDisposable
             }
     }
 
+    void CheckEveryMember(Renderables renderables)
+    {
+        for (int c = 0; c < chunks.Count; c++)
+        {
+            var chunk = chunks[c];
+            if (chunk.Dirty) continue;
+            var members = chunk.Members;
+            for (int i = 0; i < members.Count; i++)
+                if (!members[i].Current) { MarkDirty(chunk); break; }
+        }
+        var all = renderables.Meshes;
+        for (int i = 0; i < all.Count; i++) Check(all[i]);
+    }
+
+    /// <summary>Marks R's chunk when it is no longer drawn as merged, and places R when it is new here.</summary>
+    void Check(MeshRenderer r)
+    {
+        if (MemberOf(r) is { Chunk: { } chunk } member)
+        {
+            if (!chunk.Dirty && !member.Current) MarkDirty(chunk);
+            return;
+        }
+        if (!r.IsLive || !Eligible(r)) return;
+        var fresh = MemberOf(r) ?? new StaticMember(r);
+        r.RendererData = fresh;
+        Place(fresh);
+    }
+
+    static StaticMember? MemberOf(MeshRenderer r) => r.RendererData is StaticMember m && ReferenceEquals(m.Renderer, r) ? m : null;
+
     void Remove(StaticChunk chunk, int index)
     {
         byKey.Remove(chunk.Key);
@@ -136,7 +164,7 @@ internal sealed class StaticBatcher : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!Eligible(r) || r.RendererData is StaticMember { Chunk: not null }) continue;
+            if (!Eligible(r) || MemberOf(r) is { Chunk: not null }) continue;
             var member = new StaticMember(r);
             r.RendererData = member;
             Place(member);
@@ -396,6 +424,7 @@ internal sealed class StaticBatcher : IDisposable
         groupsByKey.Clear();
         dirtyGroups.Clear();
         MemberCount = 0;
-        seenStaticVersion = -1;
+        if (source is not null && ReferenceEquals(source.StaticChangeReader, this)) source.StaticChangeReader = null;
+        source = null;
     }
 }

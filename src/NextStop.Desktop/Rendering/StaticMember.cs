@@ -10,6 +10,7 @@ internal sealed class StaticMember(MeshRenderer renderer)
     public Mesh? Lod;
     public Material? Material;
     public int MeshVersion, LodVersion, TransformVersion;
+    public float LodDistance, DrawDistance;
     public StaticChunk? Chunk;
 
     public void Remember()
@@ -21,9 +22,11 @@ internal sealed class StaticMember(MeshRenderer renderer)
         MeshVersion = Mesh?.Version ?? 0;
         LodVersion = Lod?.Version ?? 0;
         TransformVersion = r.Transform.Version;
+        LodDistance = r.LodDistance;
+        DrawDistance = r.DrawDistance;
     }
 
-    /// <summary>Still drawn as merged: live, switched on, and neither its mesh, material nor place changed.</summary>
+    /// <summary>Still drawn as merged: live, switched on, and neither its mesh, material, distances nor place changed.</summary>
     public bool Current
     {
         get
@@ -33,7 +36,7 @@ internal sealed class StaticMember(MeshRenderer renderer)
             _ = r.Transform.LocalToWorldMatrix;
             return r.IsLive && StaticBatcher.Eligible(r) && ReferenceEquals(r.Mesh, Mesh) && ReferenceEquals(r.Material, Material) &&
                    ReferenceEquals(r.LodMesh, Lod) && Mesh!.Version == MeshVersion && (Lod is null || Lod.Version == LodVersion) &&
-                   r.Transform.Version == TransformVersion;
+                   r.Transform.Version == TransformVersion && r.LodDistance.Equals(LodDistance) && r.DrawDistance.Equals(DrawDistance);
         }
     }
 }

@@ -35,6 +35,9 @@ public sealed class CrossingPedestrian : Script
     /// <summary>The crossing they walk over: found from the running traffic when not set; null without traffic.</summary>
     public TrafficCrossing? Crossing { get; set; }
 
+    /// <summary>The traffic whose crossings they use; searched for in the scene when not set (a walk over every object).</summary>
+    public TrafficSpawner? Traffic { get; set; }
+
     /// <summary>On the road, walking to the far kerb.</summary>
     public bool IsCrossing { get; private set; }
 
@@ -180,9 +183,10 @@ public sealed class CrossingPedestrian : Script
         return a + ab * t;
     }
 
-    static TrafficCrossing? FindCrossing(WaypointPath path)
+    TrafficCrossing? FindCrossing(WaypointPath path)
     {
-        if (FindObjectOfType<TrafficSpawner>()?.World is not { } world) return null;
+        var traffic = Traffic is { IsDestroyed: false } given ? given : FindObjectOfType<TrafficSpawner>();
+        if (traffic?.World is not { } world) return null;
         var mid = (path.GetWaypointPosition(0) + path.GetWaypointPosition(path.WaypointCount - 1)) * 0.5f;
         TrafficCrossing? best = null;
         float bestD = float.MaxValue;

@@ -7,7 +7,7 @@ namespace NextStop.Tests.Desktop;
 /// The coarse occlusion picture: what lies wholly behind a solid box is hidden, and anything that can
 /// be seen past an edge, through a gap, over the top or in front is not.
 /// </summary>
-public sealed class OcclusionBufferTests
+public sealed class OcclusionBufferTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     // The camera stands at the origin looking along +Z, 60 degrees up and down, 16:9.
     static OcclusionBuffer Looking(params (Vector3 Center, Vector3 Size)[] walls)
@@ -83,5 +83,36 @@ public sealed class OcclusionBufferTests
         var behind = Vector3.Transform(new Vector3(0, 1, 42), turn);
         Assert.True(turned.Hidden(behind, 1f));
         Assert.False(turned.Hidden(Vector3.Transform(new Vector3(0, 1, 10), turn), 1f));
+    }
+
+    [Theory]
+    // Camera in the box's frame, the first corner's ray, the step to the next, how many corners, and whether some meet the box.
+    [InlineData("a wall ahead, a full row and a few more", 0f, 0f, -20f, -0.4f, -0.1f, 1f, 0.05f, 0f, 0f, 19, true)]
+    [InlineData("rays running along a slab, outside it", 0f, 9f, -20f, -0.4f, 0f, 1f, 0.05f, 0f, 0f, 13, false)]
+    [InlineData("rays running along a slab, inside it", 0f, 2f, -20f, -0.4f, 0f, 1f, 0.05f, 0f, 0f, 13, true)]
+    [InlineData("from beside", 12f, 0f, 0f, -1f, 0.1f, -0.2f, 0f, 0f, 0.03f, 23, true)]
+    [InlineData("from beside, entering nearer than allowed", 8f, 0f, 0f, -1f, 0.1f, -0.2f, 0f, 0f, 0.03f, 23, false)]
+    [InlineData("a single corner", 0f, 0f, -20f, 0.1f, 0.1f, 1f, 0.1f, 0f, 0f, 1, true)]
+    public void Rays_worked_out_several_at_a_time_meet_the_box_where_one_at_a_time_does(string what, float ox, float oy, float oz, float dx, float dy, float dz, float sx, float sy, float sz, int count, bool someMeet)
+    {
+        var o = new Vector3(ox, oy, oz);
+        var d0 = new Vector3(dx, dy, dz);
+        var step = new Vector3(sx, sy, sz);
+        var half = new Vector3(5f, 4f, 1f);
+        const float Nearest = 5.5f;
+        var row = new float[count + 2];
+        Array.Fill(row, -1f);
+        OcclusionBuffer.EnterRow(o, d0, step, half, Nearest, row.AsSpan(1, count));
+        Assert.Equal(-1f, row[0]);
+        Assert.Equal(-1f, row[^1]);
+        int hits = 0;
+        for (int i = 0; i < count; i++)
+        {
+            float one = OcclusionBuffer.Enter(o, d0 + step * i, half, Nearest);
+            Assert.True(MathF.Abs(row[i + 1] - one) <= 1e-4f * MathF.Max(1f, MathF.Abs(one)) || row[i + 1] == one, $"{what}, corner {i}: {row[i + 1]} against {one}");
+            if (float.IsFinite(one)) hits++;
+        }
+        output.WriteLine($"{what}: {hits} of {count} corners meet the box");
+        Assert.Equal(someMeet, hits > 0);
     }
 }

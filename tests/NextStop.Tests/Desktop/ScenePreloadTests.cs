@@ -109,4 +109,51 @@ public class ScenePreloadTests
         Assert.Equal(prepared, cars.Select(c => c.RendererData));
         Assert.Equal(1, groups.MergeCount);
     }
+
+    sealed class SpawnOnAwake : Script
+    {
+        public GameObject? Template;
+        public GameObject? Copy;
+        protected internal override void Awake() => Copy = Instantiate(Template!);
+    }
+
+    [Fact]
+    public void A_template_the_scene_copies_once_live_is_merged_ahead_and_its_copy_merges_nothing_new()
+    {
+        using var host = new HeadlessHost();
+        using var groups = new GroupBatcher(static _ => null);
+        using var preload = new ScenePreload(static _ => null) { Groups = groups };
+        var mesh = new Mesh("bus body") { Vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 0, 1)], Triangles = [0, 1, 2] };
+        mesh.RecalculateNormals();
+        mesh.MarkChanged();
+        var bus = GameObject.CreateTemplate("bus");
+        var busGroup = bus.AddComponent<RenderGroup>();
+        new GameObject("body", bus.Transform).AddComponent(new MeshRenderer { Mesh = mesh, Material = Wall });
+        SpawnOnAwake? spawner = null;
+        IEnumerable<float> Depot()
+        {
+            var go = new GameObject("controller");
+            spawner = go.AddComponent(new SpawnOnAwake { Template = bus });
+            go.AddComponent<RenderAhead>().Templates.Add(bus);
+            yield return 1f;
+        }
+        var op = SceneManager.LoadSceneAsync(new SceneDefinition(-1, "depot", Depot));
+        op.AllowSceneActivation = false;
+        for (int f = 0; f < 10; f++)
+        {
+            host.Step();
+            preload.Step(host.Engine);
+        }
+        Assert.Equal(1, groups.MergeCount);
+        // A copy takes its template's renderer data along: the template must carry none.
+        Assert.Null(busGroup.RendererData);
+        Assert.All(bus.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Null(r.RendererData));
+
+        op.AllowSceneActivation = true;
+        host.Step();
+        groups.Refresh(host.Engine.Renderables.Groups);
+        var state = (GroupState)spawner!.Copy!.GetComponent<RenderGroup>()!.RendererData!;
+        Assert.Same(spawner.Copy.Transform.Find("body")!.GetComponent<MeshRenderer>(), state.Parts.Single());
+        Assert.Equal(1, groups.MergeCount);
+    }
 }

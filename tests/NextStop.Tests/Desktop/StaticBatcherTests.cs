@@ -139,6 +139,98 @@ public class StaticBatcherTests
         Assert.Equal(8, chunk.ForDistance(100f)[0].VertexCount);
     }
 
+    [Theory]
+    [InlineData("its parent moves")]
+    [InlineData("its mesh is edited in place")]
+    [InlineData("its simpler mesh is edited in place")]
+    [InlineData("it stops being static")]
+    [InlineData("its draw distance changes")]
+    [InlineData("it is copied")]
+    public void What_changed_is_merged_again_at_the_next_refresh_and_nothing_else_is(string change)
+    {
+        using var host = new HeadlessHost();
+        var renderables = host.Engine.Renderables;
+        var street = new GameObject("street");
+        var at = new Vector3(5, 0, 5);
+        var prop = Static("prop", at, Quad(), Wall);
+        prop.Transform.SetParent(street.Transform);
+        prop.LodMesh = Quad(name: "simple");
+        prop.LodDistance = 60f;
+        var beyond = new Vector3(200, 0, 5);
+        Static("other", beyond, Quad(), Wall);
+        host.Step();
+        using var batcher = new StaticBatcher(static _ => null);
+        batcher.Refresh(renderables);
+        var here = ChunkAt(batcher, at);
+        var there = ChunkAt(batcher, beyond);
+        int builds = batcher.RebuildCount, hereBuilds = here.BuildCount, thereBuilds = there.BuildCount;
+        Assert.Equal(4, here.ForDistance(100f).Single().VertexCount);
+
+        switch (change)
+        {
+            case "its parent moves":
+                street.Transform.Position = new Vector3(0, 0, 3);
+                break;
+            case "its mesh is edited in place":
+                Edit(prop.Mesh!, copies: 2);
+                break;
+            case "its simpler mesh is edited in place":
+                Edit(prop.LodMesh!, copies: 3);
+                break;
+            case "it stops being static":
+                prop.IsStatic = false;
+                break;
+            case "its draw distance changes":
+                prop.DrawDistance = 40f;
+                break;
+            case "it is copied":
+                GameObject.Instantiate(prop.GameObject, beyond + Vector3.UnitZ, Quaternion.Identity);
+                host.Step();
+                break;
+        }
+        batcher.Refresh(renderables);
+
+        switch (change)
+        {
+            case "its parent moves":
+                Assert.InRange(here.Max.Z, 8.9f, 9.1f);
+                break;
+            case "its mesh is edited in place":
+                Assert.Equal(8, here.Near.Single().VertexCount);
+                break;
+            case "its simpler mesh is edited in place":
+                Assert.Equal(12, here.ForDistance(100f).Single().VertexCount);
+                break;
+            case "it stops being static":
+                Assert.DoesNotContain(here, batcher.Chunks);
+                Assert.Equal(1, batcher.MemberCount);
+                break;
+            case "its draw distance changes":
+                Assert.Empty(here.ForDistance(100f));
+                break;
+            case "it is copied":
+                Assert.Equal(8, there.Near.Single().VertexCount);
+                Assert.Equal(3, batcher.MemberCount);
+                break;
+        }
+        bool copied = change == "it is copied";
+        Assert.Equal(builds + 1, batcher.RebuildCount);
+        Assert.Equal(copied ? hereBuilds : hereBuilds + 1, here.BuildCount);
+        Assert.Equal(copied ? thereBuilds + 1 : thereBuilds, there.BuildCount);
+        // Then it rests: nothing more to merge.
+        batcher.Refresh(renderables);
+        Assert.Equal(builds + 1, batcher.RebuildCount);
+    }
+
+    static void Edit(Mesh mesh, int copies)
+    {
+        var fresh = Quad(copies);
+        mesh.Vertices = fresh.Vertices;
+        mesh.Normals = fresh.Normals;
+        mesh.Triangles = fresh.Triangles;
+        mesh.MarkChanged();
+    }
+
     /// <summary>A camera at AT looking along +Z (wide, so the whole test area is in view), and what the batcher draws from it.</summary>
     static List<StaticBatch> Drawn(StaticBatcher batcher, Vector3 at, float farClip = 2000f)
     {

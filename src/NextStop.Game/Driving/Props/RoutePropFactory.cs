@@ -43,9 +43,10 @@ public sealed class RoutePropFactory
 
     /// <summary>
     /// A pedestrian of figure VARIANT walking POINTS (back and forth, or round when LOOP), to be knocked
-    /// over by a fast bus. One that CROSSESROAD walks kerb to kerb over a crossing, waiting for the traffic.
+    /// over by a fast bus. One that CROSSESROAD walks kerb to kerb over a crossing, waiting for TRAFFIC
+    /// (the scene's, found when the walk starts when not given).
     /// </summary>
-    public CharacterDie Pedestrian(IReadOnlyList<Vector3> points, bool loop, int variant, Transform? parent = null, bool crossesRoad = false)
+    public CharacterDie Pedestrian(IReadOnlyList<Vector3> points, bool loop, int variant, Transform? parent = null, bool crossesRoad = false, TrafficSpawner? traffic = null)
     {
         if (points.Count < 2) throw new ArgumentException("a pedestrian's walk needs at least two points", nameof(points));
         variant = Math.Abs(variant) % Passengers.VariantCount;
@@ -67,7 +68,7 @@ public sealed class RoutePropFactory
         if (crossesRoad && points.Count == 2)
         {
             go.AddComponent(new TrafficObstacle { HalfWidth = 0.4f, HalfLength = 0.4f, OnFoot = true });
-            go.AddComponent(new CrossingPedestrian { Seed = 0x5EEDUL + (ulong)placed });
+            go.AddComponent(new CrossingPedestrian { Seed = 0x5EEDUL + (ulong)placed, Traffic = traffic });
         }
         return go.AddComponent(new CharacterDie
         {

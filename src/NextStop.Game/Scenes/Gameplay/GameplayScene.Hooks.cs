@@ -52,7 +52,7 @@ public static partial class GameplayScene
         for (int i = 0; i < plan.Pedestrians.Count; i++)
         {
             var walk = plan.Pedestrians[i];
-            if (walk.Points.Count >= 2) props.Pedestrian(walk.Points, walk.Loop, parts.StoredLevel * 7 + i, root, walk.CrossesRoad);
+            if (walk.Points.Count >= 2) props.Pedestrian(walk.Points, walk.Loop, parts.StoredLevel * 7 + i, root, walk.CrossesRoad, parts.Traffic);
             yield return (i + 2f) / steps;
         }
         foreach (var loop in plan.Forklifts)

@@ -87,7 +87,10 @@ public static partial class GameplayScene
         return false;
     }
 
-    /// <summary>The rain's sound, with the weather buttons' pictures painted on the way (they are kept for later drives).</summary>
+    /// <summary>
+    /// The rain's sound, with the weather buttons' pictures painted and the bus engine's two tones made on
+    /// the way (all kept for later drives); the tones would otherwise be made as the bus is spawned.
+    /// </summary>
     static AudioClip WeatherAhead()
     {
         for (int i = 0; i < WeatherSystem.PresetCount; i++)
@@ -96,6 +99,8 @@ public static partial class GameplayScene
             _ = WeatherIcons.Selected(i);
         }
         _ = WeatherIcons.Waiting;
+        _ = EngineToneSynth.OnLoad;
+        _ = EngineToneSynth.OffLoad;
         return SoundBank.RainLoop();
     }
 
@@ -123,6 +128,9 @@ public static partial class GameplayScene
     static void Controllers(GameplaySceneParts parts)
     {
         parts.Manager = new GameObject(ManagerName).AddComponent(new GameplayManager { buses = parts.Templates.Buses });
+        // The controller copies the stored bus as the scene goes live: the renderer readies its look behind the loading screen.
+        var buses = parts.Templates.Buses;
+        if ((uint)parts.StoredBus < (uint)buses.Length) parts.Manager.GameObject.AddComponent<RenderAhead>().Templates.Add(buses[parts.StoredBus]);
         parts.Levels = new GameObject(LevelManagerName).AddComponent<LevelManager>();
     }
 

@@ -210,6 +210,13 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 
+    /// <summary>Tells the static renderers on it that they moved.</summary>
+    internal void StaticMoved()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is MeshRenderer r) r.Moved();
+    }
+
     internal void OnParentChanged(Transform? oldParent)
     {
         var newScene = Transform.parent?.GameObject.scene;

@@ -22,6 +22,9 @@ public class Transform : Component
     Quaternion worldRotation;
     Vector3 lossyScale;
 
+    /// <summary>Live static renderers on this object: a move here or above must reach the merged geometry.</summary>
+    internal int LiveStatics;
+
     /// <summary>Counts changes to the world placement; renderers and physics compare it to skip unchanged work.</summary>
     public int Version { get; private set; }
 
@@ -285,8 +288,10 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
+        // A clean transform has clean parents, so a move above reaches every clean static below it.
         if (dirty) return;
         dirty = true;
+        if (LiveStatics != 0) GameObject.StaticMoved();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

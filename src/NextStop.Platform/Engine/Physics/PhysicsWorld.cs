@@ -96,12 +96,33 @@ public sealed class PhysicsWorld
     /// <summary>Bytes the library itself allocated during steps (the rest of a step allocates nothing).</summary>
     internal long LibraryAllocatedBytes { get; private set; }
 
-    World CreateWorld() => new()
+    World CreateWorld()
     {
-        Gravity = gravity.ToJitter(),
-        BroadPhaseFilter = triggerFilter,
-        SubstepCount = substeps,
-    };
+        var w = new World
+        {
+            Gravity = gravity.ToJitter(),
+            BroadPhaseFilter = triggerFilter,
+            SubstepCount = substeps,
+        };
+        w.DynamicTree.Filter = TreePairs;
+        return w;
+    }
+
+    /// <summary>Potential pairs the broad phase keeps; the library's own rule plus none between two fixed colliders.</summary>
+    internal int PotentialPairCount => world?.DynamicTree.HashSetInfo.Count ?? 0;
+
+    /// <summary>
+    /// Which shapes the broad phase pairs up: not two of one body, and not two fixed colliders. A city's
+    /// kerbs, slabs and walls touch by the thousand; those pairs would never make a contact, yet every
+    /// step would walk them until the library's slow pruning dropped them (seconds after each load).
+    /// </summary>
+    static bool TreePairs(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (ReferenceEquals(sa.RigidBody, sb.RigidBody)) return false;
+        // A fixed collider's own body carries the collider; a rigidbody's carries the rigidbody.
+        return !(sa.RigidBody.Tag is Collider && sb.RigidBody.Tag is Collider);
+    }
 
     // ---- stepping ----
 

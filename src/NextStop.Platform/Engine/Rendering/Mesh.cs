@@ -28,10 +28,14 @@ public sealed class Mesh
     /// <summary>Opaque renderer-side handle (uploaded GPU mesh); owned by the renderer.</summary>
     public object? RendererData { get; set; }
 
+    /// <summary>Live static renderers drawing it (as mesh or simpler mesh): their merged areas must follow its edits.</summary>
+    internal int StaticUsers;
+
     public void MarkChanged()
     {
         RecalculateBounds();
         Version++;
+        if (StaticUsers > 0 && EngineContext.HasCurrent) EngineContext.Current.Renderables.StaticMeshEdited();
     }
 
     public void RecalculateBounds()

@@ -4,6 +4,7 @@ namespace NextStop.Platform.Engine;
 public sealed class Renderables
 {
     readonly List<MeshRenderer> meshes = new(256);
+    readonly List<MeshRenderer> movers = new(256);
     readonly List<Camera> cameras = new(4);
     readonly List<Light> lights = new(2);
     readonly List<BlobShadow> shadows = new(32);
@@ -14,6 +15,8 @@ public sealed class Renderables
     readonly List<Occluder> occluders = new(64);
 
     public IReadOnlyList<MeshRenderer> Meshes => meshes;
+    /// <summary>The live renderers that are not static: those drawn one by one or in groups, without the merged city.</summary>
+    public IReadOnlyList<MeshRenderer> Movers => movers;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<BlobShadow> BlobShadows => shadows;
@@ -23,24 +26,81 @@ public sealed class Renderables
     public IReadOnlyList<RenderGroup> Groups => groups;
     public IReadOnlyList<Occluder> Occluders => occluders;
 
-    /// <summary>Bumped whenever the set of static meshes changes (the renderer re-merges the areas concerned).</summary>
+    readonly List<MeshRenderer> staticChanges = new(64);
+
+    /// <summary>Bumped whenever live static geometry changes: a renderer comes, goes, or changes mesh, material, look or place.</summary>
     public int StaticVersion { get; private set; }
+
+    /// <summary>Bumped when a mesh drawn by a live static renderer is edited in place (its users are not known one by one).</summary>
+    public int StaticMeshEdits { get; private set; }
+
+    /// <summary>
+    /// The one that reads and clears <see cref="StaticChanges"/> (the renderer's merger). While there is
+    /// none, no list is kept: a headless run has no reader, and the list would only grow.
+    /// </summary>
+    public object? StaticChangeReader
+    {
+        get => staticChangeReader;
+        set
+        {
+            if (ReferenceEquals(staticChangeReader, value)) return;
+            staticChangeReader = value;
+            // A new reader starts from what it finds, not from what the last one left.
+            ClearStaticChanges();
+        }
+    }
+
+    object? staticChangeReader;
+
+    /// <summary>The static renderers that changed since <see cref="ClearStaticChanges"/>, each once: the one reader that merges them clears it.</summary>
+    public IReadOnlyList<MeshRenderer> StaticChanges => staticChanges;
+
+    public void ClearStaticChanges()
+    {
+        for (int i = 0; i < staticChanges.Count; i++) staticChanges[i].ChangeListed = false;
+        staticChanges.Clear();
+    }
 
     internal void Add(MeshRenderer r)
     {
         meshes.Add(r);
         r.IsLive = true;
-        if (r.IsStatic) StaticVersion++;
+        r.Track();
+        if (r.IsStatic) StaticChanged(r);
+        else movers.Add(r);
     }
 
     internal void Remove(MeshRenderer r)
     {
         r.IsLive = false;
-        if (meshes.Remove(r) && r.IsStatic) StaticVersion++;
+        r.Track();
+        if (!meshes.Remove(r)) return;
+        if (r.IsStatic) StaticChanged(r);
+        else movers.Remove(r);
     }
 
-    /// <summary>A static renderer was switched on or off without leaving the list.</summary>
-    internal void StaticChanged() => StaticVersion++;
+    /// <summary>Live R was made static or not.</summary>
+    internal void StaticSwitched(MeshRenderer r)
+    {
+        if (r.IsStatic) movers.Remove(r);
+        else movers.Add(r);
+        StaticChanged(r);
+    }
+
+    /// <summary>R, a live static renderer (or one that just stopped being one), changed.</summary>
+    internal void StaticChanged(MeshRenderer r)
+    {
+        StaticVersion++;
+        if (staticChangeReader is null || r.ChangeListed) return;
+        r.ChangeListed = true;
+        staticChanges.Add(r);
+    }
+
+    internal void StaticMeshEdited()
+    {
+        StaticVersion++;
+        StaticMeshEdits++;
+    }
 
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
