@@ -20,10 +20,13 @@ internal static unsafe class GlImageCopy
     internal static bool Enabled { get; set; } = true;
 
     /// <summary>Copies SIZE x SIZE texels of texture FROM into texture TO; false when it cannot here.</summary>
-    public static bool Copy(uint from, uint to, int size)
+    public static bool Copy(uint from, uint to, int size) => Copy(from, to, size, size);
+
+    /// <summary>Copies WIDTH x HEIGHT texels of texture FROM into texture TO; false when it cannot here.</summary>
+    public static bool Copy(uint from, uint to, int width, int height)
     {
         if (copy == null || !Enabled) return false;
-        copy(from, Texture2D, 0, 0, 0, 0, to, Texture2D, 0, 0, 0, 0, size, size, 1);
+        copy(from, Texture2D, 0, 0, 0, 0, to, Texture2D, 0, 0, 0, 0, width, height, 1);
         return true;
     }
 

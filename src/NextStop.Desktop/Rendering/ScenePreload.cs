@@ -26,6 +26,10 @@ internal sealed class ScenePreload : IDisposable
     readonly List<RenderGroup> templateGroups = new();
     readonly List<RenderAhead> ahead = new();
     int nextTemplate;
+    // Meshes, textures and UI pictures the scene's first frame would upload; last, once the groups are merged.
+    readonly List<MeshRenderer> movers = new();
+    readonly List<Image> pictures = new();
+    int nextMover, nextPicture;
     readonly Func<List<MeshChunk>, GpuMesh?>? upload;
     RenderSettings? scene;
     StaticBatcher? batcher;
@@ -36,6 +40,15 @@ internal sealed class ScenePreload : IDisposable
 
     /// <summary>Where the waiting scene's groups are merged (the renderer's own, so it finds them done); null leaves them.</summary>
     public GroupBatcher? Groups { get; set; }
+
+    /// <summary>Where the meshes of the waiting scene's renderers that are not merged are uploaded ahead (the renderer's own); null leaves them.</summary>
+    public MeshCache? Meshes { get; set; }
+
+    /// <summary>Where their materials' textures are uploaded ahead; null leaves them.</summary>
+    public TextureCache? Textures { get; set; }
+
+    /// <summary>Uploads a picture of the waiting scene's UI ahead (the UI's own texture cache); null leaves them.</summary>
+    public Action<Texture>? UiPictures { get; set; }
 
     /// <summary>Once a frame: carries on merging the waiting scene, or drops work for a scene no longer waiting.</summary>
     public void Step(EngineContext engine)
@@ -55,6 +68,9 @@ internal sealed class ScenePreload : IDisposable
             nextGroup = 0;
             foreach (var root in waiting.roots) root.GetComponentsInChildren(waitingGroups, includeInactive: true);
             FindTemplates(waiting);
+            movers.Clear();
+            pictures.Clear();
+            nextMover = nextPicture = 0;
             ready = false;
             // Finding the scene's renderers is this frame's work; placing them starts next frame.
             return;
@@ -71,6 +87,38 @@ internal sealed class ScenePreload : IDisposable
             Groups.Prepare(waitingGroups[nextGroup++]);
         while (nextGroup >= waitingGroups.Count && nextTemplate < templateGroups.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMs)
             Groups.PrepareTemplate(templateGroups[nextTemplate++]);
+        if (nextGroup >= waitingGroups.Count && nextTemplate >= templateGroups.Count) UploadSome(waiting, start);
+    }
+
+    /// <summary>
+    /// Uploads what the scene's first frame would: the meshes of the renderers that are not merged into
+    /// areas, their textures and the UI's pictures, within the frame's budget.
+    /// </summary>
+    void UploadSome(SceneInstance waiting, long start)
+    {
+        if (Meshes is null && Textures is null && UiPictures is null) return;
+        if (nextMover == 0 && movers.Count == 0 && nextPicture == 0 && pictures.Count == 0)
+        {
+            foreach (var root in waiting.roots) root.GetComponentsInChildren(movers);
+            foreach (var root in waiting.roots) root.GetComponentsInChildren(pictures, includeInactive: true);
+            // Nothing found still counts as found: a sentinel count keeps this from searching again.
+            if (movers.Count == 0 && pictures.Count == 0) nextPicture = 1;
+            // Finding them is this frame's work.
+            return;
+        }
+        while (nextMover < movers.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMs)
+        {
+            var r = movers[nextMover++];
+            if (r.IsStatic) continue;
+            if (Meshes is not null)
+            {
+                if (r.Mesh is { } mesh) Meshes.Get(mesh);
+                if (r.LodMesh is { } lod) Meshes.Get(lod);
+            }
+            if (Textures is not null && r.Material?.Texture is { } texture) Textures.Get(texture);
+        }
+        while (nextMover >= movers.Count && nextPicture < pictures.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMs)
+            if (pictures[nextPicture++].Texture is { } picture) UiPictures?.Invoke(picture);
     }
 
     void FindTemplates(SceneInstance waiting)
@@ -129,6 +177,9 @@ internal sealed class ScenePreload : IDisposable
         nextGroup = 0;
         templateGroups.Clear();
         nextTemplate = 0;
+        movers.Clear();
+        pictures.Clear();
+        nextMover = nextPicture = 0;
         batcher?.Dispose();
         batcher = null;
         scene = null;

@@ -38,6 +38,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     readonly GuideRenderer guides = new();
     readonly MeshCache meshes = new();
     StaticBatcher statics = new();
+    // The old scene's merged areas, freed the frame after the scene change.
+    StaticBatcher? retired;
     readonly ScenePreload preload = new();
     readonly LampSelector lamps = new();
     readonly GroupBatcher groups = new();
@@ -91,6 +93,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         litParts = variants.Get(LitFeatures.Parts);
         drawMaterial.Shader = plain.Shader;
         preload.Groups = groups;
+        preload.Meshes = meshes;
+        preload.Textures = textures;
+        preload.UiPictures = ui.Upload;
     }
 
     /// <summary>Finds the ground under blob shadows (a physics ray cast); without it shadows sit at their object's base.</summary>
@@ -126,6 +131,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Lit-shader variants compiled so far.</summary>
     public int CompiledVariants => variants.Compiled;
 
+    /// <summary>Meshes uploaded so far (those not merged into areas or groups), for checks that a scene's first frame uploads none.</summary>
+    public int MeshUploads => meshes.UploadCount;
+
     /// <summary>How often the static geometry was merged (benchmarks check it stays put).</summary>
     public int StaticRebuilds => statics.RebuildCount;
 
@@ -136,6 +144,11 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         DrawCalls = 0;
         VerticesDrawn = 0;
+        if (retired is not null)
+        {
+            retired.Dispose();
+            retired = null;
+        }
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var camera = engine.Renderables.MainCamera;
         // Under a screen that covers the window (loading) the view would be drawn for nothing.
@@ -166,7 +179,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             // new one's come ready-made when it waited behind a loading screen.
             // The merge count goes on from the old one's: caches keyed on it must see a change.
             int merges = statics.RebuildCount + 1;
-            statics.Dispose();
+            // Freed in the next frame: this one already carries the new scene's first draw.
+            retired?.Dispose();
+            retired = statics;
             statics = preload.Take(settings) ?? new StaticBatcher();
             statics.CountEarlierMerges(merges);
             backdrop.Invalidate();
@@ -791,6 +806,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         ui.Dispose();
         statics.Dispose();
+        retired?.Dispose();
         preload.Dispose();
         backdrop.Dispose();
         warmup.Dispose();

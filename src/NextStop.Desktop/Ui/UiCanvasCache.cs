@@ -252,6 +252,7 @@ internal sealed class UiCanvasCache : IDisposable
         EndLayerDrawing(painter);
         EndScissorMode();
         EndTextureMode();
+        layer.Publish();
         layer.Record(nodes, now, frame, width, height);
         PartialRedraws++;
     }
@@ -274,6 +275,7 @@ internal sealed class UiCanvasCache : IDisposable
         foreach (var node in nodes) painter.Draw(canvas, ItemOf(node), height);
         EndLayerDrawing(painter);
         EndTextureMode();
+        layer.Publish();
     }
 
     static void BeginLayerDrawing(UiItemPainter painter, UiBounds area)
@@ -322,7 +324,7 @@ internal sealed class UiCanvasCache : IDisposable
             float ox = r.X0 - a.X0, oy = r.Y0 - a.Y0, w = r.X1 - r.X0, h = r.Y1 - r.Y0;
             // Render textures are stored bottom row first: a negative height flips the copy back.
             var source = new RlRectangle(ox, layer.TargetHeight - oy - h, w, -h);
-            DrawTexturePro(layer.Target.Texture, source, new RlRectangle(r.X0, r.Y0, w, h), Vector2.Zero, 0f, white);
+            DrawTexturePro(layer.Shown, source, new RlRectangle(r.X0, r.Y0, w, h), Vector2.Zero, 0f, white);
         }
     }
 

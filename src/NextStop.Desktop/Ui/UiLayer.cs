@@ -1,6 +1,8 @@
+using NextStop.Desktop.Rendering;
 using NextStop.Platform.Engine;
 using static Raylib_cs.Raylib;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace NextStop.Desktop.Ui;
 
@@ -8,11 +10,17 @@ namespace NextStop.Desktop.Ui;
 /// A run of canvas items drawn into a texture covering just their pixels, and copied to the screen
 /// each frame. When some of them change, only the pixels they covered and now cover are redrawn.
 /// Holds premultiplied colour.
+/// <para>
+/// The screen copies read a plain texture the drawing is copied into (see <see cref="Publish"/>), not
+/// the render target itself: the software rasteriser makes a frame that samples a render target wait
+/// until everything drawn before it is rasterised, which would stall every frame of a drive.
+/// </para>
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
     RlRenderTexture target;
-    bool hasTarget;
+    RlTexture shown;
+    bool hasTarget, hasShown;
     Component[] nodes = new Component[32];
     UiBounds[] nodeBounds = new UiBounds[32];
     int nodeCount = -1;
@@ -39,6 +47,34 @@ internal sealed class UiLayer : IDisposable
 
     public long RenderedFrame { get; private set; } = long.MinValue;
     public RlRenderTexture Target => target;
+
+    /// <summary>What the screen copies read: the published copy of <see cref="Target"/>, or the target itself where GL cannot copy.</summary>
+    public RlTexture Shown => hasShown ? shown : target.Texture;
+
+    /// <summary>After drawing into <see cref="Target"/>: copies it into the texture the screen reads.</summary>
+    public unsafe void Publish()
+    {
+        if (!hasTarget) return;
+        if (!hasShown && GlImageCopy.Available)
+        {
+            shown = new RlTexture
+            {
+                Id = Raylib_cs.Rlgl.LoadTexture(null, TargetWidth, TargetHeight, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = TargetWidth,
+                Height = TargetHeight,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
+            hasShown = shown.Id != 0;
+        }
+        if (hasShown && !GlImageCopy.Copy(target.Texture.Id, shown.Id, TargetWidth, TargetHeight)) DropShown();
+    }
+
+    void DropShown()
+    {
+        if (hasShown && IsWindowReady()) UnloadTexture(shown);
+        hasShown = false;
+    }
     public bool HasContent => hasTarget && !Area.IsEmpty;
     public int Count => nodeCount;
 
@@ -98,6 +134,7 @@ internal sealed class UiLayer : IDisposable
         bool fits = hasTarget && w <= TargetWidth && h <= TargetHeight && TargetWidth * TargetHeight <= 2 * RoundUp(w) * RoundUp(h);
         if (fits) return;
         if (hasTarget) UnloadRenderTexture(target);
+        DropShown();
         TargetWidth = RoundUp(w);
         TargetHeight = RoundUp(h);
         target = LoadRenderTexture(TargetWidth, TargetHeight);
@@ -131,6 +168,7 @@ internal sealed class UiLayer : IDisposable
     public void Dispose()
     {
         if (hasTarget && IsWindowReady()) UnloadRenderTexture(target);
+        DropShown();
         hasTarget = false;
         nodeCount = -1;
     }

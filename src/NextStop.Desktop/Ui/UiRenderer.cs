@@ -34,6 +34,9 @@ internal sealed class UiRenderer : IDisposable
     public int LayersRedrawn { get; private set; }
     public int LayersPatched { get; private set; }
 
+    /// <summary>Uploads PICTURE now (a scene waiting behind a loading screen), so its first frame on screen does not.</summary>
+    public void Upload(Texture picture) => textures.Get(picture);
+
     public void Draw(EngineContext engine, IPainter painter)
     {
         _ = painter; // the UI draws with its own batch; the host's painter is for overlays

@@ -32,6 +32,7 @@ public class UiLayerWindowTests(ITestOutputHelper output)
     }
 
     RectTransform? map;
+    Text? title;
 
     IEnumerable<float> Build()
     {
@@ -51,7 +52,7 @@ public class UiLayerWindowTests(ITestOutputHelper output)
             UiKit.Panel(bar, new Color(0.78f, 0.80f, 0.82f, 0.85f), 3f, blocksPointer: false);
         }
         UiKit.Panel(UiKit.Rect("BusMarker", frame, new(0.5f), Vector2.Zero, new(30, 40)), Color.White, 8f, blocksPointer: false);
-        UiKit.Label(UiKit.Rect("Title", canvas.Transform, new(0, 1), new(300, -60), new(500, 80)), "Route 4: Harbour Loop", 40f, UiKit.Accent);
+        title = UiKit.Label(UiKit.Rect("Title", canvas.Transform, new(0, 1), new(300, -60), new(500, 80)), "Route 4: Harbour Loop", 40f, UiKit.Accent);
         yield return 1f;
     }
 
@@ -98,6 +99,12 @@ public class UiLayerWindowTests(ITestOutputHelper output)
         frame.Touched = 0;
         for (int i = 0; i < 10; i++) Draw();
         Assert.Equal(0, frame.Touched);
+        AssertLooksDrawnDirectly();
+
+        // A quiet item that changes once is patched into its layer, and the screen shows the patch.
+        title!.Value = "Route 5: Old Town";
+        Draw();
+        Assert.True(frame.Touched > 0, "the changed title was not drawn into its layer");
         AssertLooksDrawnDirectly();
 
         void AssertLooksDrawnDirectly()

@@ -87,8 +87,11 @@ public static class CityBuilder
             yield return 0.7f;
             // Each building's body: what the bus meets, and what hides the city behind it from the renderer.
             var buildings = new GameObject("Buildings", root.Transform);
-            foreach (var lot in map.Lots)
+            var lots = map.Lots;
+            for (int i = 0; i < lots.Count; i++)
             {
+                if (i > 0 && i % PiecesPerStep == 0) yield return 0.7f + 0.1f * i / lots.Count;
+                var lot = lots[i];
                 if (!options.Wants(lot.Position.X, lot.Position.Z, 30f)) continue;
                 var box = new GameObject("Building", buildings.Transform);
                 box.Transform.SetPositionAndRotation(lot.Position, MathUtil.Euler(0, lot.Heading, 0));
@@ -97,7 +100,8 @@ public static class CityBuilder
                 box.AddComponent(new Occluder { Center = new Vector3(0, (bottom + top) * 0.5f, 0), Size = new Vector3(lot.Width, top - bottom, lot.Depth) });
             }
             yield return 0.8f;
-            if (options.Colliders) CityColliders.Add(map, options, root.Transform);
+            if (options.Colliders)
+                foreach (float p in CityColliders.AddInSteps(map, options, root.Transform)) yield return 0.8f + 0.2f * p;
             yield return 1f;
         }
     }

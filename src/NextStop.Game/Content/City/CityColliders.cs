@@ -23,6 +23,15 @@ internal static class CityColliders
 
     public static void Add(CityMap map, CityBuildOptions options, Transform parent)
     {
+        foreach (float _ in AddInSteps(map, options, parent)) { }
+    }
+
+    /// <summary>Boxes placed per step of <see cref="AddInSteps"/>.</summary>
+    const int BoxesPerStep = 500;
+
+    /// <summary>As <see cref="Add"/>, a few hundred boxes a step (the fraction done after each), so a loading frame never places them all.</summary>
+    public static IEnumerable<float> AddInSteps(CityMap map, CityBuildOptions options, Transform parent)
+    {
         var root = new GameObject("Colliders", parent);
         var (min, max) = CityGround.Extent(map);
         var centre = (min + max) * 0.5f;
@@ -35,13 +44,17 @@ internal static class CityColliders
         // The hill: the same surface the ground draws, as triangles.
         foreach (var band in CityGround.HillMeshes(options)) new GameObject("Hill", root.Transform).AddComponent(new MeshCollider { Mesh = band });
 
-        foreach (var p in Plan(map))
+        var plan = Plan(map);
+        for (int i = 0; i < plan.Length; i++)
         {
+            if (i > 0 && i % BoxesPerStep == 0) yield return (float)i / plan.Length;
+            var p = plan[i];
             if (!options.Wants(p.Position.X, p.Position.Z, p.Reach)) continue;
             var go = new GameObject(p.Name, root.Transform);
             go.Transform.SetPositionAndRotation(p.Position, p.Rotation);
             go.AddComponent(new BoxCollider { Size = p.Size });
         }
+        yield return 1f;
     }
 
     static Placement[] MakePlan(CityMap map)

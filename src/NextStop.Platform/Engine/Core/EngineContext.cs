@@ -45,6 +45,13 @@ public sealed class EngineContext
 
     public PhysicsWorld Physics { get; }
 
+    /// <summary>While a scene loads on screen, a young-generation collection after about this many bytes (0: the runtime decides alone).</summary>
+    public long LoadCollectEveryBytes
+    {
+        get => Scenes.CollectEveryBytes;
+        set => Scenes.CollectEveryBytes = Math.Max(0, value);
+    }
+
     /// <summary>What the frame's work budgets (scene building, colliders put in ahead) are timed with; the headless host counts instead.</summary>
     public WorkClock WorkClock { get; set; } = WorkClock.RealTime();
 

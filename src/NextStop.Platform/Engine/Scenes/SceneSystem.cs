@@ -10,6 +10,17 @@ internal sealed class SceneSystem
     /// <summary>Most main-thread time one frame spends building a scene in the background.</summary>
     public double BuildBudgetMs = 6.0;
 
+    /// <summary>
+    /// While a scene loads on screen, a young-generation collection after about this many bytes allocated
+    /// (0 leaves it to the runtime). A build makes objects that live on: the runtime's own collections,
+    /// tens of megabytes apart, each copy all of them at once, in pauses of 10 to 20 ms on a loading
+    /// frame; collecting in smaller steps keeps each pause to a few milliseconds. Headless runs (a
+    /// counting work clock) leave it to the runtime, as no one watches their frames.
+    /// </summary>
+    public long CollectEveryBytes = 2L << 20;
+    long collectMark;
+    int collectSeen = -1;
+
     public SceneSystem(EngineContext ctx)
     {
         this.ctx = ctx;
@@ -48,6 +59,7 @@ internal sealed class SceneSystem
     public void Process()
     {
         if (loads.Count == 0) return;
+        CollectAhead();
         var op = loads[0];
         if (!op.Built) BuildSome(op);
         if (op.Built && op.AllowSceneActivation)
@@ -71,6 +83,7 @@ internal sealed class SceneSystem
         {
             while (true)
             {
+                if (!op.Immediate) CollectAhead();
                 if (!op.Steps.MoveNext())
                 {
                     op.Built = true;
@@ -93,6 +106,25 @@ internal sealed class SceneSystem
         {
             Building = null;
         }
+    }
+
+    /// <summary>A young-generation collection once <see cref="CollectEveryBytes"/> were allocated since the last one (the runtime's or this).</summary>
+    void CollectAhead()
+    {
+        if (CollectEveryBytes <= 0 || ctx.WorkClock.IsCounting) return;
+        long allocated = GC.GetTotalAllocatedBytes(false);
+        int seen = GC.CollectionCount(0);
+        if (seen != collectSeen)
+        {
+            // The runtime collected meanwhile (or this is the first look): count from here.
+            collectSeen = seen;
+            collectMark = allocated;
+            return;
+        }
+        if (allocated - collectMark < CollectEveryBytes) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        collectSeen = GC.CollectionCount(0);
+        collectMark = GC.GetTotalAllocatedBytes(false);
     }
 
     void Activate(SceneLoadOperation op)
