@@ -152,18 +152,20 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var camera = engine.Renderables.MainCamera;
         // Under a screen that covers the window (loading) the view would be drawn for nothing.
+        bool warmed = false;
         if (camera is null || width <= 0 || height <= 0 || engine.Ui.ViewCovered)
         {
             Raylib.ClearBackground(NoCameraColor);
             // No view drawn (a loading screen): a good moment for the variants play may switch to.
-            if (width > 0 && height > 0) WarmNextVariant();
+            if (width > 0 && height > 0) warmed = WarmNextVariant();
         }
         else DrawWorld(engine, camera, width, height);
         ui.Draw(engine, painter);
         engine.Overlays.Draw(painter);
         meshes.EndFrame();
-        // A scene waiting behind a loading screen gets its geometry merged now, a little each frame.
-        preload.Step(engine);
+        // A scene waiting behind a loading screen gets its geometry merged now, a little each frame
+        // (not in a frame that compiled a variant, 6 to 13 ms: the two would add up to a long frame).
+        if (!warmed) preload.Step(engine);
     }
 
     void DrawWorld(EngineContext engine, Camera camera, int width, int height)
@@ -448,10 +450,10 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    /// <summary>Draws one pixel with the next variant not yet drawn, in the state the main pass draws in.</summary>
-    void WarmNextVariant()
+    /// <summary>Draws one pixel with the next variant not yet drawn, in the state the main pass draws in; false when none was left.</summary>
+    bool WarmNextVariant()
     {
-        if (warmup.Next() is not { } features) return;
+        if (warmup.Next() is not { } features) return false;
         warmup.Done(features);
         var shader = variants.Get(features);
         Rlgl.DrawRenderBatchActive();
@@ -496,6 +498,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+        return true;
     }
 
     static readonly Material WarmMaterial = new("warm-up", Color.White);

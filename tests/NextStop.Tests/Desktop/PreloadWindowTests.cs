@@ -43,7 +43,8 @@ public class PreloadWindowTests(ITestOutputHelper output)
         window.Frame();
         var op = SceneManager.LoadSceneAsync(new SceneDefinition(-1, "yard", Yard));
         op.AllowSceneActivation = false;
-        for (int f = 0; f < 20; f++) window.Frame();
+        // The loading screen's frames also draw the lit variants ahead, one a frame, and those frames merge nothing.
+        for (int f = 0; f < NextStop.Desktop.Rendering.VariantWarmup.Planned + 20; f++) window.Frame();
         int uploaded = window.Renderer.MeshUploads;
         Assert.True(uploaded >= 3, $"the three crates' meshes should be up before the scene goes live ({uploaded} uploads)");
 
