@@ -39,7 +39,7 @@ public static class DriveCpuBench
         var collectUs = new List<double>(frames);
         var draws = new StaticBatch[256];
         var distances = new float[256];
-        long batches = 0;
+        long batches = 0, hiddenCount = 0;
         long boxes = 0;
         for (int f = -Warmup; f < frames; f++)
         {
@@ -83,7 +83,9 @@ public static class DriveCpuBench
                 occlusion.Finish();
                 boxes += occlusion.Boxes;
                 long c0 = Stopwatch.GetTimestamp();
-                batches += statics.Collect(eye, frustum, farClip, ref draws, ref distances);
+                int nb = statics.Collect(eye, frustum, farClip, ref draws, ref distances);
+                batches += nb;
+                for (int b = 0; b < nb; b++) if (occlusion.Hidden(draws[b].Min, draws[b].Max)) hiddenCount++;
                 collectUs.Add(Stopwatch.GetElapsedTime(c0).TotalMicroseconds);
             }
             block.Add(us);
@@ -104,7 +106,7 @@ public static class DriveCpuBench
             Console.WriteLine($"  occluders: {renderables.Occluders.Count} in the scene, {boxes / (double)occluderUs.Count:F1} drawn a frame; finding and drawing them median {Median(occluderUs):F2} us a frame " +
                               $"(p90 {Percentile(occluderUs, 0.9):F2}, max {occluderUs.Max():F2})");
         if (collectUs.Count > 0)
-            Console.WriteLine($"  static batches in view: {statics.FarGroups.Count} far groups, {batches / (double)collectUs.Count:F1} batches a frame; finding them median {Median(collectUs):F2} us a frame (p90 {Percentile(collectUs, 0.9):F2})");
+            Console.WriteLine($"  static batches in view: {statics.FarGroups.Count} far groups, {batches / (double)collectUs.Count:F1} batches a frame, {hiddenCount / (double)collectUs.Count:F1} hidden; finding them median {Median(collectUs):F2} us a frame (p90 {Percentile(collectUs, 0.9):F2})");
         return 0;
     }
 
