@@ -36,6 +36,10 @@ public static class DriveCpuBench
         var occluders = new OccluderSet();
         var occlusion = new OcclusionBuffer();
         var occluderUs = new List<double>(frames);
+        var collectUs = new List<double>(frames);
+        var draws = new StaticBatch[256];
+        var distances = new float[256];
+        long batches = 0;
         long boxes = 0;
         for (int f = -Warmup; f < frames; f++)
         {
@@ -47,6 +51,8 @@ public static class DriveCpuBench
                 everyBlocks.Clear();
                 block.Clear();
                 occluderUs.Clear();
+                collectUs.Clear();
+                batches = 0;
                 boxes = 0;
                 changedFrames = 0;
                 merges = statics.RebuildCount;
@@ -76,6 +82,9 @@ public static class DriveCpuBench
                 occluderUs.Add(Stopwatch.GetElapsedTime(o0).TotalMicroseconds);
                 occlusion.Finish();
                 boxes += occlusion.Boxes;
+                long c0 = Stopwatch.GetTimestamp();
+                batches += statics.Collect(eye, frustum, farClip, ref draws, ref distances);
+                collectUs.Add(Stopwatch.GetElapsedTime(c0).TotalMicroseconds);
             }
             block.Add(us);
             if (block.Count == Block)
@@ -94,6 +103,8 @@ public static class DriveCpuBench
         if (occluderUs.Count > 0)
             Console.WriteLine($"  occluders: {renderables.Occluders.Count} in the scene, {boxes / (double)occluderUs.Count:F1} drawn a frame; finding and drawing them median {Median(occluderUs):F2} us a frame " +
                               $"(p90 {Percentile(occluderUs, 0.9):F2}, max {occluderUs.Max():F2})");
+        if (collectUs.Count > 0)
+            Console.WriteLine($"  static batches in view: {statics.FarGroups.Count} far groups, {batches / (double)collectUs.Count:F1} batches a frame; finding them median {Median(collectUs):F2} us a frame (p90 {Percentile(collectUs, 0.9):F2})");
         return 0;
     }
 

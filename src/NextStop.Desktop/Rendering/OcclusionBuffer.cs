@@ -90,10 +90,19 @@ internal sealed class OcclusionBuffer
         }
 
         // A cell is covered when all four of its corners' rays meet the box; its depth is their farthest.
+        int lanes = Vector.IsHardwareAccelerated ? Vector<float>.Count : int.MaxValue;
         for (int r = r0; r < r1; r++)
         {
             int below = r * stride, above = below + stride, cell = r * columns;
-            for (int c = c0; c < c1; c++)
+            int c = c0;
+            // The corner rows hold one more than the cells: C + 1 + LANES stays inside them.
+            for (; c + lanes <= c1; c += lanes)
+            {
+                var far = Vector.Max(Vector.Max(new Vector<float>(corners, below + c), new Vector<float>(corners, below + c + 1)),
+                                     Vector.Max(new Vector<float>(corners, above + c), new Vector<float>(corners, above + c + 1)));
+                Vector.Min(far, new Vector<float>(depth, cell + c)).CopyTo(depth, cell + c);
+            }
+            for (; c < c1; c++)
             {
                 float far = MathF.Max(MathF.Max(corners[below + c], corners[below + c + 1]), MathF.Max(corners[above + c], corners[above + c + 1]));
                 if (far < depth[cell + c]) depth[cell + c] = far;

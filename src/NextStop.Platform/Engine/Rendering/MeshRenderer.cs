@@ -109,6 +109,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Waits in <see cref="Renderables.StaticChanges"/> (listed once however often it changes).</summary>
     internal bool ChangeListed;
 
+    /// <summary>Where it stands in <see cref="Renderables.Meshes"/> and <see cref="Renderables.Movers"/> (-1: not there).</summary>
+    internal int MeshSlot = -1, MoverSlot = -1;
+
     internal override void EngineEnable() => EngineContext.Current.Renderables.Add(this);
     internal override void EngineDisable() => EngineContext.Current.Renderables.Remove(this);
 
@@ -118,6 +121,7 @@ public sealed class MeshRenderer : Component
         IsLive = false;
         tracked = false;
         ChangeListed = false;
+        MeshSlot = MoverSlot = -1;
         RendererData = null;
     }
 

@@ -63,27 +63,52 @@ public sealed class Renderables
 
     internal void Add(MeshRenderer r)
     {
+        r.MeshSlot = meshes.Count;
         meshes.Add(r);
         r.IsLive = true;
         r.Track();
         if (r.IsStatic) StaticChanged(r);
-        else movers.Add(r);
+        else AddMover(r);
     }
 
     internal void Remove(MeshRenderer r)
     {
         r.IsLive = false;
         r.Track();
-        if (!meshes.Remove(r)) return;
+        // Swapped out from where it stands: a city's thousands leave in one frame as a scene closes.
+        int slot = r.MeshSlot;
+        if (slot < 0 || slot >= meshes.Count || !ReferenceEquals(meshes[slot], r)) return;
+        var last = meshes[^1];
+        meshes[slot] = last;
+        last.MeshSlot = slot;
+        meshes.RemoveAt(meshes.Count - 1);
+        r.MeshSlot = -1;
         if (r.IsStatic) StaticChanged(r);
-        else movers.Remove(r);
+        else RemoveMover(r);
+    }
+
+    void AddMover(MeshRenderer r)
+    {
+        r.MoverSlot = movers.Count;
+        movers.Add(r);
+    }
+
+    void RemoveMover(MeshRenderer r)
+    {
+        int slot = r.MoverSlot;
+        if (slot < 0 || slot >= movers.Count || !ReferenceEquals(movers[slot], r)) return;
+        var last = movers[^1];
+        movers[slot] = last;
+        last.MoverSlot = slot;
+        movers.RemoveAt(movers.Count - 1);
+        r.MoverSlot = -1;
     }
 
     /// <summary>Live R was made static or not.</summary>
     internal void StaticSwitched(MeshRenderer r)
     {
-        if (r.IsStatic) movers.Remove(r);
-        else movers.Add(r);
+        if (r.IsStatic) RemoveMover(r);
+        else AddMover(r);
         StaticChanged(r);
     }
 

@@ -45,6 +45,26 @@ public class RenderablesTests
     }
 
     [Fact]
+    public void Renderers_leaving_in_any_order_leave_the_others_listed_once_each()
+    {
+        using var host = new HeadlessHost();
+        var renderables = host.Engine.Renderables;
+        var all = new List<MeshRenderer>();
+        for (int i = 0; i < 40; i++) all.Add(Renderer($"r{i}", isStatic: i % 3 != 0));
+        host.Step();
+        // The first, the last, and every other one between; then one back.
+        var gone = all.Where((_, i) => i == 0 || i == 39 || i % 2 == 1).ToList();
+        foreach (var r in gone) r.GameObject.SetActive(false);
+        gone[5].GameObject.SetActive(true);
+        host.Step();
+
+        var live = all.Where(r => r.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(live.OrderBy(r => r.Name), renderables.Meshes.OrderBy(r => r.Name));
+        Assert.Equal(live.Where(r => !r.IsStatic).OrderBy(r => r.Name), renderables.Movers.OrderBy(r => r.Name));
+        Assert.All(all, r => Assert.Equal(r.GameObject.ActiveInHierarchy, r.IsLive));
+    }
+
+    [Fact]
     public void Static_changes_are_listed_once_each_for_the_reader_including_moves_of_what_holds_them()
     {
         using var host = new HeadlessHost();
