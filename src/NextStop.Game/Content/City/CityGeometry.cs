@@ -17,8 +17,12 @@ internal sealed class CityGeometry
     /// <summary>A chunk mesh: its surface, its chunk's middle, a simpler mesh to draw beyond <see cref="LodDistance"/> and a distance past which it is not drawn.</summary>
     public readonly record struct Piece(Mesh Mesh, CitySurface Surface, Vector2 Centre, Mesh? Far = null, float DrawDistance = float.PositiveInfinity);
 
-    /// <summary>Beyond this the buildings and trees of a chunk are drawn in their far looks and the small details left out.</summary>
-    public const float LodDistance = 80f;
+    /// <summary>
+    /// Beyond this the buildings and trees of a chunk are drawn in their far looks and the small details
+    /// left out. Measured to the nearest point of the chunk's 32 m square, so a facade keeps its detail
+    /// to about this far plus half a square.
+    /// </summary>
+    public const float LodDistance = 96f;
 
     /// <summary>Lamp heads end here: further off they are under a pixel, and past the night's fog.</summary>
     public const float LampDistance = 300f;
