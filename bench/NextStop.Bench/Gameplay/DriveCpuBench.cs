@@ -106,7 +106,7 @@ public static class DriveCpuBench
             Console.WriteLine($"  occluders: {renderables.Occluders.Count} in the scene, {boxes / (double)occluderUs.Count:F1} drawn a frame; finding and drawing them median {Median(occluderUs):F2} us a frame " +
                               $"(p90 {Percentile(occluderUs, 0.9):F2}, max {occluderUs.Max():F2})");
         if (collectUs.Count > 0)
-            Console.WriteLine($"  static batches in view: {statics.FarGroups.Count} far groups, {batches / (double)collectUs.Count:F1} batches a frame, {hiddenCount / (double)collectUs.Count:F1} hidden; finding them median {Median(collectUs):F2} us a frame (p90 {Percentile(collectUs, 0.9):F2})");
+            Console.WriteLine($"  static batches in view: {statics.FarGroups.Count} far groups, {batches / (double)collectUs.Count:F1} batches a frame, {hiddenCount / (double)collectUs.Count:F1} hidden; finding them and testing them against the occlusion picture median {Median(collectUs):F2} us a frame (p90 {Percentile(collectUs, 0.9):F2})");
         return 0;
     }
 
