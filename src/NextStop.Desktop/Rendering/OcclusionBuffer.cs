@@ -33,9 +33,6 @@ internal sealed class OcclusionBuffer
     /// <summary>Boxes drawn into the buffer since <see cref="Begin"/>.</summary>
     public int Boxes { get; private set; }
 
-    public int ColumnCount => columns;
-    public int RowCount => rows;
-
     /// <summary>
     /// Starts a frame for a camera at EYE turned by ROTATION (+Z forward, +Y up), with a vertical field
     /// of view of FOVY degrees, window ASPECT (width / height) and near plane NEAR. Clears the buffer.
